@@ -1,0 +1,171 @@
+namespace KickDuel.Platform;
+
+/// <summary>
+/// The frame loop. A host (the window, or the headless runner) calls <see cref="Frame"/> once per frame with the
+/// unscaled time that passed; everything else happens in here, in the order documented on <see cref="Component"/>.
+/// </summary>
+public sealed class Engine
+{
+    /// <summary>Length of one physics step in game time.</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>At most this many physics steps per frame; a long stall drops the rest rather than spiralling.</summary>
+    public const int MaxStepsPerFrame = 8;
+
+    readonly SceneBuilder builder;
+    double accumulator;
+    bool reloadRequested;
+    readonly Queue<bool> appPauseNotices = new();
+
+    public Engine(SceneBuilder builder, PersistentStore store, GameLog log, int seed = 0, AppInfo? app = null)
+    {
+        this.builder = builder;
+        this.store = store;
+        this.log = log;
+        random = new GameRandom(seed);
+        this.app = app ?? new AppInfo();
+        scene = new Scene(this);
+        Current = this;
+    }
+
+    /// <summary>The engine the game's static helpers (<see cref="Time"/>, <see cref="Input"/>, ...) speak to.</summary>
+    public static Engine? Current { get; private set; }
+
+    public static Engine Require => Current ?? throw new InvalidOperationException("no engine is running");
+
+    public void MakeCurrent() => Current = this;
+
+    public Scene scene { get; }
+    public PersistentStore store { get; }
+    public GameLog log { get; }
+    public GameRandom random { get; }
+    public AppInfo app { get; }
+    public InputState input { get; } = new();
+
+    /// <summary>When set, an exception thrown by game code stops the loop (tests); otherwise it is logged once.</summary>
+    public bool rethrowErrors { get; set; }
+
+    // ---- clock ----
+    public double time { get; private set; }
+    public double unscaledTime { get; private set; }
+    public float deltaTime { get; private set; }
+    public float unscaledDeltaTime { get; private set; }
+    public float timeScale { get; set; } = 1f;
+    public int frameCount { get; private set; }
+    public bool inPhysicsStep { get; private set; }
+    public int physicsStepsLastFrame { get; private set; }
+
+    /// <summary>Builds the first scene. Call once before the first frame.</summary>
+    public void Load()
+    {
+        MakeCurrent();
+        LoadScene();
+    }
+
+    /// <summary>Asks for the game scene to be rebuilt at the end of this frame.</summary>
+    public void RequestReload() => reloadRequested = true;
+
+    /// <summary>The host's news that the application was paused (minimised) or resumed; delivered next frame.</summary>
+    public void NotifyApplicationPause(bool paused) => appPauseNotices.Enqueue(paused);
+
+    public void Frame(float unscaledDt)
+    {
+        MakeCurrent();
+        frameCount++;
+        unscaledDeltaTime = Math.Max(0f, unscaledDt);
+        unscaledTime += unscaledDeltaTime;
+        input.BeginFrame();
+        while (appPauseNotices.Count > 0)
+        {
+            bool paused = appPauseNotices.Dequeue();
+            ForEachLive(c => c.OnApplicationPause(paused), static h => true);
+        }
+
+        RunPendingStarts();
+
+        float scaled = unscaledDeltaTime * Math.Max(0f, timeScale);
+        time += scaled;
+        accumulator += scaled;
+        int steps = 0;
+        inPhysicsStep = true;
+        deltaTime = FixedStep;
+        while (accumulator + 1e-7 >= FixedStep && steps < MaxStepsPerFrame)
+        {
+            accumulator -= FixedStep;
+            steps++;
+            ForEachLive(static c => c.FixedUpdate(), static h => h.fixedUpdate);
+            if (scene.physics is { } physics)
+            {
+                physics.Step(FixedStep);
+                physics.DispatchEvents();
+            }
+        }
+        if (steps == MaxStepsPerFrame && accumulator > FixedStep) accumulator = 0;
+        inPhysicsStep = false;
+        physicsStepsLastFrame = steps;
+        deltaTime = scaled;
+
+        RunPendingStarts();
+        ForEachLive(static c => c.Update(), static h => h.update);
+        scene.sequences.ResumeDue();
+        ForEachLive(static c => c.LateUpdate(), static h => h.lateUpdate);
+
+        scene.ProcessDestroys();
+        if (reloadRequested) LoadScene();
+        scene.ProcessDestroys(); // copies that removed themselves while waking
+        scene.Compact();
+        store.FlushIfChanged();
+    }
+
+    void LoadScene()
+    {
+        reloadRequested = false;
+        scene.Clear();
+        scene.LoadCount++;
+        scene.Build(s => builder(s));
+    }
+
+    void RunPendingStarts()
+    {
+        var list = scene.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.started || !c.live) continue;
+            c.started = true;
+            Call(c, static x => x.Start());
+        }
+    }
+
+    void ForEachLive(Action<Component> call, Func<LifecycleHooks, bool> has)
+    {
+        var list = scene.components;
+        int count = list.Count; // components added during this pass wait for the next one
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.live || !c.started || !has(c.hooks)) continue;
+            Call(c, call);
+        }
+    }
+
+    internal void Call(Component c, Action<Component> call)
+    {
+        if (rethrowErrors)
+        {
+            call(c);
+            return;
+        }
+        try { call(c); }
+        catch (Exception e) { Report(e, c.ToString()); }
+    }
+
+    readonly HashSet<string> reported = new();
+
+    internal void Report(Exception e, string where)
+    {
+        if (rethrowErrors) throw new InvalidOperationException($"error in {where}", e);
+        string key = where + e.GetType().Name + e.TargetSite?.Name;
+        if (reported.Add(key)) log.Write($"error in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    }
+}

@@ -1,0 +1,60 @@
+namespace KickDuel.Platform;
+
+/// <summary>Where a run keeps its data, how it seeds chance and how fast its fixed clock ticks.</summary>
+public sealed record HostOptions
+{
+    /// <summary>The data folder; null keeps the store in memory for this run only.</summary>
+    public string? DataDir { get; init; }
+    public int Seed { get; init; }
+    public int Fps { get; init; } = 60;
+    /// <summary>Where log lines go besides the log file; null for nowhere.</summary>
+    public TextWriter? LogConsole { get; init; } = Console.Error;
+    /// <summary>Written into the store before the first scene loads.</summary>
+    public Action<PersistentStore>? Preset { get; init; }
+}
+
+/// <summary>
+/// Runs the game with no window, audio or GPU on a fixed clock: every frame advances unscaled time by exactly
+/// 1/fps, so two runs with the same input, seed and fps are identical.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(SceneBuilder builder, HostOptions? options = null, Action<Engine>? beforeLoad = null)
+    {
+        options ??= new HostOptions();
+        if (options.Fps <= 0) throw new ArgumentOutOfRangeException(nameof(options), "fps must be positive");
+        Fps = options.Fps;
+        string? logFile = options.DataDir == null ? null : Path.Combine(options.DataDir, "kickduel.log");
+        Log = new GameLog(options.LogConsole, logFile);
+        var backing = options.DataDir == null
+            ? (IStoreBacking)new MemoryStoreBacking()
+            : new FileStoreBacking(Path.Combine(options.DataDir, FileStoreBacking.FileName), Log);
+        var store = new PersistentStore(backing);
+        options.Preset?.Invoke(store);
+        Engine = new Engine(builder, store, Log, options.Seed, new HeadlessAppInfo());
+        beforeLoad?.Invoke(Engine);
+        Engine.Load();
+    }
+
+    public Engine Engine { get; }
+    public GameLog Log { get; }
+    public int Fps { get; }
+    public float FrameSeconds => 1f / Fps;
+
+    public void Frame() => Engine.Frame(FrameSeconds);
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
+
+    public void RunSeconds(float seconds) => RunFrames(FramesFor(seconds));
+
+    public int FramesFor(float seconds) => (int)Math.Ceiling(seconds * Fps - 1e-6);
+
+    public void Dispose()
+    {
+        Engine.store.Flush();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace KickDuel.Platform;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, local to its parent. World values are worked out
+/// through the parent chain on every read; the scenes here are shallow, so nothing is cached.
+/// </summary>
+public sealed class Transform : Component
+{
+    Vector3 localPos;
+    Quaternion localRot = Quaternion.Identity;
+    Vector3 localScl = Vector3.One;
+    internal Transform? parentTransform;
+    internal readonly List<Transform> children = new();
+
+    /// <summary>Raised when code moves or turns this object, so a rigid body on it can follow.</summary>
+    internal Action? moved;
+
+    public Transform? parent => parentTransform;
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    public IReadOnlyList<Transform> Children => children;
+
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set { localPos = value; NotifyMoved(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set { localRot = Quaternion.Normalize(value); NotifyMoved(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set { localScl = value; NotifyMoved(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => Euler.FromQuaternion(localRot);
+        set => localRotation = Euler.ToQuaternion(value);
+    }
+
+    public Vector3 position
+    {
+        get => parentTransform == null ? localPos : parentTransform.TransformPoint(localPos);
+        set
+        {
+            localPos = parentTransform == null ? value : parentTransform.InverseTransformPoint(value);
+            NotifyMoved();
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get => parentTransform == null ? localRot : Quaternion.Normalize(parentTransform.rotation * localRot);
+        set
+        {
+            localRot = parentTransform == null
+                ? Quaternion.Normalize(value)
+                : Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * value);
+            NotifyMoved();
+        }
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => Euler.FromQuaternion(rotation);
+        set => rotation = Euler.ToQuaternion(value);
+    }
+
+    /// <summary>Scale along the object's own axes, the product of the chain (no skew).</summary>
+    public Vector3 lossyScale => parentTransform == null ? localScl : parentTransform.lossyScale * localScl;
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => position + Vector3.Transform(local * lossyScale, rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var s = lossyScale;
+        var p = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
+        return new Vector3(Div(p.X, s.X), Div(p.Y, s.Y), Div(p.Z, s.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+
+    static float Div(float a, float b) => b == 0f ? 0f : a / b;
+
+    /// <summary>Re-parents, keeping the world position and rotation unless told otherwise.</summary>
+    public void SetParent(Transform? newParent, bool keepWorld = true)
+    {
+        if (newParent == parentTransform) return;
+        for (var p = newParent; p != null; p = p.parentTransform)
+            if (p == this) throw new InvalidOperationException("an object cannot be its own ancestor");
+        var worldPos = position;
+        var worldRot = rotation;
+        parentTransform?.children.Remove(this);
+        parentTransform = newParent;
+        newParent?.children.Add(this);
+        if (keepWorld)
+        {
+            position = worldPos;
+            rotation = worldRot;
+        }
+        gameObject.scene?.OnHierarchyChanged(gameObject);
+    }
+
+    /// <summary>Turns the object about its own axes by Euler degrees.</summary>
+    public void Rotate(Vector3 degrees) => localRotation = localRot * Euler.ToQuaternion(degrees);
+
+    /// <summary>Turns the object so its forward axis points at the target, its up axis near world up.</summary>
+    public void LookAt(Vector3 target) => rotation = LookRotation(target - position, Vector3.UnitY);
+
+    /// <summary>The rotation whose forward axis is <paramref name="forward"/> (+z) and up is near <paramref name="up"/>.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(Vector3.UnitZ, f);
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        // Rows are the images of the x, y and z axes (System.Numerics multiplies row vectors).
+        var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, f.X, f.Y, f.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    void NotifyMoved()
+    {
+        moved?.Invoke();
+        foreach (var c in children) c.NotifyMoved();
+    }
+}

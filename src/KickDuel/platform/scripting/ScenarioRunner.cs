@@ -1,0 +1,202 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace KickDuel.Platform.Scripting;
+
+/// <summary>What runs the frames of a script: the headless fixed clock, or the window at real speed.</summary>
+public interface IFrameDriver
+{
+    Engine Engine { get; }
+    int Fps { get; }
+    void RunFrame();
+    /// <summary>Saves what the window shows; headless drivers skip it.</summary>
+    void Screenshot(string path);
+}
+
+/// <summary>A user-interface object the pointer can be sent to (its centre, top-left reference pixels).</summary>
+public interface IScreenTarget
+{
+    bool TryGetScreenCentre(out Vector2 topLeft);
+}
+
+/// <summary>Plays a scenario script against a running engine and prints its dumps, one JSON object a line.</summary>
+public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
+{
+    public const int ExitOk = 0, ExitBadScript = 1, ExitUntilTimedOut = 2;
+
+    Engine E => driver.Engine;
+
+    /// <summary>Writes the script's store preset; call before the first scene loads.</summary>
+    public static void ApplyStore(Scenario scenario, PersistentStore store)
+    {
+        foreach (var (key, value) in scenario.Store)
+        {
+            switch (value)
+            {
+                case int i: store.SetInt(key, i); break;
+                case float f: store.SetFloat(key, f); break;
+                case string s: store.SetString(key, s); break;
+            }
+        }
+    }
+
+    /// <summary>Runs every step. Returns the exit status; errors go to <paramref name="errors"/>.</summary>
+    public int Run(Scenario scenario, TextWriter errors)
+    {
+        try
+        {
+            foreach (var step in scenario.Steps)
+                if (!Execute(step)) return ExitUntilTimedOut;
+            return ExitOk;
+        }
+        catch (ScenarioException e)
+        {
+            errors.WriteLine($"error: {e.Message}");
+            return ExitBadScript;
+        }
+    }
+
+    bool Execute(Step step)
+    {
+        var paths = new ScenePath(E.scene);
+        switch (step)
+        {
+            case Step.Frames f:
+                for (int i = 0; i < f.Count; i++) driver.RunFrame();
+                break;
+            case Step.Seconds s:
+                int n = (int)Math.Ceiling(s.Value * driver.Fps - 1e-6);
+                for (int i = 0; i < n; i++) driver.RunFrame();
+                break;
+            case Step.KeyChange k:
+                E.input.QueueKey(k.Key, k.Down);
+                break;
+            case Step.Pointer p:
+                E.input.QueuePointer(p.Position, p.Down);
+                break;
+            case Step.Press p:
+                E.input.QueuePointer(CentreOf(p.Name), p.Down);
+                break;
+            case Step.Tap t:
+                E.input.QueuePointer(CentreOf(t.Name), true);
+                driver.RunFrame();
+                E.input.QueuePointer(null, false);
+                driver.RunFrame();
+                break;
+            case Step.App a:
+                E.NotifyApplicationPause(a.Pause);
+                break;
+            case Step.Invoke inv:
+                paths.Invoke(inv.Target);
+                break;
+            case Step.Set set:
+                if (set.From != null)
+                {
+                    var v = paths.Get(set.From);
+                    paths.Set(set.Path, t => ValueJson.Adapt(v, t, $"step {step.Index}"));
+                }
+                else paths.Set(set.Path, t => ValueJson.FromNode(set.Value, t, $"step {step.Index}"));
+                break;
+            case Step.Until u:
+                return RunUntil(u, paths);
+            case Step.Dump d:
+                Dump(d, paths);
+                break;
+            case Step.Screenshot shot:
+                driver.Screenshot(shot.Path);
+                break;
+        }
+        return true;
+    }
+
+    Vector2 CentreOf(string name)
+    {
+        var go = E.scene.Find(name, includeInactive: true) ?? throw new ScenarioException($"no scene object named \"{name}\"");
+        foreach (var c in go.Components)
+            if (c is IScreenTarget t && t.TryGetScreenCentre(out var centre)) return centre;
+        throw new ScenarioException($"\"{name}\" is not a user-interface object");
+    }
+
+    bool RunUntil(Step.Until u, ScenePath paths)
+    {
+        bool Done() => ValueJson.Matches(paths.Get(u.Path), u.Expected) != u.Negate;
+        int limit = (int)Math.Ceiling(u.MaxSeconds * driver.Fps - 1e-6);
+        for (int i = 0; !Done(); i++)
+        {
+            if (i >= limit)
+            {
+                WriteLine(w =>
+                {
+                    w.WriteString("error", "until");
+                    w.WriteNumber("step", u.Index);
+                    w.WriteString("path", u.Path);
+                    w.WritePropertyName("value");
+                    ValueJson.Write(w, paths.Get(u.Path));
+                    w.WritePropertyName(u.Negate ? "notEquals" : "equals");
+                    if (u.Expected == null) w.WriteNullValue(); else u.Expected.WriteTo(w);
+                    w.WriteNumber("frame", E.frameCount);
+                    w.WriteNumber("time", E.time);
+                });
+                return false;
+            }
+            driver.RunFrame();
+        }
+        return true;
+    }
+
+    void Dump(Step.Dump d, ScenePath paths)
+    {
+        // Read everything first, so a bad path prints nothing.
+        var values = d.Paths.Select(p => (p, v: paths.Get(p))).ToList();
+        WriteLine(w =>
+        {
+            w.WriteString("label", d.Label);
+            w.WriteNumber("frame", E.frameCount);
+            w.WriteNumber("time", Math.Round(E.time, 6));
+            w.WriteNumber("unscaledTime", Math.Round(E.unscaledTime, 6));
+            w.WriteNumber("sceneLoads", E.scene.LoadCount);
+            w.WriteStartObject("values");
+            foreach (var (p, v) in values)
+            {
+                w.WritePropertyName(p);
+                ValueJson.Write(w, v);
+            }
+            w.WriteEndObject();
+            w.WriteStartObject("store");
+            foreach (var (section, kind) in new[] { ("int", typeof(int)), ("float", typeof(float)), ("string", typeof(string)) })
+            {
+                w.WriteStartObject(section);
+                foreach (var kv in E.store.Snapshot())
+                {
+                    if (kv.Value.GetType() != kind) continue;
+                    w.WritePropertyName(kv.Key);
+                    ValueJson.Write(w, kv.Value);
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        });
+    }
+
+    void WriteLine(Action<Utf8JsonWriter> body)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            body(w);
+            w.WriteEndObject();
+        }
+        output.WriteLine(System.Text.Encoding.UTF8.GetString(ms.ToArray()));
+        output.Flush();
+    }
+}
+
+/// <summary>Runs script frames on the headless host's fixed clock.</summary>
+public sealed class HeadlessDriver(HeadlessHost host) : IFrameDriver
+{
+    public Engine Engine => host.Engine;
+    public int Fps => host.Fps;
+    public void RunFrame() => host.Frame();
+    public void Screenshot(string path) { }
+}
