@@ -1,0 +1,39 @@
+using KickDuel.Platform;
+
+namespace KickDuel.Tests;
+
+/// <summary>Headless hosts for tests: errors in game code fail the test instead of being logged.</summary>
+public static class Harness
+{
+    public static HeadlessHost Host(SceneBuilder build, int fps = 60, int seed = 0, string? dataDir = null,
+        Action<PersistentStore>? preset = null) =>
+        new(build, new HostOptions { Fps = fps, Seed = seed, DataDir = dataDir, LogConsole = null, Preset = preset },
+            e => e.rethrowErrors = true);
+
+    public static string TempDir()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "kickduel-tests-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(d);
+        return d;
+    }
+}
+
+/// <summary>Writes every lifecycle call into a shared journal, tagged with its name.</summary>
+public class Recorder : Component
+{
+    public static List<string> journal = new();
+    public string label = "r";
+
+    void Note(string what) => journal.Add($"{label}.{what}");
+
+    protected internal override void Awake() => Note("Awake");
+    protected internal override void OnEnable() => Note("OnEnable");
+    protected internal override void Start() => Note("Start");
+    protected internal override void FixedUpdate() => Note("FixedUpdate");
+    protected internal override void Update() => Note("Update");
+    protected internal override void LateUpdate() => Note("LateUpdate");
+    protected internal override void OnDisable() => Note("OnDisable");
+    protected internal override void OnDestroy() => Note("OnDestroy");
+    protected internal override void OnCollisionEnter(Collision c) => Note("OnCollisionEnter");
+    protected internal override void OnApplicationPause(bool pause) => Note($"Pause({pause})");
+}
