@@ -68,12 +68,13 @@ public sealed class Engine
     /// <summary>The host's news that the application was paused (minimised) or resumed; delivered next frame.</summary>
     public void NotifyApplicationPause(bool paused) => appPauseNotices.Enqueue(paused);
 
-    public void Frame(float unscaledDt)
+    public void Frame(double unscaledDt)
     {
         MakeCurrent();
         frameCount++;
-        unscaledDeltaTime = Math.Max(0f, unscaledDt);
-        unscaledTime += unscaledDeltaTime;
+        unscaledDt = Math.Max(0, unscaledDt);
+        unscaledDeltaTime = (float)unscaledDt;
+        unscaledTime += unscaledDt;
         input.BeginFrame();
         while (appPauseNotices.Count > 0)
         {
@@ -83,7 +84,7 @@ public sealed class Engine
 
         RunPendingStarts();
 
-        float scaled = unscaledDeltaTime * Math.Max(0f, timeScale);
+        double scaled = unscaledDt * Math.Max(0f, timeScale);
         time += scaled;
         accumulator += scaled;
         int steps = 0;
@@ -103,7 +104,7 @@ public sealed class Engine
         if (steps == MaxStepsPerFrame && accumulator > FixedStep) accumulator = 0;
         inPhysicsStep = false;
         physicsStepsLastFrame = steps;
-        deltaTime = scaled;
+        deltaTime = (float)scaled;
 
         RunPendingStarts();
         ForEachLive(static c => c.Update(), static h => h.update);

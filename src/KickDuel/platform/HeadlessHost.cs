@@ -41,7 +41,7 @@ public sealed class HeadlessHost : IDisposable
     public int Fps { get; }
     public float FrameSeconds => 1f / Fps;
 
-    public void Frame() => Engine.Frame(FrameSeconds);
+    public void Frame() => Engine.Frame(1.0 / Fps);
 
     public void RunFrames(int count)
     {
