@@ -25,6 +25,7 @@ public sealed class Engine
         random = new GameRandom(seed);
         this.app = app ?? new AppInfo();
         scene = new Scene(this);
+        scene.physics = new PhysicsWorld(scene);
         Current = this;
     }
 

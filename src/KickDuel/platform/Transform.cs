@@ -133,6 +133,21 @@ public sealed class Transform : Component
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The physics world writing back where a body went: no moved notice, children follow.</summary>
+    internal void SetPoseFromPhysics(Vector3 worldPos, Quaternion worldRot)
+    {
+        if (parentTransform == null)
+        {
+            localPos = worldPos;
+            localRot = worldRot;
+        }
+        else
+        {
+            localPos = parentTransform.InverseTransformPoint(worldPos);
+            localRot = Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * worldRot);
+        }
+    }
+
     void NotifyMoved()
     {
         moved?.Invoke();

@@ -1,0 +1,589 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace KickDuel.Platform;
+
+/// <summary>Axis-aligned box, by its corners.</summary>
+public readonly record struct Bounds(Vector3 min, Vector3 max)
+{
+    public bool Contains(Vector3 p) => p.X >= min.X && p.Y >= min.Y && p.Z >= min.Z && p.X <= max.X && p.Y <= max.Y && p.Z <= max.Z;
+}
+
+/// <summary>
+/// The scene's rigid-body physics on Jitter2. Bodies follow the scene's <see cref="Rigidbody"/> and
+/// <see cref="Collider"/> components; each fixed step runs in <see cref="DetectionPasses"/> passes so a fast ball
+/// is caught by thin bars; contacts and trigger overlaps are diffed after the step into begin / stay / end events.
+/// Settings follow what was measured on Jitter2 2.13: deterministic solving, no sleeping, two solver sub-steps,
+/// no CCD (it stops the ball dead at walls), single-threaded stepping.
+/// </summary>
+public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPhaseFilter, IDisposable
+{
+    /// <summary>Collision detection runs at least this many times per fixed step...</summary>
+    public const int DetectionPasses = 2;
+
+    /// <summary>...and more when something moves fast, so no body travels further than this between two looks.</summary>
+    public const float MaxTravelPerPass = 0.15f;
+
+    /// <summary>Passes the last step took.</summary>
+    public int LastPassCount { get; private set; }
+
+    readonly World world;
+    readonly Scene scene;
+    readonly Dictionary<ulong, ShapeEntry> shapes = new();
+    readonly Dictionary<GameObject, BodyEntry> bodies = new();
+    readonly List<BodyEntry> bodyList = new();
+    readonly HashSet<GameObject> dirty = new();
+    readonly HashSet<(Collider, Collider)> ignored = new();
+    readonly List<ShapeEntry> pendingDetach = new();
+    readonly HashSet<(Collider, Collider)> pendingPairDetach = new();
+
+    // Pairs touching this step, in the order found, and the pairs live since earlier steps.
+    readonly HashSet<(ulong, ulong)> stepSeen = new();
+    readonly List<(ulong a, ulong b, bool trigger)> stepPairs = new();
+    readonly Dictionary<(ulong, ulong), Pair> active = new();
+    readonly List<Pair> activeList = new();
+
+    public PhysicsWorld(Scene scene)
+    {
+        this.scene = scene;
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            AllowDeactivation = false,
+            SubstepCount = 2,
+            Gravity = new JVector(0, -9.81f, 0),
+            NarrowPhaseFilter = this,
+            BroadPhaseFilter = this,
+        };
+    }
+
+    public Vector3 Gravity
+    {
+        get => V(world.Gravity);
+        set => world.Gravity = J(value);
+    }
+
+    public int BodyCount => bodyList.Count;
+
+    // ---- components coming and going ----
+
+    public void OnComponentAdded(Component c)
+    {
+        if (c is Collider or Rigidbody) dirty.Add(c.gameObject);
+    }
+
+    public void OnComponentRemoved(Component c)
+    {
+        if (c is Collider or Rigidbody) dirty.Add(c.gameObject);
+    }
+
+    public void OnLiveChanged(Component c)
+    {
+        if (c is Rigidbody) dirty.Add(c.gameObject);
+        else if (c is Collider col && !IsLive(col))
+            foreach (var s in shapes.Values)
+                if (s.collider == col) pendingDetach.Add(s);
+    }
+
+    static bool IsLive(Collider c) => c.isActiveAndEnabled && !c.destroyed;
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        var key = Order(a, b);
+        if (ignore ? ignored.Add(key) : ignored.Remove(key))
+            if (ignore) pendingPairDetach.Add(key);
+    }
+
+    public bool IsIgnored(Collider a, Collider b) => ignored.Contains(Order(a, b));
+
+    static (Collider, Collider) Order(Collider a, Collider b) =>
+        a.GetHashCode() <= b.GetHashCode() ? (a, b) : (b, a);
+
+    // ---- stepping ----
+
+    public void Step(float dt)
+    {
+        if (dirty.Count > 0) Rebuild();
+        DetachPending();
+        foreach (var b in bodyList) b.PushPoseIfMoved();
+
+        stepSeen.Clear();
+        stepPairs.Clear();
+        int passes = PassesFor(dt);
+        LastPassCount = passes;
+        float passDt = dt / passes;
+        for (int pass = 0; pass < passes; pass++)
+        {
+            world.Step(passDt, false);
+            foreach (var b in bodyList) b.Confine();
+            CollectContacts();
+        }
+        foreach (var b in bodyList) b.PullPose();
+    }
+
+    int PassesFor(float dt)
+    {
+        float fastest = 0;
+        foreach (var b in bodyList)
+            if (b.rigidbody != null) fastest = MathF.Max(fastest, b.Velocity.LengthSquared());
+        int needed = (int)MathF.Ceiling(MathF.Sqrt(fastest) * dt / MaxTravelPerPass);
+        return Math.Clamp(needed, DetectionPasses, 16);
+    }
+
+    void CollectContacts()
+    {
+        var contacts = world.RawData.ActiveContacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if (cd.UsageMask == 0) continue;
+            Note(cd.Key.Key1, cd.Key.Key2, trigger: false);
+        }
+    }
+
+    void Note(ulong a, ulong b, bool trigger)
+    {
+        var key = a < b ? (a, b) : (b, a);
+        if (stepSeen.Add(key)) stepPairs.Add((key.Item1, key.Item2, trigger));
+    }
+
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        if (!shapes.TryGetValue(shapeA.ShapeId, out var a) || !shapes.TryGetValue(shapeB.ShapeId, out var b)) return false;
+        if (!a.collider.isTrigger && !b.collider.isTrigger) return true;
+        Note(shapeA.ShapeId, shapeB.ShapeId, trigger: true);
+        return false;
+    }
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
+        if (!shapes.TryGetValue(sa.ShapeId, out var a) || !shapes.TryGetValue(sb.ShapeId, out var b)) return false;
+        if (a.body == b.body || !IsLive(a.collider) || !IsLive(b.collider)) return false;
+        return ignored.Count == 0 || !ignored.Contains(Order(a.collider, b.collider));
+    }
+
+    void DetachPending()
+    {
+        foreach (var s in pendingDetach) RemoveArbitersOf(s, null);
+        pendingDetach.Clear();
+        foreach (var (ca, cb) in pendingPairDetach)
+            foreach (var s in shapes.Values)
+                if (s.collider == ca) RemoveArbitersOf(s, cb);
+        pendingPairDetach.Clear();
+    }
+
+    /// <summary>Drops the shape's resting contacts (with <paramref name="other"/> only, when given), so nothing keeps holding.</summary>
+    void RemoveArbitersOf(ShapeEntry s, Collider? other)
+    {
+        var remove = new List<Arbiter>();
+        foreach (var arb in s.body.jbody.Contacts)
+        {
+            ref var cd = ref arb.Handle.Data;
+            ulong otherId = cd.Key.Key1 == s.shape.ShapeId ? cd.Key.Key2 : cd.Key.Key2 == s.shape.ShapeId ? cd.Key.Key1 : 0;
+            if (otherId == 0) continue;
+            if (other != null && (!shapes.TryGetValue(otherId, out var o) || o.collider != other)) continue;
+            remove.Add(arb);
+        }
+        foreach (var arb in remove) world.Remove(arb);
+    }
+
+    // ---- events ----
+
+    public void DispatchEvents()
+    {
+        foreach (var (ka, kb, trigger) in stepPairs)
+        {
+            if (!shapes.TryGetValue(ka, out var a) || !shapes.TryGetValue(kb, out var b)) continue;
+            if (!IsLive(a.collider) || !IsLive(b.collider)) continue;
+            bool isTrigger = trigger || a.collider.isTrigger || b.collider.isTrigger;
+            if (active.TryGetValue((ka, kb), out var pair) && pair.trigger == isTrigger)
+            {
+                pair.seen = true;
+                Fill(pair);
+                Deliver(pair, Phase.Stay);
+            }
+            else
+            {
+                if (pair != null) End(pair); // switched between trigger and solid
+                pair = new Pair(a, b, isTrigger) { seen = true };
+                active[(ka, kb)] = pair;
+                activeList.Add(pair);
+                Fill(pair);
+                Deliver(pair, Phase.Begin);
+            }
+        }
+        for (int i = 0; i < activeList.Count; i++)
+        {
+            var p = activeList[i];
+            if (p.seen) { p.seen = false; continue; }
+            if (active.TryGetValue(p.Key, out var cur) && cur == p) active.Remove(p.Key);
+            activeList.RemoveAt(i--);
+            Deliver(p, Phase.End);
+        }
+    }
+
+    void End(Pair p)
+    {
+        active.Remove(p.Key);
+        activeList.Remove(p);
+        Deliver(p, Phase.End);
+    }
+
+    void Fill(Pair p)
+    {
+        if (p.trigger) return;
+        var va = p.a.body.Velocity;
+        var vb = p.b.body.Velocity;
+        var centre = (p.a.collider.transform.position + p.b.collider.transform.position) * 0.5f;
+        var dir = p.a.collider.transform.position - p.b.collider.transform.position;
+        var n = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.UnitY;
+        p.viewA.point = p.viewB.point = centre;
+        p.viewA.normal = n;
+        p.viewB.normal = -n;
+        p.viewA.relativeVelocity = vb - va;
+        p.viewB.relativeVelocity = va - vb;
+    }
+
+    enum Phase { Begin, Stay, End }
+
+    void Deliver(Pair p, Phase phase)
+    {
+        DeliverTo(p.a, p.b, p.viewA, p.trigger, phase);
+        DeliverTo(p.b, p.a, p.viewB, p.trigger, phase);
+    }
+
+    static void DeliverTo(ShapeEntry self, ShapeEntry other, Collision view, bool trigger, Phase phase)
+    {
+        var go = self.collider.owner;
+        if (go == null) return;
+        Send(go, other.collider, view, trigger, phase);
+        var rbObject = self.body.rigidbody?.owner;
+        if (rbObject != null && rbObject != go) Send(rbObject, other.collider, view, trigger, phase);
+    }
+
+    static void Send(GameObject go, Collider other, Collision view, bool trigger, Phase phase)
+    {
+        var engine = go.scene?.engine;
+        if (engine == null) return;
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.live) continue;
+            if (trigger)
+            {
+                if (!c.hooks.triggers) continue;
+                switch (phase)
+                {
+                    case Phase.Begin: engine.Call(c, x => x.OnTriggerEnter(other)); break;
+                    case Phase.Stay: engine.Call(c, x => x.OnTriggerStay(other)); break;
+                    default: engine.Call(c, x => x.OnTriggerExit(other)); break;
+                }
+            }
+            else
+            {
+                if (!c.hooks.collisions) continue;
+                switch (phase)
+                {
+                    case Phase.Begin: engine.Call(c, x => x.OnCollisionEnter(view)); break;
+                    case Phase.Stay: engine.Call(c, x => x.OnCollisionStay(view)); break;
+                    default: engine.Call(c, x => x.OnCollisionExit(view)); break;
+                }
+            }
+        }
+    }
+
+    sealed class Pair(ShapeEntry a, ShapeEntry b, bool trigger)
+    {
+        public readonly ShapeEntry a = a, b = b;
+        public readonly bool trigger = trigger;
+        public bool seen;
+        public readonly Collision viewA = new(b.collider), viewB = new(a.collider);
+        public (ulong, ulong) Key => a.shape.ShapeId < b.shape.ShapeId ? (a.shape.ShapeId, b.shape.ShapeId) : (b.shape.ShapeId, a.shape.ShapeId);
+    }
+
+    // ---- building bodies from components ----
+
+    void Rebuild()
+    {
+        var anchors = new HashSet<GameObject>();
+        foreach (var go in dirty)
+        {
+            var anchor = AnchorOf(go);
+            if (anchor != null) anchors.Add(anchor);
+            if (bodies.ContainsKey(go)) anchors.Add(go); // it may have lost what made it one
+        }
+        dirty.Clear();
+        foreach (var anchor in anchors.OrderBy(a => scene.Objects.Count > 0 ? IndexOf(a) : 0)) RebuildAnchor(anchor);
+    }
+
+    int IndexOf(GameObject go)
+    {
+        var list = scene.Objects;
+        for (int i = 0; i < list.Count; i++) if (list[i] == go) return i;
+        return int.MaxValue;
+    }
+
+    /// <summary>The object whose body a collider belongs to: the nearest with a rigid body, else its own.</summary>
+    static GameObject? AnchorOf(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Rigidbody>() != null) return t.gameObject;
+        return go;
+    }
+
+    void RebuildAnchor(GameObject anchor)
+    {
+        Vector3 keepV = Vector3.Zero, keepW = Vector3.Zero;
+        bool keep = false;
+        if (bodies.TryGetValue(anchor, out var old))
+        {
+            keepV = old.Velocity;
+            keepW = old.AngularVelocity;
+            keep = old.rigidbody != null;
+            RemoveBody(old);
+        }
+        if (anchor.destroyed) return;
+        var rb = anchor.GetComponent<Rigidbody>();
+        if (rb != null && !rb.live) { rb.entry = null; return; }
+        var colliders = new List<Collider>();
+        Gather(anchor, anchor, rb != null, colliders);
+        if (colliders.Count == 0) { if (rb != null) rb.entry = null; return; }
+
+        var jb = world.CreateRigidBody();
+        var entry = new BodyEntry(this, jb, anchor, rb);
+        var rootPos = anchor.transform.position;
+        var rootRot = anchor.transform.rotation;
+        var invRot = Quaternion.Inverse(rootRot);
+        foreach (var col in colliders)
+        {
+            var t = col.transform;
+            var scale = t.lossyScale;
+            var localCentre = Vector3.Transform(t.TransformPoint(col.center) - rootPos, invRot);
+            var localRot = Quaternion.Normalize(invRot * t.rotation);
+            RigidBodyShape shape = col switch
+            {
+                BoxCollider box => new BoxShape(J(Abs(box.size * scale))),
+                SphereCollider s => new SphereShape(MathF.Max(1e-3f, s.radius * MaxAbs(scale))),
+                CapsuleCollider cap => Capsule(cap, scale),
+                _ => throw new NotSupportedException(col.GetType().Name),
+            };
+            // Capsules stand along y in Jitter; turn them to their axis.
+            var axisTurn = col is CapsuleCollider { direction: 0 } ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)
+                : col is CapsuleCollider { direction: 2 } ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)
+                : Quaternion.Identity;
+            var rot = localRot * axisTurn;
+            if (localCentre.LengthSquared() > 1e-10f || MathF.Abs(rot.W) < 0.99999f)
+                shape = new TransformedShape(shape, J(localCentre), JMatrix.CreateFromQuaternion(JQ(rot)));
+            jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            var se = new ShapeEntry(col, shape, entry);
+            shapes[shape.ShapeId] = se;
+            entry.shapes.Add(se);
+        }
+        entry.Configure(rootPos, rootRot);
+        if (keep && rb != null)
+        {
+            entry.Velocity = keepV;
+            entry.AngularVelocity = keepW;
+        }
+        else if (rb != null)
+        {
+            entry.Velocity = rb.MaskLinear(rb.PendingVelocity);
+            entry.AngularVelocity = rb.MaskAngular(rb.PendingAngular);
+        }
+        bodies[anchor] = entry;
+        bodyList.Add(entry);
+    }
+
+    static RigidBodyShape Capsule(CapsuleCollider cap, Vector3 scale)
+    {
+        float axisScale = cap.direction switch { 0 => MathF.Abs(scale.X), 2 => MathF.Abs(scale.Z), _ => MathF.Abs(scale.Y) };
+        float radialScale = cap.direction switch
+        {
+            0 => MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)),
+            2 => MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)),
+            _ => MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)),
+        };
+        float r = MathF.Max(1e-3f, cap.radius * radialScale);
+        float length = MathF.Max(0f, cap.height * axisScale - 2 * r);
+        return length < 1e-4f ? new SphereShape(r) : new CapsuleShape(r, length);
+    }
+
+    static void Gather(GameObject go, GameObject anchor, bool withChildren, List<Collider> into)
+    {
+        foreach (var c in go.components)
+            if (c is Collider col && !c.destroyed) into.Add(col);
+        if (!withChildren) return;
+        foreach (var child in go.transform.children)
+        {
+            if (child.gameObject.GetComponent<Rigidbody>() != null) continue; // a body of its own
+            Gather(child.gameObject, anchor, true, into);
+        }
+    }
+
+    void RemoveBody(BodyEntry b)
+    {
+        foreach (var s in b.shapes) shapes.Remove(s.shape.ShapeId);
+        for (int i = 0; i < activeList.Count; i++)
+        {
+            var p = activeList[i];
+            if (p.a.body != b && p.b.body != b) continue;
+            // Its contacts end: the side that lives on hears of it.
+            active.Remove(p.Key);
+            activeList.RemoveAt(i--);
+            Deliver(p, Phase.End);
+        }
+        bodies.Remove(b.anchor);
+        bodyList.Remove(b);
+        b.anchor.transform.moved = null;
+        if (b.rigidbody != null && b.rigidbody.entry == b) b.rigidbody.entry = null;
+        world.Remove(b.jbody);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    // ---- entries ----
+
+    internal sealed class ShapeEntry(Collider collider, RigidBodyShape shape, BodyEntry body)
+    {
+        public readonly Collider collider = collider;
+        public readonly RigidBodyShape shape = shape;
+        public readonly BodyEntry body = body;
+    }
+
+    internal sealed class BodyEntry
+    {
+        readonly PhysicsWorld owner;
+        public readonly JBody jbody;
+        public readonly GameObject anchor;
+        public readonly Rigidbody? rigidbody;
+        public readonly List<ShapeEntry> shapes = new();
+        bool poseDirty;
+
+        public BodyEntry(PhysicsWorld owner, JBody jbody, GameObject anchor, Rigidbody? rb)
+        {
+            this.owner = owner;
+            this.jbody = jbody;
+            this.anchor = anchor;
+            rigidbody = rb;
+            anchor.transform.moved = () => poseDirty = true;
+        }
+
+        public void Configure(Vector3 pos, Quaternion rot)
+        {
+            jbody.Position = J(pos);
+            jbody.Orientation = JQ(rot);
+            jbody.EnableCcd = false;
+            float friction = 0f, bounce = 0f;
+            foreach (var s in shapes)
+            {
+                if (s.collider.isTrigger) continue;
+                friction = MathF.Max(friction, s.collider.material.friction);
+                bounce = MathF.Max(bounce, s.collider.material.bounciness);
+            }
+            jbody.Friction = friction;
+            jbody.Restitution = bounce;
+            if (rigidbody == null)
+            {
+                jbody.MotionType = MotionType.Static;
+                return;
+            }
+            rigidbody.entry = this;
+            jbody.MotionType = rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            jbody.AffectedByGravity = rigidbody.useGravity;
+            // Damping is per solver sub-step; taken at the usual pass count, close enough for drag.
+            float sub = Engine.FixedStep / DetectionPasses / owner.world.SubstepCount;
+            jbody.Damping = (Math.Clamp(rigidbody.drag * sub, 0f, 1f), Math.Clamp(rigidbody.angularDrag * sub, 0f, 1f));
+            ApplyMass();
+            ApplyConstraints();
+        }
+
+        public void ApplyMass()
+        {
+            if (rigidbody != null && jbody.MotionType == MotionType.Dynamic) jbody.SetMassInertia(rigidbody.mass);
+        }
+
+        public void ApplyConstraints()
+        {
+            if (rigidbody == null) return;
+            var f = rigidbody.constraints;
+            var allowed = MotionAxes.None;
+            if ((f & RigidbodyConstraints.FreezePositionX) == 0) allowed |= MotionAxes.LinearX;
+            if ((f & RigidbodyConstraints.FreezePositionY) == 0) allowed |= MotionAxes.LinearY;
+            if ((f & RigidbodyConstraints.FreezePositionZ) == 0) allowed |= MotionAxes.LinearZ;
+            if ((f & RigidbodyConstraints.FreezeRotationX) == 0) allowed |= MotionAxes.AngularX;
+            if ((f & RigidbodyConstraints.FreezeRotationY) == 0) allowed |= MotionAxes.AngularY;
+            if ((f & RigidbodyConstraints.FreezeRotationZ) == 0) allowed |= MotionAxes.AngularZ;
+            jbody.AllowedMotion = allowed;
+        }
+
+        public Vector3 Velocity
+        {
+            get => V(jbody.Velocity);
+            set => jbody.Velocity = J(value);
+        }
+
+        public Vector3 AngularVelocity
+        {
+            get => V(jbody.AngularVelocity);
+            set => jbody.AngularVelocity = J(value);
+        }
+
+        public Vector3 ApplyInverseInertia(Vector3 angularImpulse)
+        {
+            var l = J(angularImpulse);
+            return V(JVector.Transform(l, jbody.Data.InverseInertiaWorld));
+        }
+
+        /// <summary>Code moved the object: the body jumps there, keeping its velocity.</summary>
+        public void PushPoseIfMoved()
+        {
+            if (!poseDirty) return;
+            poseDirty = false;
+            jbody.Position = J(anchor.transform.position);
+            jbody.Orientation = JQ(anchor.transform.rotation);
+        }
+
+        public void PullPose()
+        {
+            if (jbody.MotionType == MotionType.Static) return;
+            anchor.transform.SetPoseFromPhysics(V(jbody.Position), Quaternion.Normalize(Q(jbody.Orientation)));
+        }
+
+        /// <summary>Keeps a body that must stay in a region (the ball in the pitch) inside it, bouncing back.</summary>
+        public void Confine()
+        {
+            if (rigidbody?.confineTo is not { } box) return;
+            var p = V(jbody.Position);
+            if (box.Contains(p)) return;
+            var v = V(jbody.Velocity);
+            float bounce = jbody.Restitution;
+            Clamp(ref p.X, ref v.X, box.min.X, box.max.X, bounce);
+            Clamp(ref p.Y, ref v.Y, box.min.Y, box.max.Y, bounce);
+            Clamp(ref p.Z, ref v.Z, box.min.Z, box.max.Z, bounce);
+            jbody.Position = J(p);
+            jbody.Velocity = J(v);
+
+            static void Clamp(ref float p, ref float v, float lo, float hi, float bounce)
+            {
+                if (p < lo) { p = lo; if (v < 0) v = -v * bounce; }
+                else if (p > hi) { p = hi; if (v > 0) v = -v * bounce; }
+            }
+        }
+    }
+
+    // ---- conversions: Jitter shares our axes, only the types differ ----
+    static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
+    static Vector3 V(JVector v) => new(v.X, v.Y, v.Z);
+    static JQuaternion JQ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    static Quaternion Q(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+    static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+    static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}

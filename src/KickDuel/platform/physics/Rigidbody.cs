@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace KickDuel.Platform;
+
+/// <summary>Which motions of a rigid body are frozen.</summary>
+[Flags]
+public enum RigidbodyConstraints
+{
+    None = 0,
+    FreezePositionX = 2,
+    FreezePositionY = 4,
+    FreezePositionZ = 8,
+    FreezeRotationX = 16,
+    FreezeRotationY = 32,
+    FreezeRotationZ = 64,
+    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
+    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
+    FreezeAll = FreezePosition | FreezeRotation,
+    /// <summary>Only vertical movement stays free.</summary>
+    VerticalOnly = FreezePositionX | FreezePositionZ | FreezeRotation,
+    /// <summary>Only movement along the pitch (x) stays free.</summary>
+    HorizontalOnly = FreezePositionY | FreezePositionZ | FreezeRotation,
+}
+
+public enum ForceMode
+{
+    /// <summary>A continuous force for one step: velocity changes by F × step ÷ mass.</summary>
+    Force,
+    /// <summary>Velocity changes by a × step, whatever the mass.</summary>
+    Acceleration,
+    /// <summary>Velocity changes by J ÷ mass.</summary>
+    Impulse,
+    /// <summary>Velocity changes by the given amount.</summary>
+    VelocityChange,
+}
+
+/// <summary>
+/// A body the physics world moves. Its colliders are those on its object and on children without a body of their
+/// own. Velocity writes replace all three components; frozen axes read and stay 0.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    internal PhysicsWorld.BodyEntry? entry;
+    Vector3 pendingVelocity, pendingAngular;
+    RigidbodyConstraints frozen;
+    float bodyMass = 1f;
+
+    public bool useGravity = true;
+    /// <summary>When set, the body never leaves this box (the ball and its pitch), whatever the solver did.</summary>
+    public Bounds? confineTo;
+    /// <summary>Moved only by code; it pushes dynamic bodies but nothing pushes it.</summary>
+    public bool isKinematic;
+    /// <summary>Linear and angular damping, per second.</summary>
+    public float drag, angularDrag = 0.05f;
+
+    public float mass
+    {
+        get => bodyMass;
+        set
+        {
+            bodyMass = Math.Max(1e-4f, value);
+            entry?.ApplyMass();
+        }
+    }
+
+    public RigidbodyConstraints constraints
+    {
+        get => frozen;
+        set
+        {
+            frozen = value;
+            entry?.ApplyConstraints();
+            velocity = velocity;
+            angularVelocity = angularVelocity;
+        }
+    }
+
+    public Vector3 velocity
+    {
+        get => entry?.Velocity ?? pendingVelocity;
+        set
+        {
+            var v = MaskLinear(value);
+            if (entry != null) entry.Velocity = v;
+            else pendingVelocity = v;
+        }
+    }
+
+    public Vector3 angularVelocity
+    {
+        get => entry?.AngularVelocity ?? pendingAngular;
+        set
+        {
+            var w = MaskAngular(value);
+            if (entry != null) entry.AngularVelocity = w;
+            else pendingAngular = w;
+        }
+    }
+
+    internal Vector3 PendingVelocity => pendingVelocity;
+    internal Vector3 PendingAngular => pendingAngular;
+
+    public Vector3 position
+    {
+        get => transform.position;
+        set => transform.position = value;
+    }
+
+    /// <summary>Teleports the body (keeping its velocity).</summary>
+    public void MovePosition(Vector3 p) => transform.position = p;
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic) return;
+        velocity += mode switch
+        {
+            ForceMode.Force => force * Engine.FixedStep / bodyMass,
+            ForceMode.Acceleration => force * Engine.FixedStep,
+            ForceMode.Impulse => force / bodyMass,
+            _ => force,
+        };
+    }
+
+    /// <summary>A force given in the body's own axes.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(force, transform.rotation), mode);
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic) return;
+        var angularImpulse = mode switch
+        {
+            ForceMode.Force => torque * Engine.FixedStep,
+            ForceMode.Impulse => torque,
+            ForceMode.Acceleration => torque * Engine.FixedStep, // already per unit inertia
+            _ => torque,
+        };
+        if (mode is ForceMode.Acceleration or ForceMode.VelocityChange || entry == null)
+            angularVelocity += angularImpulse;
+        else
+            angularVelocity += entry.ApplyInverseInertia(angularImpulse);
+    }
+
+    internal Vector3 MaskLinear(Vector3 v) => new(
+        (frozen & RigidbodyConstraints.FreezePositionX) != 0 ? 0 : v.X,
+        (frozen & RigidbodyConstraints.FreezePositionY) != 0 ? 0 : v.Y,
+        (frozen & RigidbodyConstraints.FreezePositionZ) != 0 ? 0 : v.Z);
+
+    internal Vector3 MaskAngular(Vector3 w) => new(
+        (frozen & RigidbodyConstraints.FreezeRotationX) != 0 ? 0 : w.X,
+        (frozen & RigidbodyConstraints.FreezeRotationY) != 0 ? 0 : w.Y,
+        (frozen & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0 : w.Z);
+}
+
+/// <summary>Physics as the game calls it.</summary>
+public static class Physics
+{
+    static PhysicsWorld World => Engine.Require.scene.physics as PhysicsWorld
+        ?? throw new InvalidOperationException("the scene has no physics world");
+
+    /// <summary>Stops (or restores) contacts between two colliders; ends of current contacts are reported.</summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => World.IgnoreCollision(a, b, ignore);
+
+    public static bool GetIgnoreCollision(Collider a, Collider b) => World.IsIgnored(a, b);
+
+    public static Vector3 gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+}
