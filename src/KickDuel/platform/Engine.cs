@@ -25,7 +25,9 @@ public sealed class Engine
         random = new GameRandom(seed);
         this.app = app ?? new AppInfo();
         scene = new Scene(this);
+        ui = new UiSystem(this);
         scene.physics = new PhysicsWorld(scene);
+        scene.physics2D = new Physics2DWorld();
         Current = this;
     }
 
@@ -42,6 +44,9 @@ public sealed class Engine
     public GameRandom random { get; }
     public AppInfo app { get; }
     public InputState input { get; } = new();
+    public UiSystem ui { get; }
+    public VirtualAxes virtualAxes { get; } = new();
+    public AudioJournal audio { get; } = new();
 
     /// <summary>When set, an exception thrown by game code stops the loop (tests); otherwise it is logged once.</summary>
     public bool rethrowErrors { get; set; }
@@ -83,6 +88,7 @@ public sealed class Engine
             ForEachLive(c => c.OnApplicationPause(paused), static h => true);
         }
 
+        ui.ProcessPointer();
         RunPendingStarts();
 
         double scaled = unscaledDt * Math.Max(0f, timeScale);
@@ -101,6 +107,11 @@ public sealed class Engine
                 physics.Step(FixedStep);
                 physics.DispatchEvents();
             }
+            if (scene.physics2D is { } flat)
+            {
+                flat.Step(FixedStep);
+                flat.DispatchEvents();
+            }
         }
         if (steps == MaxStepsPerFrame && accumulator > FixedStep) accumulator = 0;
         inPhysicsStep = false;
@@ -116,6 +127,7 @@ public sealed class Engine
         if (reloadRequested) LoadScene();
         scene.ProcessDestroys(); // copies that removed themselves while waking
         scene.Compact();
+        ui.Layout(); // where the host will draw things this frame
         store.FlushIfChanged();
     }
 

@@ -29,8 +29,11 @@ public sealed class Scene
     public IReadOnlyList<GameObject> Objects => objects;
     public int LoadCount { get; internal set; }
 
-    /// <summary>The physics system, told about components coming, going and changing liveness.</summary>
+    /// <summary>The 3D physics system, told about components coming, going and changing liveness.</summary>
     public IPhysicsSystem? physics;
+
+    /// <summary>The screen-space 2D physics of on-screen controls.</summary>
+    public IPhysicsSystem? physics2D;
 
     // ---- building ----
 
@@ -80,6 +83,7 @@ public sealed class Scene
     {
         components.Add(c);
         physics?.OnComponentAdded(c);
+        physics2D?.OnComponentAdded(c);
         if (building > 0) return;
         if (c.owner!.activeInHierarchyCache) Wake(c);
     }
@@ -106,6 +110,7 @@ public sealed class Scene
         if (shouldBeLive) engine.Call(c, static x => x.OnEnable());
         else engine.Call(c, static x => x.OnDisable());
         physics?.OnLiveChanged(c);
+        physics2D?.OnLiveChanged(c);
     }
 
     internal void OnHierarchyChanged(GameObject go)
@@ -239,6 +244,7 @@ public sealed class Scene
             if (c.awoken && !c.destroyed) engine.Call(c, static x => x.OnDestroy());
             c.destroyed = true;
             physics?.OnComponentRemoved(c);
+            physics2D?.OnComponentRemoved(c);
         }
         go.destroyed = true;
         go.transform.parentTransform?.children.Remove(go.transform);

@@ -81,6 +81,20 @@ internal static class SceneCloner
             foreach (var item in list) copy.Add(CopyValue(item, map));
             return copy;
         }
+        if (v is IDictionary dict && t.IsGenericType)
+        {
+            var copy = (IDictionary)Activator.CreateInstance(t)!;
+            map[v] = copy;
+            foreach (DictionaryEntry e in dict) copy[CopyValue(e.Key, map)!] = CopyValue(e.Value, map);
+            return copy;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(HashSet<>))
+        {
+            var copy = Activator.CreateInstance(t, v)!; // sets here hold plain values
+            map[v] = copy;
+            return copy;
+        }
+        if (t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return v; // library objects are shared
         if (t.GetConstructor(Type.EmptyTypes) == null) return v; // not a plain record: share it
         var rec = Activator.CreateInstance(t)!;
         map[v] = rec;

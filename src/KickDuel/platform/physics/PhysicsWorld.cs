@@ -442,7 +442,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         }
         bodies.Remove(b.anchor);
         bodyList.Remove(b);
-        b.anchor.transform.moved = null;
+        b.anchor.transform.moved -= b.OnMoved;
         if (b.rigidbody != null && b.rigidbody.entry == b) b.rigidbody.entry = null;
         world.Remove(b.jbody);
     }
@@ -473,8 +473,10 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
             this.jbody = jbody;
             this.anchor = anchor;
             rigidbody = rb;
-            anchor.transform.moved = () => poseDirty = true;
+            anchor.transform.moved += OnMoved;
         }
+
+        public void OnMoved() => poseDirty = true;
 
         public void Configure(Vector3 pos, Quaternion rot)
         {

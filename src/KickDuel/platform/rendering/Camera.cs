@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace KickDuel.Platform;
+
+/// <summary>
+/// A perspective camera looking along its object's +z, +x to the right on screen, +y up. Screen points are canvas
+/// units from the bottom left (the same units as the pointer); viewport points run 0..1.
+/// </summary>
+public sealed class Camera : Component
+{
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.3f;
+    public float farClipPlane = 1000f;
+    public Color backgroundColor = new(0.3f, 0.55f, 0.85f);
+
+    /// <summary>The first live camera of the scene.</summary>
+    public static Camera? main => Engine.Current?.scene.FindObjectOfType<Camera>();
+
+    public float pixelWidth => Engine.Current?.ui.canvasSize.X ?? ScreenSpace.ReferenceWidth;
+    public float pixelHeight => Engine.Current?.ui.canvasSize.Y ?? ScreenSpace.ReferenceHeight;
+    public float aspect => pixelWidth / pixelHeight;
+
+    /// <summary>The point at (x, y) of the viewport and depth z along the view direction.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 v)
+    {
+        var t = transform;
+        float halfH = v.Z * MathF.Tan(fieldOfView * MathF.PI / 360f);
+        float halfW = halfH * aspect;
+        return t.position + t.forward * v.Z + t.right * ((2 * v.X - 1) * halfW) + t.up * ((2 * v.Y - 1) * halfH);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 s) => ViewportToWorldPoint(new Vector3(s.X / pixelWidth, s.Y / pixelHeight, s.Z));
+
+    /// <summary>Viewport (x, y) and depth of a world point.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 w)
+    {
+        var t = transform;
+        var d = w - t.position;
+        float depth = Vector3.Dot(d, t.forward);
+        float tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        if (MathF.Abs(depth) < 1e-6f) return new Vector3(0.5f, 0.5f, 0);
+        float x = Vector3.Dot(d, t.right) / (depth * tan * aspect);
+        float y = Vector3.Dot(d, t.up) / (depth * tan);
+        return new Vector3((x + 1) / 2, (y + 1) / 2, depth);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 w)
+    {
+        var v = WorldToViewportPoint(w);
+        return new Vector3(v.X * pixelWidth, v.Y * pixelHeight, v.Z);
+    }
+}
+
+/// <summary>Small vector helpers the game's movement uses.</summary>
+public static class Vectors
+{
+    /// <summary>Moves <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="maxStep"/>.</summary>
+    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len <= maxStep || len < 1e-7f) return to;
+        return from + d / len * maxStep;
+    }
+
+    public static float MoveTowards(float from, float to, float maxStep) =>
+        MathF.Abs(to - from) <= maxStep ? to : from + MathF.Sign(to - from) * maxStep;
+}

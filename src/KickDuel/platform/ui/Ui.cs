@@ -1,0 +1,165 @@
+using System.Numerics;
+using KickDuel.Platform.Scripting;
+
+namespace KickDuel.Platform;
+
+/// <summary>A named picture; the host draws it.</summary>
+public sealed class Sprite : IAsset
+{
+    static readonly Dictionary<string, Sprite> all = new();
+    Sprite(string name) => this.name = name;
+    public string name { get; }
+    public static Sprite Named(string name)
+    {
+        lock (all)
+        {
+            if (!all.TryGetValue(name, out var s)) all[name] = s = new Sprite(name);
+            return s;
+        }
+    }
+    public override string ToString() => name;
+}
+
+/// <summary>
+/// A rectangle on the screen-space layer. World units there are canvas pixels with the origin at the bottom left,
+/// so a control's position and the pointer's position compare directly. The rectangle hangs from its parent's by
+/// anchors (fractions of the parent), an offset of its pivot and a size; code that moves the object moves the offset.
+/// </summary>
+public sealed class RectTransform : Component, IScreenTarget
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
+    public Vector2 sizeDelta = new(100, 100);
+    public Vector2 anchoredPosition;
+    internal bool movedByCode;
+    internal Vector2 rectMin, rectSize; // world, scale included
+    void OnMoved() => movedByCode = true;
+
+    protected internal override void Awake() => transform.moved += OnMoved;
+    protected internal override void OnDestroy() => transform.moved -= OnMoved;
+
+    /// <summary>Anchors both corners at one point of the parent (0..1) and sets the size.</summary>
+    public RectTransform Anchor(Vector2 at, Vector2 offset, Vector2 size)
+    {
+        anchorMin = anchorMax = at;
+        anchoredPosition = offset;
+        sizeDelta = size;
+        return this;
+    }
+
+    /// <summary>Stretches over the whole parent.</summary>
+    public RectTransform Fill()
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        sizeDelta = Vector2.Zero;
+        anchoredPosition = Vector2.Zero;
+        return this;
+    }
+
+    /// <summary>The laid-out rectangle in canvas units (origin bottom left).</summary>
+    public (Vector2 min, Vector2 size) rect => (rectMin, rectSize);
+
+    public bool Contains(Vector2 p) =>
+        p.X >= rectMin.X && p.Y >= rectMin.Y && p.X <= rectMin.X + rectSize.X && p.Y <= rectMin.Y + rectSize.Y;
+
+    public bool TryGetScreenCentre(out Vector2 topLeft)
+    {
+        var centre = rectMin + rectSize * 0.5f;
+        topLeft = ScreenSpace.ToTopLeft(centre);
+        return gameObject.activeInHierarchy;
+    }
+
+    internal void Layout(Vector2 parentMin, Vector2 parentSize)
+    {
+        var aMin = parentMin + anchorMin * parentSize;
+        var aMax = parentMin + anchorMax * parentSize;
+        var t = transform;
+        if (movedByCode)
+        {
+            var p = t.position;
+            anchoredPosition = new Vector2(p.X, p.Y) - (aMin + (aMax - aMin) * pivot);
+            movedByCode = false;
+        }
+        var size = aMax - aMin + sizeDelta;
+        var pivotPos = aMin + (aMax - aMin) * pivot + anchoredPosition;
+        var z = t.position.Z;
+        t.SetPoseFromPhysics(new Vector3(pivotPos, z), t.rotation);
+        var scale = t.lossyScale;
+        var scaled = new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y));
+        rectSize = scaled;
+        rectMin = pivotPos - scaled * pivot;
+        unscaledSize = size;
+    }
+
+    internal Vector2 unscaledSize;
+    /// <summary>The unscaled rectangle of this element, for its children to hang from.</summary>
+    internal (Vector2 min, Vector2 size) InnerRect => (rectMin + (rectSize - unscaledSize) * pivot, unscaledSize);
+}
+
+/// <summary>Something drawn on the canvas that the pointer can hit.</summary>
+public abstract class Graphic : Component
+{
+    public Color color = Color.white;
+    /// <summary>Whether the pointer can hit it.</summary>
+    public bool raycastTarget = true;
+
+    public RectTransform? rectTransform => GetComponent<RectTransform>();
+
+    /// <summary>Alpha of the colour times every enclosing group's alpha.</summary>
+    public float EffectiveAlpha
+    {
+        get
+        {
+            float a = color.a;
+            for (var t = owner?.transform; t != null; t = t.parent)
+                if (t.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g) a *= g.alpha;
+            return a;
+        }
+    }
+}
+
+public sealed class Image : Graphic
+{
+    public Sprite? sprite;
+    /// <summary>Fraction shown from the left (power bars); 1 shows all.</summary>
+    public float fillAmount = 1f;
+}
+
+public enum TextAlign { Left, Center, Right }
+
+public sealed class Text : Graphic
+{
+    public string text = "";
+    public float fontSize = 32;
+    public TextAlign alignment = TextAlign.Center;
+    /// <summary>A look the host can give the text (outline, glow); null for plain.</summary>
+    public Material? material;
+
+    public Text() => raycastTarget = false;
+}
+
+/// <summary>Fades and blocks everything below it together.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float alpha = 1f;
+    public bool interactable = true;
+    public bool blocksRaycasts = true;
+}
+
+/// <summary>A pressable control: clicks call <see cref="onClick"/>; the host shows it pressed while held.</summary>
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public bool interactable = true;
+    public Action? onClick;
+    public bool isPressed { get; private set; }
+
+    public void OnPointerDown(PointerEventData e) => isPressed = interactable;
+    public void OnPointerUp(PointerEventData e) => isPressed = false;
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (interactable && enabled) onClick?.Invoke();
+    }
+
+    protected internal override void OnDisable() => isPressed = false;
+}
