@@ -8,7 +8,11 @@ public static class Harness
     public static HeadlessHost Host(SceneBuilder build, int fps = 60, int seed = 0, string? dataDir = null,
         Action<PersistentStore>? preset = null) =>
         new(build, new HostOptions { Fps = fps, Seed = seed, DataDir = dataDir, LogConsole = null, Preset = preset },
-            e => e.rethrowErrors = true);
+            e =>
+            {
+                e.rethrowErrors = true;
+                e.log.Capture();
+            });
 
     public static string TempDir()
     {

@@ -174,6 +174,18 @@ public sealed class Engine
         catch (Exception e) { Report(e, c.ToString()); }
     }
 
+    /// <summary>The same, with state passed through so hot paths need no closure.</summary>
+    internal void Call<TState>(Component c, TState state, Action<Component, TState> call)
+    {
+        if (rethrowErrors)
+        {
+            call(c, state);
+            return;
+        }
+        try { call(c, state); }
+        catch (Exception e) { Report(e, c.ToString()); }
+    }
+
     readonly HashSet<string> reported = new();
 
     internal void Report(Exception e, string where)

@@ -276,27 +276,19 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.live) continue;
-            if (trigger)
+            if (!c.live || !(trigger ? c.hooks.triggers : c.hooks.collisions)) continue;
+            engine.Call(c, (other, view, trigger, phase), static (x, s) =>
             {
-                if (!c.hooks.triggers) continue;
-                switch (phase)
+                if (s.trigger)
                 {
-                    case Phase.Begin: engine.Call(c, x => x.OnTriggerEnter(other)); break;
-                    case Phase.Stay: engine.Call(c, x => x.OnTriggerStay(other)); break;
-                    default: engine.Call(c, x => x.OnTriggerExit(other)); break;
+                    if (s.phase == Phase.Begin) x.OnTriggerEnter(s.other);
+                    else if (s.phase == Phase.Stay) x.OnTriggerStay(s.other);
+                    else x.OnTriggerExit(s.other);
                 }
-            }
-            else
-            {
-                if (!c.hooks.collisions) continue;
-                switch (phase)
-                {
-                    case Phase.Begin: engine.Call(c, x => x.OnCollisionEnter(view)); break;
-                    case Phase.Stay: engine.Call(c, x => x.OnCollisionStay(view)); break;
-                    default: engine.Call(c, x => x.OnCollisionExit(view)); break;
-                }
-            }
+                else if (s.phase == Phase.Begin) x.OnCollisionEnter(s.view);
+                else if (s.phase == Phase.Stay) x.OnCollisionStay(s.view);
+                else x.OnCollisionExit(s.view);
+            });
         }
     }
 
