@@ -5,5 +5,12 @@ namespace KickDuel.Benchmarks;
 public static class Program
 {
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // dotnet run -c Release --project bench/KickDuel.Benchmarks -- render [FRAMES]   (needs a display)
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "render")
+            return RenderBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 400);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

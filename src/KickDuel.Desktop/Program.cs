@@ -10,29 +10,80 @@ public static class Program
 
     public static RootCommand BuildCommand()
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data and the log (default: the user's data folder; sim: a temporary store)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data and the log (default: the user's data folder; scripts: a store in memory)" };
         var seed = new Option<int>("--seed") { Description = "Seed for the game's random choices", DefaultValueFactory = _ => 0 };
-        var fps = new Option<int>("--fps") { Description = "Frames per second of the fixed clock", DefaultValueFactory = _ => 60 };
+        var fps = new Option<int>("--fps") { Description = "Frames per second of the fixed clock (scripts, --frames)", DefaultValueFactory = _ => 60 };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 or Alt+Enter toggles)" };
+        var scriptOpt = new Option<FileInfo?>("--script") { Description = "Play a scenario script (JSON) in the window at real speed" };
+        var frames = new Option<int?>("--frames") { Description = "Run this many frames on the fixed clock, then quit" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save the last frame to this PNG" };
         var script = new Argument<FileInfo>("script") { Description = "Scenario script (JSON)" };
 
         var sim = new Command("sim", "Run a scenario script headless on a fixed clock and print its dumps as JSON lines")
         {
             script, dataDir, seed, fps,
         };
-        sim.SetAction(r => KickDuel.Platform.Scripting.Sim.Run(GameScenes.Default, r.GetValue(script)!.FullName,
+        sim.SetAction(r => Sim.Run(GameScenes.Default, r.GetValue(script)!.FullName,
             r.GetValue(dataDir), r.GetValue(seed), r.GetValue(fps), Console.Out, Console.Error));
 
-        var root = new RootCommand("KickDuel: one-against-one side-view football")
+        var root = new RootCommand("KickDuel: one-against-one side-view football. Without a command, opens the game window.")
         {
             sim,
         };
-        root.Options.Add(dataDir);
-        root.Options.Add(seed);
-        root.SetAction(_ =>
+        foreach (var o in new Option[] { dataDir, seed, fps, fullscreen, scriptOpt, frames, screenshot }) root.Options.Add(o);
+        root.SetAction(r =>
         {
-            Console.Error.WriteLine("kickduel: the game window is not part of this build yet; `kickduel sim SCRIPT.json` runs the game headless");
-            return 1;
+            int? n = r.GetValue(frames);
+            if (n is <= 0)
+            {
+                Console.Error.WriteLine("kickduel: --frames must be a positive whole number");
+                return 1;
+            }
+            if (r.GetValue(fps) <= 0)
+            {
+                Console.Error.WriteLine("kickduel: --fps must be a positive whole number");
+                return 1;
+            }
+            return Window.Run(new WindowOptions
+            {
+                DataDir = r.GetValue(dataDir),
+                UserData = r.GetValue(scriptOpt) == null,
+                Seed = r.GetValue(seed),
+                Fps = r.GetValue(fps),
+                Fullscreen = r.GetValue(fullscreen),
+                Frames = n,
+                Screenshot = r.GetValue(screenshot),
+                Script = r.GetValue(scriptOpt)?.FullName,
+            });
         });
         return root;
+    }
+}
+
+/// <summary>Opens the window (after checking there is a display) and plays the game or a script in it.</summary>
+internal static class Window
+{
+    public static int Run(WindowOptions options)
+    {
+        if (DisplayGuard.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine(DisplayGuard.Message(why));
+            return DisplayGuard.ExitNoDisplay;
+        }
+        Scenario? scenario = null;
+        if (options.Script != null)
+        {
+            try { scenario = Scenario.Load(options.Script); }
+            catch (ScenarioException e)
+            {
+                Console.Error.WriteLine($"error: {e.Message}");
+                return ScenarioRunner.ExitBadScript;
+            }
+        }
+        using var host = new DesktopHost(GameScenes.Default, options,
+            scenario == null ? null : store => ScenarioRunner.ApplyStore(scenario, store));
+        if (scenario == null) return host.Run();
+        Raylib_cs.Raylib.SetTargetFPS(options.Fps);
+        return new ScenarioRunner(new WindowDriver(host, options.Fps), Console.Out).Run(scenario, Console.Error);
     }
 }

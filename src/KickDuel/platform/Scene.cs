@@ -27,6 +27,9 @@ public sealed class Scene
     }
 
     public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>Every component in creation order (the host draws from it).</summary>
+    public IReadOnlyList<Component> Components => components;
     public int LoadCount { get; internal set; }
 
     /// <summary>The 3D physics system, told about components coming, going and changing liveness.</summary>

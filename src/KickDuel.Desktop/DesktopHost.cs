@@ -1,0 +1,251 @@
+using System.Numerics;
+using KickDuel.Platform;
+using KickDuel.Platform.Scripting;
+using Raylib_cs;
+using Key = KickDuel.Platform.Key;
+
+namespace KickDuel.Desktop;
+
+/// <summary>What the window run was asked to do.</summary>
+internal sealed record WindowOptions
+{
+    public string? DataDir { get; init; }
+    public bool UserData { get; init; } = true;
+    public int Seed { get; init; }
+    public bool Fullscreen { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Script { get; init; }
+    public int Fps { get; init; } = 60;
+    /// <summary>Off for measuring how fast frames can be drawn.</summary>
+    public bool VSync { get; init; } = true;
+}
+
+/// <summary>
+/// The game in a native window: real-time frames (or a fixed clock for scripts and automated looks), the
+/// scene drawn after each frame, keyboard, mouse and gamepad fed in, and the application paused while the
+/// window is minimised or loses focus.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    const float MaxFrameSeconds = 0.1f;
+
+    readonly WindowOptions options;
+    readonly GameLog log;
+    readonly Engine engine;
+    readonly Renderer renderer;
+    readonly RaylibAudio audio;
+    readonly (Key key, KeyboardKey raylib)[] keyMap;
+    readonly HashSet<Key> held = new();
+    bool hadFocus, appPaused;
+    Vector2 lastPointer = new(-1, -1);
+    string? pendingShot;
+
+    public DesktopHost(SceneBuilder builder, WindowOptions options, Action<PersistentStore>? preset = null)
+    {
+        this.options = options;
+        string? dir = options.DataDir ?? (options.UserData ? DataPaths.UserDataDir() : null);
+        log = new GameLog(Console.Error, dir == null ? null : Path.Combine(dir, "kickduel.log"));
+        var backing = dir == null ? (IStoreBacking)new MemoryStoreBacking() : new FileStoreBacking(Path.Combine(dir, FileStoreBacking.FileName), log);
+        var store = new PersistentStore(backing);
+        preset?.Invoke(store);
+
+        DisplayGuard.Install(log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.VSync ? ConfigFlags.VSyncHint : 0));
+        DisplayGuard.BeginStartup();
+        Raylib.InitWindow(1280, 720, "KickDuel");
+        DisplayGuard.EndStartup();
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open");
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc opens the pause menu, it does not quit
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        renderer = new Renderer(log);
+        audio = new RaylibAudio(log);
+        engine = new Engine(builder, store, log, options.Seed);
+        engine.audio.output = audio;
+        keyMap = Enum.GetValues<Key>()
+            .Where(k => k != Key.None)
+            .Select(k => (k, Enum.TryParse<KeyboardKey>(k.ToString(), out var rk) ? rk : KeyboardKey.Null))
+            .Where(p => p.Item2 != KeyboardKey.Null)
+            .ToArray();
+        UpdateCanvasSize();
+        engine.Load();
+    }
+
+    public Engine Engine => engine;
+    internal Renderer Renderer => renderer;
+
+    /// <summary>Plays until the window closes (or the frame count runs out). Returns the exit status.</summary>
+    public int Run()
+    {
+        bool fixedClock = options.Frames != null;
+        if (fixedClock) Raylib.SetTargetFPS(options.Fps);
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !engine.app.quitRequested)
+        {
+            frame++;
+            bool last = options.Frames is { } n && frame >= n;
+            if (last && options.Screenshot != null) pendingShot = options.Screenshot;
+            Step(fixedClock ? 1.0 / options.Fps : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            if (last) break;
+        }
+        return 0;
+    }
+
+    /// <summary>One frame: input in, the engine's frame, sound, drawing.</summary>
+    public void Step(double dt)
+    {
+        HandleWindowKeys();
+        UpdateCanvasSize();
+        FeedInput();
+        WatchFocus();
+        engine.Frame(dt);
+        audio.Update();
+        Raylib.BeginDrawing();
+        renderer.Draw(engine);
+        if (pendingShot != null)
+        {
+            SaveScreenshot(pendingShot);
+            pendingShot = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the scene as it stands, without running a frame of the game, and saves it.</summary>
+    public void Screenshot(string path)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(engine);
+        SaveScreenshot(path);
+        Raylib.EndDrawing();
+    }
+
+    void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (!ok) log.Write($"could not save the screenshot {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Write($"could not save the screenshot {path}: {e.Message}");
+        }
+    }
+
+    void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    void UpdateCanvasSize()
+    {
+        float w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        engine.ui.canvasSize = new Vector2(ScreenSpace.ReferenceHeight * w / h, ScreenSpace.ReferenceHeight);
+    }
+
+    void FeedInput()
+    {
+        // Keys: the keyboard, with a gamepad's buttons mapped onto the same keys.
+        var pad = GamepadKeys();
+        foreach (var (key, rk) in keyMap)
+        {
+            bool down = Raylib.IsKeyDown(rk) || pad.Contains(key);
+            bool tapped = Raylib.IsKeyPressed(rk) && !held.Contains(key);
+            if (tapped && !down)
+            {
+                engine.input.QueueKey(key, true); // pressed and released between two frames
+                engine.input.QueueKey(key, false);
+                continue;
+            }
+            if (down == held.Contains(key)) continue;
+            engine.input.QueueKey(key, down);
+            if (down) held.Add(key); else held.Remove(key);
+        }
+
+        // The mouse (and touch screens, which arrive as the mouse) is the pointer, in canvas units.
+        float s = Renderer.CanvasScale;
+        var m = Raylib.GetMousePosition() / s;
+        bool moved = m != lastPointer;
+        lastPointer = m;
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed) engine.input.QueuePointer(m, true);
+        if (released) engine.input.QueuePointer(m, false);
+        if (!pressed && !released && moved) engine.input.QueuePointer(m, null);
+    }
+
+    static readonly HashSet<Key> padKeys = new();
+
+    static HashSet<Key> GamepadKeys()
+    {
+        padKeys.Clear();
+        if (!Raylib.IsGamepadAvailable(0)) return padKeys;
+        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        if (x < -0.5f || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) padKeys.Add(Key.Left);
+        if (x > 0.5f || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) padKeys.Add(Key.Right);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) padKeys.Add(Key.Up);       // jump
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft)) padKeys.Add(Key.Z);        // low shot
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp) ||
+            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)) padKeys.Add(Key.X);       // high shot
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) padKeys.Add(Key.P);          // pause
+        return padKeys;
+    }
+
+    /// <summary>Minimised or unfocused: the game hears it is paused; back again: resumed.</summary>
+    void WatchFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        hadFocus |= focused;
+        // A virtual screen with no window manager never gives focus: only a window that had it can lose it.
+        bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+        if (paused == appPaused) return;
+        appPaused = paused;
+        engine.NotifyApplicationPause(paused);
+    }
+
+    public void Dispose()
+    {
+        engine.store.Flush();
+        renderer.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+        log.Dispose();
+    }
+}
+
+/// <summary>Plays script frames in the window on the fixed clock, paced to real speed.</summary>
+internal sealed class WindowDriver(DesktopHost host, int fps) : IFrameDriver
+{
+    public Engine Engine => host.Engine;
+    public int Fps => fps;
+
+    public void RunFrame()
+    {
+        if (Raylib.WindowShouldClose()) throw new ScenarioException("the window was closed");
+        host.Step(1.0 / fps);
+    }
+
+    /// <summary>The game does not move for it, so a script counts the same frames in the window as headless.</summary>
+    public void Screenshot(string path) => host.Screenshot(path);
+}
+
+/// <summary>Where the player's saved data lives unless told otherwise.</summary>
+internal static class DataPaths
+{
+    /// <summary>XDG data home on Linux, Application Support on macOS, local app data on Windows.</summary>
+    public static string UserDataDir()
+    {
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "KickDuel");
+    }
+}

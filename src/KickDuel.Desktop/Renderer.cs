@@ -1,0 +1,360 @@
+using System.Numerics;
+using KickDuel.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using GColor = KickDuel.Platform.Color;
+using RImage = KickDuel.Platform.Image;
+
+namespace KickDuel.Desktop;
+
+/// <summary>Draws what the scene holds: lit primitives and characters in 3D, then the canvas on top.</summary>
+internal sealed unsafe class Renderer : IDisposable
+{
+    const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec3 fragPos;
+        void main() {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentShader = """
+        #version 330
+        in vec3 fragNormal;
+        in vec3 fragPos;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 viewPos;
+        uniform float ambient;
+        uniform float gloss;
+        uniform float glow;
+        out vec4 finalColor;
+        void main() {
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 v = normalize(viewPos - fragPos);
+            vec3 h = normalize(v - lightDir);
+            float spec = pow(max(dot(n, h), 0.0), 24.0) * gloss;
+            vec3 lit = colDiffuse.rgb * (ambient + (1.0 - ambient) * diffuse) + vec3(spec);
+            finalColor = vec4(mix(lit, colDiffuse.rgb * 1.2, glow), colDiffuse.a);
+        }
+        """;
+
+    readonly Shader lit;
+    Raylib_cs.Material material;
+    readonly Mesh cube, sphere, cylinder;
+    readonly int locLight, locView, locAmbient, locGloss, locGlow;
+    readonly Font font;
+    readonly bool ownFont;
+    readonly Dictionary<TrailRenderer, Queue<(Vector3 p, float t)>> trails = new();
+
+    /// <summary>When set, every primitive and string drawn is also noted here (the drawing benchmark replays them).</summary>
+    internal List<DrawCall>? recording;
+
+    internal readonly record struct DrawCall(int mesh, Matrix4x4 world, RColor color, float gloss, float glow, string? text, Vector2 at, float size);
+
+    internal Mesh MeshById(int id) => id switch { 0 => cube, 1 => sphere, _ => cylinder };
+    internal Font Font => font;
+    internal Shader Lit => lit;
+    internal int LocGloss => locGloss;
+    internal int LocGlow => locGlow;
+    internal Raylib_cs.Material BaseMaterial => material;
+
+    public Renderer(GameLog log)
+    {
+        lit = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit;
+        locLight = Raylib.GetShaderLocation(lit, "lightDir");
+        locView = Raylib.GetShaderLocation(lit, "viewPos");
+        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
+        locGloss = Raylib.GetShaderLocation(lit, "gloss");
+        locGlow = Raylib.GetShaderLocation(lit, "glow");
+        cube = Raylib.GenMeshCube(1, 1, 1);
+        sphere = Raylib.GenMeshSphere(0.5f, 14, 20);
+        cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 16);
+        var path = FindFont();
+        if (path != null)
+        {
+            font = Raylib.LoadFontEx(path, 64, null, 0);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            ownFont = true;
+        }
+        else
+        {
+            log.Write("no TrueType font found: using the built-in font");
+            font = Raylib.GetFontDefault();
+        }
+    }
+
+    static string? FindFont()
+    {
+        string[] candidates =
+        [
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+            "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+            "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+            "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+            "/Library/Fonts/Arial Bold.ttf",
+            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), "arialbd.ttf"),
+        ];
+        return candidates.FirstOrDefault(File.Exists);
+    }
+
+    /// <summary>Canvas units to window pixels.</summary>
+    public static float CanvasScale => Raylib.GetScreenHeight() / ScreenSpace.ReferenceHeight;
+
+    public void Draw(Engine engine)
+    {
+        var scene = engine.scene;
+        var cam = scene.FindObjectOfType<KickDuel.Platform.Camera>();
+        Raylib.ClearBackground(cam != null ? C(cam.backgroundColor) : new RColor(30, 40, 60, 255));
+        if (cam != null)
+        {
+            Setup3D(scene, cam);
+            Raylib.BeginMode3D(ToCamera(cam));
+            Draw3D(scene, engine);
+            Raylib.EndMode3D();
+        }
+        DrawCanvas(engine);
+    }
+
+    void Setup3D(Scene scene, KickDuel.Platform.Camera cam)
+    {
+        var light = scene.FindObjectOfType<Light>();
+        var dir = light != null ? light.transform.forward : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
+        var ld = WorldSpace.ToRaylib(dir);
+        var view = WorldSpace.ToRaylib(cam.transform.position);
+        float ambient = light?.ambient ?? 0.35f;
+        Raylib.SetShaderValue(lit, locLight, ld, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locView, view, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locAmbient, ambient, ShaderUniformDataType.Float);
+    }
+
+    static Camera3D ToCamera(KickDuel.Platform.Camera cam)
+    {
+        var t = cam.transform;
+        var pos = WorldSpace.ToRaylib(t.position);
+        var target = WorldSpace.ToRaylib(t.position + t.forward);
+        var up = WorldSpace.ToRaylib(t.up);
+        return new Camera3D(pos, target, up, cam.fieldOfView, CameraProjection.Perspective);
+    }
+
+    void Draw3D(Scene scene, Engine engine)
+    {
+        foreach (var c in scene.Components)
+        {
+            if (!c.isActiveAndEnabled) continue;
+            switch (c)
+            {
+                case MeshRenderer mr: DrawMeshRenderer(mr); break;
+                case SkinnedMeshRenderer sk: CharacterModel.Draw(this, sk); break;
+                case ParticleBurst pb: DrawBurst(pb, (float)engine.time); break;
+            }
+        }
+        DrawTrails(scene, (float)engine.unscaledTime);
+    }
+
+    void DrawMeshRenderer(MeshRenderer mr)
+    {
+        var t = mr.transform;
+        var size = mr.size * t.lossyScale;
+        var m = mr.material;
+        var col = m?.color ?? GColor.white;
+        var world = Matrix(t.position, t.rotation, size);
+        switch (mr.shape)
+        {
+            case MeshShape.Sphere:
+                Solid(sphere, world, col, m);
+                if (m?.pattern == "ball") BallPatches(t.position, t.rotation, size.X * 0.5f, m.secondary);
+                break;
+            case MeshShape.Capsule:
+                float r = size.X * 0.5f, straight = MathF.Max(0, size.Y - 2 * r);
+                var up = Vector3.Transform(Vector3.UnitY, t.rotation);
+                Solid(cylinder, Matrix(t.position - up * straight * 0.5f, t.rotation, new Vector3(size.X, straight, size.X)), col, m);
+                Solid(sphere, Matrix(t.position + up * straight * 0.5f, t.rotation, new Vector3(2 * r)), col, m);
+                Solid(sphere, Matrix(t.position - up * straight * 0.5f, t.rotation, new Vector3(2 * r)), col, m);
+                break;
+            case MeshShape.Cylinder:
+                var axis = Vector3.Transform(Vector3.UnitY, t.rotation);
+                Solid(cylinder, Matrix(t.position - axis * size.Y * 0.5f, t.rotation, size), col, m);
+                break;
+            case MeshShape.Quad:
+                Solid(cube, Matrix(t.position, t.rotation, size with { Z = 0.01f }), col, m);
+                break;
+            default:
+                Solid(cube, world, col, m);
+                if (m?.pattern == "stripes") Stripes(t.position, size, m.secondary);
+                break;
+        }
+    }
+
+    /// <summary>Dark patches on the ball turn with it, so its spin shows.</summary>
+    void BallPatches(Vector3 centre, Quaternion rot, float radius, GColor patch)
+    {
+        Span<Vector3> dirs = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var d in dirs)
+        {
+            var p = centre + Vector3.Transform(d, rot) * radius * 0.82f;
+            Solid(sphere, Matrix(p, rot, new Vector3(radius * 0.55f)), patch, null);
+        }
+    }
+
+    void Stripes(Vector3 centre, Vector3 size, GColor stripe)
+    {
+        int n = Math.Max(2, (int)(size.X / 2.5f));
+        float w = size.X / n;
+        for (int i = 0; i < n; i += 2)
+        {
+            var p = new Vector3(centre.X - size.X / 2 + w * (i + 0.5f), centre.Y + size.Y / 2 + 0.002f, centre.Z);
+            Solid(cube, Matrix(p, Quaternion.Identity, new Vector3(w, 0.004f, size.Z)), stripe, null);
+        }
+    }
+
+    /// <summary>A model matrix from the game's space, converted once here.</summary>
+    public static Matrix4x4 Matrix(Vector3 pos, Quaternion rot, Vector3 scale)
+    {
+        var p = WorldSpace.ToRaylib(pos);
+        var q = WorldSpace.ToRaylib(rot);
+        var m = Raymath.MatrixMultiply(Raymath.MatrixScale(scale.X, scale.Y, scale.Z), Raymath.QuaternionToMatrix(q));
+        return Raymath.MatrixMultiply(m, Raymath.MatrixTranslate(p.X, p.Y, p.Z));
+    }
+
+    public void Solid(Mesh mesh, Matrix4x4 world, GColor color, KickDuel.Platform.Material? m)
+    {
+        float gloss = m?.finish == Finish.Glossy ? 0.6f : 0.08f;
+        float glow = m?.finish == Finish.Glowing ? 0.8f : 0f;
+        Raylib.SetShaderValue(lit, locGloss, gloss, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locGlow, glow, ShaderUniformDataType.Float);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = C(color);
+        Raylib.DrawMesh(mesh, material, world);
+        recording?.Add(new DrawCall(mesh.VaoId == cube.VaoId ? 0 : mesh.VaoId == sphere.VaoId ? 1 : 2, world, C(color), gloss, glow, null, default, 0));
+    }
+
+    public void Box(Matrix4x4 world, GColor color) => Solid(cube, world, color, null);
+    public void Ball(Matrix4x4 world, GColor color) => Solid(sphere, world, color, null);
+
+    void DrawBurst(ParticleBurst pb, float now)
+    {
+        float age = now - pb.startTime;
+        if (age < 0 || age > pb.lifetime) return;
+        var rng = new Random(pb.seed);
+        var origin = pb.transform.position;
+        float k = age / pb.lifetime;
+        var col = Lerp(pb.color, pb.endColor, k);
+        for (int i = 0; i < pb.count; i++)
+        {
+            var dir = new Vector3((float)rng.NextDouble() * 2 - 1, (float)rng.NextDouble() * 2 - 1, ((float)rng.NextDouble() * 2 - 1) * 0.3f);
+            if (dir.LengthSquared() > 1e-6f) dir = Vector3.Normalize(dir);
+            float speed = pb.speed * (0.5f + (float)rng.NextDouble() * 0.5f);
+            var p = origin + dir * speed * age + new Vector3(0, 0.5f * pb.gravity * age * age, 0);
+            Solid(cube, Matrix(p, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, age * 6 + i), new Vector3(pb.size * (1 - 0.5f * k))), col, null);
+        }
+    }
+
+    void DrawTrails(Scene scene, float now)
+    {
+        foreach (var c in scene.Components)
+        {
+            if (c is not TrailRenderer tr) continue;
+            if (!trails.TryGetValue(tr, out var q)) trails[tr] = q = new Queue<(Vector3, float)>();
+            if (!tr.isActiveAndEnabled) { q.Clear(); continue; }
+            q.Enqueue((tr.transform.position, now));
+            while (q.Count > 0 && now - q.Peek().t > tr.time) q.Dequeue();
+            Vector3? prev = null;
+            foreach (var (p, t) in q)
+            {
+                float k = 1 - (now - t) / tr.time;
+                var col = tr.color with { a = tr.color.a * k };
+                if (prev is { } a)
+                {
+                    var mid = (a + p) / 2;
+                    float len = Vector3.Distance(a, p);
+                    if (len > 1e-4f)
+                        Solid(sphere, Matrix(mid, Quaternion.Identity, new Vector3(tr.width * k + len * 0.5f, tr.width * k, tr.width * k)), col, null);
+                }
+                prev = p;
+            }
+        }
+        if (trails.Count > 64) foreach (var dead in trails.Keys.Where(t => t.gameObject.Scene == null || !scene.Components.Contains(t)).ToList()) trails.Remove(dead);
+    }
+
+    // ---- the canvas ----
+
+    void DrawCanvas(Engine engine)
+    {
+        float s = CanvasScale;
+        float h = Raylib.GetScreenHeight();
+        foreach (var g in engine.ui.DrawList)
+        {
+            if (!g.isActiveAndEnabled || g.rectTransform is not { } rt) continue;
+            var (min, size) = rt.rect;
+            var r = new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s);
+            float alpha = g.EffectiveAlpha;
+            if (alpha <= 0.001f) continue;
+            var col = g.color with { a = alpha };
+            var button = g.GetComponent<Button>();
+            if (button is { isPressed: true }) col = col with { r = col.r * 0.75f, g = col.g * 0.75f, b = col.b * 0.75f };
+            if (button is { interactable: false }) col = col with { a = col.a * 0.5f };
+            switch (g)
+            {
+                case RImage img:
+                    if (img.sprite != null) SpriteArt.Draw(img.sprite.name, r, C(col), img.fillAmount);
+                    else Raylib.DrawRectangleRec(r with { Width = r.Width * Math.Clamp(img.fillAmount, 0, 1) }, C(col));
+                    break;
+                case Text text:
+                    DrawText(text, r, col, s);
+                    break;
+            }
+        }
+    }
+
+    void DrawText(Text t, Rectangle r, GColor col, float s)
+    {
+        if (string.IsNullOrEmpty(t.text)) return;
+        float size = t.fontSize * s;
+        var lines = t.text.Split('\n');
+        float lineH = size * 1.1f;
+        float y = r.Y + (r.Height - lineH * lines.Length) / 2;
+        foreach (var line in lines)
+        {
+            var m = Raylib.MeasureTextEx(font, line, size, size * 0.04f);
+            float x = t.alignment switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - m.X,
+                _ => r.X + (r.Width - m.X) / 2,
+            };
+            if (t.material?.pattern == "outline")
+                Raylib.DrawTextEx(font, line, new Vector2(x + 2 * s, y + 2 * s), size, size * 0.04f, C(t.material.color with { a = col.a }));
+            Raylib.DrawTextEx(font, line, new Vector2(x, y), size, size * 0.04f, C(col));
+            recording?.Add(new DrawCall(-1, default, C(col), 0, 0, line, new Vector2(x, y), size));
+            y += lineH;
+        }
+    }
+
+    public static RColor C(GColor c) => new(
+        (byte)(Math.Clamp(c.r, 0, 1) * 255), (byte)(Math.Clamp(c.g, 0, 1) * 255),
+        (byte)(Math.Clamp(c.b, 0, 1) * 255), (byte)(Math.Clamp(c.a, 0, 1) * 255));
+
+    static GColor Lerp(GColor a, GColor b, float k) =>
+        new(a.r + (b.r - a.r) * k, a.g + (b.g - a.g) * k, a.b + (b.b - a.b) * k, a.a + (b.a - a.a) * k);
+
+    public void Dispose()
+    {
+        if (ownFont) Raylib.UnloadFont(font);
+        Raylib.UnloadMesh(cube);
+        Raylib.UnloadMesh(sphere);
+        Raylib.UnloadMesh(cylinder);
+        Raylib.UnloadShader(lit);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using KickDuel.Desktop;
+using KickDuel.Platform;
+
+namespace KickDuel.Tests.DesktopHost;
+
+public class DesktopTests
+{
+    [Theory]
+    [InlineData(0, 90, 0)]
+    [InlineData(30, -45, 10)]
+    [InlineData(0, 0, 120)]
+    public void MirroringTheWorldKeepsRotationsConsistent(float x, float y, float z)
+    {
+        // Turning then converting must equal converting then turning, or models would twist the wrong way.
+        var q = Euler.ToQuaternion(new Vector3(x, y, z));
+        var p = new Vector3(1.5f, -2, 3);
+        var viaGame = WorldSpace.ToRaylib(Vector3.Transform(p, q));
+        var viaWindow = Vector3.Transform(WorldSpace.ToRaylib(p), WorldSpace.ToRaylib(q));
+        Platform.LifecycleTests.AssertNear(viaGame, viaWindow);
+    }
+
+    [Fact]
+    public void EveryGameKeyHasAWindowKey()
+    {
+        foreach (var k in Enum.GetValues<Key>().Where(k => k != Key.None))
+            Assert.True(Enum.TryParse<Raylib_cs.KeyboardKey>(k.ToString(), out _), $"{k} has no window key");
+    }
+
+    [Theory]
+    [InlineData("whistle")]
+    [InlineData("ballhit")]
+    [InlineData("goal-player")]
+    [InlineData("goal-cpu")]
+    [InlineData("jump")]
+    [InlineData("glider")]
+    [InlineData("click")]
+    [InlineData("music")]
+    [InlineData("anything-else")]
+    public void EverySoundIsMadeAndAudible(string name)
+    {
+        var samples = SoundSynth.Make(name);
+        Assert.True(samples.Length > SoundSynth.Rate / 50, "too short to hear");
+        Assert.True(samples.Max(s => Math.Abs((int)s)) > 2000, "silent");
+    }
+}
