@@ -136,7 +136,11 @@ public sealed class Engine
         reloadRequested = false;
         scene.Clear();
         scene.LoadCount++;
-        scene.Build(s => builder(s));
+        scene.Build(s =>
+        {
+            builder(s);
+            ui.Layout(); // controls have their places before anything wakes and reads them
+        });
     }
 
     void RunPendingStarts()

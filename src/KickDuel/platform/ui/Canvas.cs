@@ -44,15 +44,15 @@ public sealed class UiSystem
         drawList.Clear();
         canvases.Clear();
         foreach (var c in engine.scene.components)
-            if (c is Canvas canvas && canvas.live) canvases.Add(canvas);
+            if (c is Canvas canvas && canvas.enabled && !canvas.destroyed && canvas.gameObject.activeInHierarchy) canvases.Add(canvas);
         canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder)); // stable enough: few canvases
         foreach (var canvas in canvases) Walk(canvas.transform, Vector2.Zero, canvasSize);
     }
 
+    // Hidden controls are laid out too: the game reads their positions while they are hidden.
     void Walk(Transform t, Vector2 parentMin, Vector2 parentSize)
     {
         var go = t.gameObject;
-        if (!go.activeInHierarchy) return;
         var min = parentMin;
         var size = parentSize;
         if (go.GetComponent<RectTransform>() is { } rt)
@@ -60,8 +60,9 @@ public sealed class UiSystem
             rt.Layout(parentMin, parentSize);
             (min, size) = rt.InnerRect;
         }
-        foreach (var c in go.components)
-            if (c is Graphic g && g.live) drawList.Add(g);
+        if (go.activeInHierarchy)
+            foreach (var c in go.components)
+                if (c is Graphic g && g.live) drawList.Add(g);
         foreach (var child in t.children) Walk(child, min, size);
     }
 

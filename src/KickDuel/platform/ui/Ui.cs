@@ -31,11 +31,14 @@ public sealed class RectTransform : Component, IScreenTarget
     public Vector2 sizeDelta = new(100, 100);
     public Vector2 anchoredPosition;
     internal bool movedByCode;
+    bool listening;
     internal Vector2 rectMin, rectSize; // world, scale included
     void OnMoved() => movedByCode = true;
 
-    protected internal override void Awake() => transform.moved += OnMoved;
-    protected internal override void OnDestroy() => transform.moved -= OnMoved;
+    protected internal override void OnDestroy()
+    {
+        if (listening) transform.moved -= OnMoved;
+    }
 
     /// <summary>Anchors both corners at one point of the parent (0..1) and sets the size.</summary>
     public RectTransform Anchor(Vector2 at, Vector2 offset, Vector2 size)
@@ -74,6 +77,12 @@ public sealed class RectTransform : Component, IScreenTarget
         var aMin = parentMin + anchorMin * parentSize;
         var aMax = parentMin + anchorMax * parentSize;
         var t = transform;
+        if (!listening)
+        {
+            // From the first layout on (before anything wakes), code that moves the object moves the offset.
+            listening = true;
+            t.moved += OnMoved;
+        }
         if (movedByCode)
         {
             var p = t.position;

@@ -1,0 +1,87 @@
+using System.Collections;
+using KickDuel.Platform;
+
+namespace KickDuel.Match;
+
+/// <summary>The flag that keeps the covering overlay up while a screen transition rebuilds the scene.</summary>
+public sealed class ScreenTransition : Component
+{
+    public static bool active;
+}
+
+/// <summary>
+/// The overlay object that lives for the whole run: the first one keeps itself across reloads and the copies that
+/// come with later loads remove themselves. Its first child covers the screen exactly while a transition is on.
+/// </summary>
+public sealed class Singleton : Component
+{
+    static Singleton? _instance;
+    public static Singleton? Instance => _instance;
+
+    /// <summary>The ad component; kept for the scene, read by nothing.</summary>
+    public Component? ad;
+
+    protected internal override void Awake()
+    {
+        if (_instance != null && _instance != this && !_instance.destroyedOrGone) SceneManager.Destroy(gameObject);
+        else _instance = this;
+        SceneManager.DontDestroyOnLoad(gameObject);
+    }
+
+    // A stale instance from an engine that is gone (tests build many) must not block the new run's overlay.
+    bool destroyedOrGone => owner == null || owner.Scene == null || Engine.Current?.scene != owner.Scene || gameObject.destroyed;
+
+    protected internal override void Update()
+    {
+        if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(ScreenTransition.active);
+    }
+}
+
+/// <summary>Home-screen animations: the title logo's entrance and the finger hint.</summary>
+public sealed class AnimationManager : Component
+{
+    public GameplayManager? gameplayManager;
+    public Animator? fingerAnimator;
+    public Animator? gameLogo;
+    public Transform? gameLogoTransform;
+    public List<Animator> playerScreenAnimation = new();
+    public AudioSource? buttonAudioSource;
+    public bool conditionSelection;
+
+    protected internal override void Awake()
+    {
+        if (gameLogoTransform != null) gameLogoTransform.localPosition = new System.Numerics.Vector3(0, 500, 0);
+        AnimationDisabledWhenPlay();
+    }
+
+    protected internal override void Start()
+    {
+        if (gameLogo != null) gameLogo.enabled = false;
+        AnimationDisabledWhenPlay();
+    }
+
+    protected internal override void Update() => AnimationOperation();
+
+    public void AnimationOperation()
+    {
+        if (fingerAnimator != null && fingerAnimator.enabled && !conditionSelection)
+        {
+            conditionSelection = true;
+            StartCoroutine(FingerAnimatiorOperation());
+        }
+    }
+
+    public IEnumerator FingerAnimatiorOperation()
+    {
+        yield return new WaitForSeconds(0.55f);
+        fingerAnimator?.SetInteger("Finish", 1);
+        if (gameLogo != null) gameLogo.enabled = true;
+    }
+
+    public void AnimationDisabledWhenPlay()
+    {
+        if (gameplayManager == null || gameplayManager.GameStateEnum != GameplayManager.GameState.Play) return;
+        foreach (var a in playerScreenAnimation)
+            if (a != null) a.enabled = false;
+    }
+}

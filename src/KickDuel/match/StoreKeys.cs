@@ -1,0 +1,47 @@
+namespace KickDuel.Match;
+
+/// <summary>
+/// Every key of the persistent store, letter for letter. Marker keys hold a string equal to their own name.
+/// Missing keys read as 0, 0.0 or "", which every reader takes as not set.
+/// </summary>
+public static class StoreKeys
+{
+    // Progress (integers).
+    public const string Index = "index";
+    public const string BeforeIndex = "beforeindex";
+    public const string Live = "live";
+
+    // The match in progress.
+    public const string Timer = "timer";             // integer
+    public const string PlayerScore = "playerscore"; // integer
+    public const string CpuScore = "cpuscore";       // integer
+    public const string Round = "round";             // marker
+    public const string Retry = "retry";             // marker
+    public const string GoldenGoal = "goldengoal";   // marker
+    public const string Rematch = "rematch";         // marker
+    public const string Intertitial = "intertitial"; // marker
+    public const string Debug = "debug";             // marker
+
+    // Settings (strings).
+    public const string Sound = "sound";     // "on" / "off"
+    public const string Vibrate = "vibrate"; // "on" / "off"
+    public const string Control = "control"; // "joystick" / "dpad"
+
+    // Control layout (reals: world x of each control), factory and saved.
+    public const string DpadRightPos = "dpadrightpos", DpadRightSave = "dpadrightsave";
+    public const string DpadLeftPos = "dpadleftpos", DpadLeftSave = "dpadleftsave";
+    public const string LowShootPos = "lowshootpos", LowShootSave = "lowshootsave";
+    public const string JumpShootPos = "jumpshootpos", JumpShootSave = "jumpshootsave";
+    public const string HighShootPos = "highshootpos", HighShootSave = "highshootsave";
+    public const string LeftPadPos = "leftpadpos", LeftPadSave = "leftpadsave";
+    public const string RightPadPos = "rightpadpos", RightPadSave = "rightpadsave";
+    public const string JoystickPos = "joystickpos", JoystickSave = "joysticksave";
+
+    /// <summary>The match trio, always deleted together.</summary>
+    public static void DeleteMatchTrio()
+    {
+        Platform.Store.DeleteKey(Timer);
+        Platform.Store.DeleteKey(PlayerScore);
+        Platform.Store.DeleteKey(CpuScore);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using KickDuel.Platform;
+
+namespace KickDuel.SceneSetup;
+
+/// <summary>
+/// Every number the scene is built from, in one place. World units: the pitch is 18 wide (x from −9 to 9), the
+/// floor's top is y = 0 and the play plane is z = 0; the camera looks along +z from in front of it.
+/// </summary>
+public static class SceneValues
+{
+    // The pitch.
+    public const float HalfWidth = 9f;          // inner faces of the side walls
+    public const float CeilingY = 7f;            // underside of the ceiling
+    public const float Depth = 4f;               // how deep the walls and floor run along z
+    public const float WallThickness = 1f;
+
+    // Goals: a volume at each end under a crossbar ("goalslider").
+    public const float GoalMouth = 1.7f;         // along x, from the wall inwards
+    public const float GoalHeight = 2.6f;
+    public const float CrossbarThickness = 0.25f;
+
+    // The ball.
+    public const float BallRadius = 0.3f;
+    public const float BallMass = 0.45f;
+    public const float BallBounciness = 0.62f;
+    public const float BallFriction = 0.35f;
+    public static readonly Vector3 BallStart = new(0, 3f, 0);
+
+    // The characters (their object is the middle of the body).
+    public const float CharacterHeight = 1.8f;
+    public const float CharacterRadius = 0.32f;
+    public const float CharacterMass = 70f;
+    public static readonly Vector3 PlayerStart = new(-4f, CharacterHeight / 2, 0);
+    public static readonly Vector3 CpuStart = new(4f, CharacterHeight / 2, 0);
+    public static readonly Vector3 FootOffset = new(0.32f, -0.68f, 0);   // towards the way it attacks
+    public static readonly Vector3 FootSize = new(0.55f, 0.45f, 0.9f);
+    public static readonly Vector3 HeadOffset = new(0.05f, 0.72f, 0);
+    public const float HeadRadius = 0.3f;
+
+    // Movement and shots: crossing the pitch takes a little over two seconds; a full charge comes about a second
+    // after the half-second hold (0.8 a frame) and drives the ball hard enough to score from midfield.
+    public const float CharacterSpeed = 7f;
+    public const float JumpPower = 8f;
+    public const float MinShootPower = 6f;
+    public const float MaxShootPower = 42f;
+    public const float ShootHeight = 120f;       // upward force of a normal shot, for one physics step
+    public const float ShootSuperHeight = 260f;  // upward force of a high shot
+    public const float CpuShootHeight = 110f;
+    public const float CpuShootSuperHeight = 240f;
+
+    // The match.
+    public const int StartLives = 2;
+    public const int CountdownStart = 3;
+    public const float CelebrationInterval = 0.35f;
+
+    // The camera.
+    public static readonly Vector3 CameraPosition = new(0, 3.5f, -14.8f);
+    public static readonly Vector3 CameraAngles = new(3f, 0, 0);
+    public const float CameraFov = 42f;
+
+    // Colours.
+    public static readonly Color Grass = new(0.22f, 0.58f, 0.24f);
+    public static readonly Color GrassStripe = new(0.27f, 0.66f, 0.29f);
+    public static readonly Color WallColour = new(0.86f, 0.88f, 0.92f);
+    public static readonly Color PlayerShirt = new(0.86f, 0.14f, 0.14f);
+    public static readonly Color PlayerShorts = new(0.96f, 0.96f, 0.96f);
+    public static readonly Color Panel = new(0.08f, 0.1f, 0.16f, 0.85f);
+    public static readonly Color Accent = new(1f, 0.78f, 0.18f);
+    public static readonly Color ButtonBlue = new(0.2f, 0.5f, 0.95f);
+    public static readonly Color ButtonRed = new(0.9f, 0.25f, 0.25f);
+    public static readonly Color ButtonGreen = new(0.2f, 0.72f, 0.35f);
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using KickDuel.Match;
+using KickDuel.Platform;
+using KickDuel.Player;
+
+namespace KickDuel.Settings;
+
+/// <summary>
+/// The settings window: sound, vibration and controller-mode toggles, stored at once and re-applied at every
+/// scene load; and the saved layout of the on-screen controls.
+/// </summary>
+public sealed partial class SettingManager : Component
+{
+    public enum GameSoundState { On = 0, Off = 1 }
+    public enum VibrationState { On = 0, Off = 1 }
+    public enum ControllerState { DPad = 0, Joystick = 1 }
+
+    public static SettingManager? settingManager;
+    public GameObject? sfxManagerAudioSourceList;
+    public GameObject? BGMSource;
+    public GameObject? joystickControllerObject;
+    public GameObject? leftButtonObject;
+    public GameObject? rightButtonObject;
+    public Image? vibrationImage;
+    public Image? soundImage;
+    public Image? controllerImage;
+    public Sprite? soundOn;
+    public Sprite? soundOffSprite;
+    public Sprite? vibrateOnSprite;
+    public Sprite? vibrateOffSprite;
+    public Sprite? controllerDpadSprite;
+    public Sprite? controllerJoystickSprite;
+    public GameObject? optimizeButtonObjectWindow;
+    public GameObject? controllerPaddingWindow;
+    public GameObject? settingsWindowObjects;
+    public Transform? dpadLeftTransform;
+    public Transform? dPadRightTransform;
+    public Transform? lowShootButtonTransform;
+    public Transform? jumpButtonTransform;
+    public Transform? highShootButtonTransform;
+    public Transform? leftPadTransform;
+    public Transform? rightPadPosTransform;
+    public Transform? joystickTransform;
+    public Transform? dPadLeftTransform;
+    public Transform? rightTransformInteraction;
+    public Transform? motherTransform;
+    public List<Component> buttonOptimize = new();
+    public bool appearSelection;
+    public bool swapCondition;
+    public Vector3 leftStartButtonPos;
+    public Vector3 rightStartButtonPos;
+    public Vector3 leftDpadStartLocalPos;
+    public Vector3 rightDpadStartLocalPos;
+    public Quaternion leftPadCurrentEuler;
+    public Quaternion rightPadCurrentEuler;
+    public Quaternion lowShootCurrentEuler;
+    public Quaternion jumpShootCurrentEuler;
+    public Quaternion highShootCurrentEuler;
+    public Quaternion joystickCurrentEuler;
+    public GameSoundState gameSoundState;
+    public VibrationState vibrationState;
+    public ControllerState controllerState;
+
+    protected internal override void Update()
+    {
+        if (optimizeButtonObjectWindow?.activeSelf ?? false)
+        {
+            settingsWindowObjects?.SetActive(false);
+            controllerPaddingWindow?.SetActive(true);
+        }
+    }
+
+    protected internal override void OnDisable() => appearSelection = false;
+
+    // ---- sound ----
+
+    public void LoadSoundCondition() => ApplySound(Store.GetString(StoreKeys.Sound) == "off" ? GameSoundState.Off : GameSoundState.On);
+
+    public void SoundOnOffButton()
+    {
+        var next = gameSoundState == GameSoundState.Off ? GameSoundState.On : GameSoundState.Off;
+        Store.SetString(StoreKeys.Sound, next == GameSoundState.On ? "on" : "off");
+        ApplySound(next);
+    }
+
+    void ApplySound(GameSoundState state)
+    {
+        bool on = state == GameSoundState.On;
+        if (soundImage != null) soundImage.sprite = on ? soundOn : soundOffSprite;
+        BGMSource?.SetActive(on);
+        sfxManagerAudioSourceList?.SetActive(on);
+        gameSoundState = state;
+    }
+
+    // ---- vibration (stored and shown only) ----
+
+    public void LoadVibrationTechnique() => ApplyVibration(Store.GetString(StoreKeys.Vibrate) == "off" ? VibrationState.Off : VibrationState.On);
+
+    public void VibrationOnOff()
+    {
+        var next = vibrationState == VibrationState.Off ? VibrationState.On : VibrationState.Off;
+        Store.SetString(StoreKeys.Vibrate, next == VibrationState.On ? "on" : "off");
+        ApplyVibration(next);
+    }
+
+    void ApplyVibration(VibrationState state)
+    {
+        if (vibrationImage != null) vibrationImage.sprite = state == VibrationState.On ? vibrateOnSprite : vibrateOffSprite;
+        vibrationState = state;
+    }
+
+    // ---- controller mode ----
+
+    public void DpadContionAtStart() =>
+        ApplyController(Store.GetString(StoreKeys.Control) == "joystick" ? ControllerState.Joystick : ControllerState.DPad);
+
+    public void DPadModeChange()
+    {
+        var next = controllerState == ControllerState.DPad ? ControllerState.Joystick : ControllerState.DPad;
+        Store.SetString(StoreKeys.Control, next == ControllerState.Joystick ? "joystick" : "dpad");
+        ApplyController(next);
+    }
+
+    void ApplyController(ControllerState state)
+    {
+        bool joystick = state == ControllerState.Joystick;
+        if (PlayerA.playerAInstance != null) PlayerA.playerAInstance.dpadMode = !joystick;
+        if (controllerImage != null) controllerImage.sprite = joystick ? controllerJoystickSprite : controllerDpadSprite;
+        joystickControllerObject?.SetActive(joystick);
+        leftButtonObject?.SetActive(!joystick);
+        rightButtonObject?.SetActive(!joystick);
+        controllerState = state;
+    }
+
+    public void OptimizeButtonSelection() => optimizeButtonObjectWindow?.SetActive(true);
+    public void CloseButtonManager() => gameObject.SetActive(false);
+    public void SingletonSetter() => settingManager = this;
+
+    // ---- the saved layout ----
+
+    /// <summary>Puts each of the eight controls at its saved x, keeping its own y and z.</summary>
+    public void LoadDpadOptimizationController()
+    {
+        Place(dPadRightTransform, StoreKeys.DpadRightSave);
+        Place(dpadLeftTransform, StoreKeys.DpadLeftSave);
+        Place(lowShootButtonTransform, StoreKeys.LowShootSave);
+        Place(jumpButtonTransform, StoreKeys.JumpShootSave);
+        Place(highShootButtonTransform, StoreKeys.HighShootSave);
+        Place(leftPadTransform, StoreKeys.LeftPadSave);
+        Place(rightPadPosTransform, StoreKeys.RightPadSave);
+        Place(joystickTransform, StoreKeys.JoystickSave);
+
+        static void Place(Transform? t, string key)
+        {
+            if (t == null) return;
+            var p = t.position;
+            t.position = new Vector3(Store.GetFloat(key), p.Y, p.Z);
+        }
+    }
+}
