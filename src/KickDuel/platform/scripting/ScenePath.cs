@@ -158,10 +158,26 @@ public sealed class ScenePath
         }
         if (cur is IPathLookup lookup && InstanceMember(cur.GetType(), part) == null)
             return lookup.TryLookup(part, out var v) ? v : throw new ScenarioException($"no entry \"{part}\" (path {path})");
-        var m = InstanceMember(cur.GetType(), part)
-            ?? throw new ScenarioException($"no member \"{part}\" on {cur.GetType().Name} (path {path})");
+        var m = InstanceMember(cur.GetType(), part);
+        if (m == null && cur is GameObject go && ComponentWith(go, part) is { } owner)
+        {
+            cur = owner.comp;
+            m = owner.member;
+        }
+        if (m == null) throw new ScenarioException($"no member \"{part}\" on {cur.GetType().Name} (path {path})");
         try { return Read(m, cur); }
         catch (TargetInvocationException e) { throw new ScenarioException($"reading {part} failed: {e.InnerException?.Message} (path {path})"); }
+    }
+
+    /// <summary>An object answers for its components: the first one (its transform aside) that has the member.</summary>
+    static (Component comp, MemberInfo member)? ComponentWith(GameObject go, string part)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c is Transform) continue;
+            if (InstanceMember(c.GetType(), part) is { } m) return (c, m);
+        }
+        return null;
     }
 
     static void WriteStatic(Type t, string name, Func<Type, object?> valueFor, string path)
@@ -189,8 +205,13 @@ public sealed class ScenePath
             if (!lookup.TryWrite(part, valueFor)) throw new ScenarioException($"no entry \"{part}\" to write (path {path})");
             return;
         }
-        var m = InstanceMember(holder.GetType(), part)
-            ?? throw new ScenarioException($"no member \"{part}\" on {holder.GetType().Name} (path {path})");
+        var m = InstanceMember(holder.GetType(), part);
+        if (m == null && holder is GameObject go && ComponentWith(go, part) is { } owner)
+        {
+            holder = owner.comp;
+            m = owner.member;
+        }
+        if (m == null) throw new ScenarioException($"no member \"{part}\" on {holder.GetType().Name} (path {path})");
         try
         {
             switch (m)
