@@ -123,6 +123,8 @@ public static class GameScene
         {
             float w = HalfWidth, t = WallThickness;
             var floor = Solid("stadium", "stadium", new Vector3(0, -0.5f, 0), new Vector3(2 * w + 2 * t, 1, Depth), grass);
+            Look("apron", new Vector3(0, -0.52f, -9), new Vector3(60, 1, 14), new Material("apron", new Color(0.16f, 0.42f, 0.18f)));
+            Look("ceiling", new Vector3(0, CeilingY + 0.1f, 0), new Vector3(2 * w, 0.2f, Depth * 0.6f), new Material("ceiling", new Color(1, 1, 1, 0.25f)));
             // A thin layer over the grass tells the ball it lies on the floor.
             Volume("stadiumLayer", "stadium", new Vector3(0, 0.17f, 0), new Vector3(2 * w, 0.34f, Depth * 0.5f), floor.transform);
             Solid("leftwall", "leftwall", new Vector3(-w - t / 2, CeilingY / 2 + 1, 0), new Vector3(t, CeilingY + 2, Depth), wall);
@@ -646,11 +648,11 @@ public static class GameScene
             mobile.AddComponent<RectTransform>().Fill();
             gm.objects.mobileJoystickInterface = mobile;
             var t = mobile.transform;
-            var left = IconButton(s, "leftButtonObject", t, BottomLeft, new Vector2(110, 110), 130, "arrow-left", new Color(1, 1, 1, 0.75f), null);
-            var right = IconButton(s, "rightButtonObject", t, BottomLeft, new Vector2(270, 110), 130, "arrow-right", new Color(1, 1, 1, 0.75f), null);
-            var low = IconButton(s, "lowShootButtonTransform", t, BottomRight, new Vector2(-270, 100), 130, "shoot-low", new Color(1f, 0.55f, 0.3f, 0.85f), null);
-            var high = IconButton(s, "highShootButtonTransform", t, BottomRight, new Vector2(-110, 170), 110, "shoot-high", new Color(1f, 0.8f, 0.3f, 0.85f), null);
-            var jump = IconButton(s, "jumpButtonTransform", t, BottomRight, new Vector2(-110, 50), 100, "arrow-up", new Color(0.5f, 0.85f, 1f, 0.85f), null);
+            var left = IconButton(s, "leftButtonObject", t, BottomLeft, new Vector2(90, 80), 110, "arrow-left", new Color(1, 1, 1, 0.6f), null);
+            var right = IconButton(s, "rightButtonObject", t, BottomLeft, new Vector2(225, 80), 110, "arrow-right", new Color(1, 1, 1, 0.6f), null);
+            var low = IconButton(s, "lowShootButtonTransform", t, BottomRight, new Vector2(-235, 75), 110, "shoot-low", new Color(1f, 0.55f, 0.3f, 0.7f), null);
+            var high = IconButton(s, "highShootButtonTransform", t, BottomRight, new Vector2(-90, 150), 96, "shoot-high", new Color(1f, 0.8f, 0.3f, 0.7f), null);
+            var jump = IconButton(s, "jumpButtonTransform", t, BottomRight, new Vector2(-90, 50), 84, "arrow-up", new Color(0.5f, 0.85f, 1f, 0.7f), null);
             var leftPad = Picture(s, "leftPadTransform", t, BottomLeft, new Vector2(190, 260), new Vector2(360, 80), new Color(1, 1, 1, 0f));
             var rightPad = Picture(s, "rightPadPosTransform", t, BottomRight, new Vector2(-190, 300), new Vector2(360, 60), new Color(1, 1, 1, 0f));
 
