@@ -177,6 +177,9 @@ public class MatchFlowTests
     [Fact]
     public void TheSavedLayoutIsAppliedAtLoad()
     {
+        float sceneY;
+        using (var plain = MatchHarness.Start())
+            sceneY = plain.Gm.objects.settingManager!.lowShootButtonTransform!.position.Y;
         using var m = MatchHarness.Start(s =>
         {
             s.SetFloat(StoreKeys.DpadRightSave, 300); // the editor saves all eight at once; this one says so
@@ -186,7 +189,7 @@ public class MatchFlowTests
         var settings = m.Gm.objects.settingManager!;
         Assert.Equal(640f, settings.lowShootButtonTransform!.position.X, 1);
         Assert.Equal(300f, settings.dPadRightTransform!.position.X, 1);
-        Assert.Equal(100f, settings.lowShootButtonTransform.position.Y, 1); // y stays the scene's
+        Assert.Equal(sceneY, settings.lowShootButtonTransform.position.Y, 1); // y stays the scene's
     }
 
     [Theory]
