@@ -187,13 +187,16 @@ public sealed class Scene
 
     // ---- copies, destruction, keeping ----
 
-    /// <summary>A copy of a template object with its children and components; it wakes before this returns.</summary>
+    /// <summary>
+    /// A copy of a template object with its children and components, at the root unless a parent is given (templates
+    /// usually wait under an inactive holder); it wakes before this returns.
+    /// </summary>
     public GameObject Instantiate(GameObject template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
     {
         GameObject copy = null!;
         Build(_ =>
         {
-            copy = SceneCloner.Clone(this, template, parent ?? template.transform.parent);
+            copy = SceneCloner.Clone(this, template, parent);
             if (position is { } p) copy.transform.position = p;
             if (rotation is { } r) copy.transform.rotation = r;
         });

@@ -30,9 +30,10 @@ public static class GameScene
         readonly Material post = new("post", new Color(1, 1, 1), Finish.Glossy);
         readonly Material ballLook = new("ball", Color.white, Finish.Glossy, "ball", new Color(0.1f, 0.1f, 0.12f));
         readonly Material fireLook = new("ball-fire", new Color(1f, 0.55f, 0.1f), Finish.Glowing, "ball", new Color(1f, 0.2f, 0.05f));
-        readonly PhysicMaterial pitchSurface = new("pitch", 0.5f, 0.55f);
+        // A touching pair takes the larger bounciness: the pitch gives none, so only the ball bounces.
+        readonly PhysicMaterial pitchSurface = new("pitch", 0.5f, 0f);
         readonly PhysicMaterial ballSurface = new("ball", BallFriction, BallBounciness);
-        readonly PhysicMaterial bodySurface = new("body", 0.2f, 0.1f);
+        readonly PhysicMaterial bodySurface = new("body", 0.2f, 0f);
 
         GameObject templates = null!;
         GameplayManager gm = null!;
@@ -59,6 +60,27 @@ public static class GameScene
             Canvas();
             Overlay();
             WireBall();
+            BindControls();
+        }
+
+        /// <summary>The touch controls act while held: press and release each call the controller.</summary>
+        void BindControls()
+        {
+            void Hold(Button b, Action down, Action? up)
+            {
+                var relay = b.gameObject.AddComponent<PressRelay>();
+                relay.onDown = down;
+                relay.onUp = up;
+            }
+            var (left, right, low, high, jump) = touchButtons;
+            Hold(low, manager.PlayerAShoot, manager.PlayerAShootRelease);
+            Hold(high, manager.PlayerAShootUp, manager.PlayerShootUpARelease);
+            Hold(jump, manager.PlayerAJump, null);
+            Hold(left, manager.LeftDirection, manager.LeftDiirectionRelease);
+            Hold(right, manager.RightDirection, manager.RightDirectionRelease);
+            var keys = s.Create("keyboardShortcuts").AddComponent<KeyboardShortcuts>();
+            keys.manager = manager;
+            keys.gameplayManager = gm;
         }
 
         // ---- sound ----

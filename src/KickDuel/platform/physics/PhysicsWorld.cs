@@ -43,8 +43,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
     readonly HashSet<(Collider, Collider)> pendingPairDetach = new();
 
     // Pairs touching this step, in the order found, and the pairs live since earlier steps.
-    readonly HashSet<(ulong, ulong)> stepSeen = new();
-    readonly List<(ulong a, ulong b, bool trigger)> stepPairs = new();
+    readonly Dictionary<(ulong, ulong), int> stepSeen = new();
+    readonly List<(ulong a, ulong b, bool trigger, bool touching)> stepPairs = new();
     readonly Dictionary<(ulong, ulong), Pair> active = new();
     readonly List<Pair> activeList = new();
 
@@ -142,14 +142,21 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         {
             ref var cd = ref contacts[i];
             if (cd.UsageMask == 0) continue;
-            Note(cd.Key.Key1, cd.Key.Key2, trigger: false);
+            // Bits 0-3 say which contact points are live; an arbiter can outlive its points for a step.
+            Note(cd.Key.Key1, cd.Key.Key2, trigger: false, touching: (cd.UsageMask & ContactData.MaskContactAll) != 0);
         }
     }
 
-    void Note(ulong a, ulong b, bool trigger)
+    void Note(ulong a, ulong b, bool trigger, bool touching = true)
     {
         var key = a < b ? (a, b) : (b, a);
-        if (stepSeen.Add(key)) stepPairs.Add((key.Item1, key.Item2, trigger));
+        if (stepSeen.TryGetValue(key, out int at))
+        {
+            if (touching) stepPairs[at] = stepPairs[at] with { touching = true };
+            return;
+        }
+        stepSeen[key] = stepPairs.Count;
+        stepPairs.Add((key.Item1, key.Item2, trigger, touching));
     }
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
@@ -198,12 +205,16 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
 
     public void DispatchEvents()
     {
-        foreach (var (ka, kb, trigger) in stepPairs)
+        foreach (var (ka, kb, trigger, touching) in stepPairs)
         {
             if (!shapes.TryGetValue(ka, out var a) || !shapes.TryGetValue(kb, out var b)) continue;
             if (!IsLive(a.collider) || !IsLive(b.collider)) continue;
             bool isTrigger = trigger || a.collider.isTrigger || b.collider.isTrigger;
-            if (active.TryGetValue((ka, kb), out var pair) && pair.trigger == isTrigger)
+            bool known = active.TryGetValue((ka, kb), out var pair);
+            // A contact that came and went within the step still begins; one that was touching and has no live
+            // point left has ended (a jump leaves the floor at once).
+            if (known && !touching && !isTrigger) continue;
+            if (known && pair!.trigger == isTrigger)
             {
                 pair.seen = true;
                 Fill(pair);

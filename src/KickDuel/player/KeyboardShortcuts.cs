@@ -1,0 +1,29 @@
+using KickDuel.Match;
+using KickDuel.Platform;
+
+namespace KickDuel.Player;
+
+/// <summary>
+/// Keys for players without a touch screen, beside the arrows and Z the controller reads itself: Up jumps, X is
+/// the high shot (held to charge), P or Esc opens and closes the pause menu.
+/// </summary>
+public sealed class KeyboardShortcuts : Component
+{
+    public Manager? manager;
+    public GameplayManager? gameplayManager;
+
+    protected internal override void Update()
+    {
+        if (manager != null)
+        {
+            if (Input.GetKeyDown(Key.Up)) manager.PlayerAJump();
+            if (Input.GetKeyDown(Key.X)) manager.PlayerAShootUp();
+            if (Input.GetKeyUp(Key.X)) manager.PlayerShootUpARelease();
+        }
+        if (gameplayManager is { } gm && (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape)))
+        {
+            if (gm.objects.pauseGameObject?.activeSelf ?? false) gm.PauseCloseButton();
+            else if ((gm.objects.pauseButton?.activeInHierarchy ?? false) && gm.GameStateEnum == GameplayManager.GameState.Play) gm.PauseButton();
+        }
+    }
+}

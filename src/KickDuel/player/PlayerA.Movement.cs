@@ -1,0 +1,342 @@
+using System.Collections;
+using System.Numerics;
+using KickDuel.Match;
+using KickDuel.Platform;
+
+namespace KickDuel.Player;
+
+public sealed partial class PlayerA
+{
+    Manager.Logic? L => manager?.logic;
+    GameplayManager.GameState? MatchState => manager?.objects.gameplayManager?.GameStateEnum;
+
+    protected internal override void Start()
+    {
+        dribbleState = false;
+        startSpeed = characterSpeed;
+        playerMovemenState = PlayerMovemenState.Idle;
+        joystickTransform = joystick?.GetComponent<RectTransform>() ?? joystickTransform;
+        if (powerUpBarImage != null) powerUpWidth = powerUpBarImage.localScale.X;
+        objectOfTheBar?.SetActive(false);
+        objectOfTheFrontBar?.SetActive(false);
+        leftMovement = rightMovemen = false;
+    }
+
+    protected internal override void Update()
+    {
+        if (MatchState == GameplayManager.GameState.Play) MovemenManager();
+        if (Joystick2.dragSystemOn) JoystickBasiInputTouch();
+        UpdatingVirtualAxes();
+        StoppingDistance();
+        IdleWhenGrounded();
+        PowerUpBarManager();
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        FreezingManager();
+        CPUFootCollider();
+        PhyscsIgnore();
+        GroundedJumpBlock();
+    }
+
+    // ---- walking ----
+
+    public void MovemenManager()
+    {
+        if (!androidControlMode)
+        {
+            if (Input.GetKey(Key.Left) || Input.GetKeyDown(Key.Left)) playerMovemenState = PlayerMovemenState.Left;
+            if (Input.GetKey(Key.Right) || Input.GetKeyDown(Key.Right)) playerMovemenState = PlayerMovemenState.Right;
+            if (Input.GetKeyUp(Key.Left) || Input.GetKeyUp(Key.Right)) playerMovemenState = PlayerMovemenState.Idle;
+        }
+        switch (playerMovemenState)
+        {
+            case PlayerMovemenState.Right:
+                if (!dribbleState && !rightStop) ForwardMovement();
+                leftMovement = false;
+                rightMovemen = true;
+                break;
+            case PlayerMovemenState.Left:
+                if (!dribbleState && !leftStop) BackMovement();
+                rightMovemen = false;
+                leftMovement = true;
+                break;
+            default:
+                leftMovement = rightMovemen = false;
+                break;
+        }
+    }
+
+    public void ForwardMovement() => Step(+1);
+    public void BackMovement() => Step(-1);
+
+    void Step(float sign)
+    {
+        transform.position += new Vector3(sign, 0, 0) * characterSpeed * Time.deltaTime;
+        if (sign > 0) ForwardAnimationPlay(); else BackAnimationPlay();
+        var l = L;
+        if (l != null && Manager.Logic.shootCondition && !l.shootAfterMaxCondition && !l.shootActionButton && !l.holdCondition)
+        {
+            var a = playerAAnimatorController;
+            a?.SetBool("shoot", !l.shootPlayState);
+            a?.SetBool("shoot2", l.shootPlayState);
+            a?.SetBool("idle", false);
+            a?.SetBool("forward", false);
+            a?.SetBool("backward", false);
+        }
+    }
+
+    bool WalkAnimationBlocked()
+    {
+        var a = playerAAnimatorController;
+        return Manager.Logic.shootCondition || (L?.jumpCondition ?? false) || (a != null && (a.GetBool("shoot") || a.GetBool("shoot2")));
+    }
+
+    public void ForwardAnimationPlay()
+    {
+        if (WalkAnimationBlocked() || playerAAnimatorController is not { } a) return;
+        a.SetBool("forward", true);
+        a.SetBool("backward", false);
+        a.SetBool("idle", false);
+        a.SetBool("shoot2", false);
+        a.SetBool("shoot", false);
+    }
+
+    public void BackAnimationPlay()
+    {
+        if (WalkAnimationBlocked() || playerAAnimatorController is not { } a) return;
+        a.SetBool("backward", true);
+        a.SetBool("forward", false);
+        a.SetBool("idle", false);
+        a.SetBool("shoot", false);
+        a.SetBool("shoot2", false);
+    }
+
+    // ---- the joystick's knob ----
+
+    Vector3 KnobStart => joystick?.startPosition ?? Vector3.Zero;
+    int Range => joystick?.MovementRange ?? 0;
+
+    void PutKnobX(float x)
+    {
+        if (joystick == null) return;
+        var k = joystick.transform;
+        var p = k.position;
+        k.position = new Vector3(x, p.Y, p.Z);
+        joystick.UpdateVirtualAxes(k.position);
+    }
+
+    public void UpdatingVirtualAxes()
+    {
+        var s = KnobStart;
+        int r = Range;
+        if (leftMovement)
+        {
+            idleMoveState = false;
+            if (!androidControlMode) PutKnobX(s.X - Math.Clamp(s.X - 1, -r, r));
+        }
+        if (rightMovemen)
+        {
+            idleMoveState = false;
+            if (!androidControlMode) PutKnobX(s.X + Math.Clamp(s.X + 1, -r, r));
+        }
+        if (!leftMovement && !rightMovemen && !Input.GetMouseButton(0))
+        {
+            if (!idleMoveState)
+            {
+                idleMoveState = true;
+                playerAAnimatorController?.SetBool("forward", false);
+                playerAAnimatorController?.SetBool("backward", false);
+                playerAAnimatorController?.SetBool("idle", true);
+            }
+            playerMovemenState = PlayerMovemenState.Idle;
+        }
+    }
+
+    public void JoystickBasiInputTouch()
+    {
+        if (joystick == null) return;
+        var s = KnobStart;
+        int r = Range;
+        var knob = joystick.transform;
+        if ((Input.GetMouseButtonDown(0) || Input.GetMouseButton(0)) && Joystick2.sensorTouch && Camera.main is { } cam)
+        {
+            var m = Input.mousePosition;
+            float p = cam.ScreenToWorldPoint(new Vector3(m.X, m.Y, -10)).X;
+            if (p > knob.localPosition.X)
+            {
+                idleMoveState = false;
+                PutKnobX(s.X - Math.Clamp(s.X - 1, -r, r));
+                playerMovemenState = PlayerMovemenState.Left;
+                BackAnimationPlay();
+            }
+            if (p < knob.localPosition.X)
+            {
+                idleMoveState = false;
+                PutKnobX(s.X + Math.Clamp(s.X + 1, -r, r));
+                playerMovemenState = PlayerMovemenState.Right;
+                ForwardAnimationPlay();
+            }
+            if (p == knob.localPosition.X)
+            {
+                knob.localPosition = Vector3.Zero;
+                joystick.UpdateVirtualAxes(s);
+                playerMovemenState = PlayerMovemenState.Idle;
+            }
+        }
+        if (dpadMode) return;
+        if ((Input.GetMouseButtonUp(0) && !Joystick2.sensorTouch) || !Joystick2.sensorTouch)
+        {
+            knob.localPosition = Vector3.Zero;
+            joystick.UpdateVirtualAxes(knob.position);
+            playerMovemenState = PlayerMovemenState.Idle;
+        }
+    }
+
+    // ---- near the opponent, landing, idle, the bar ----
+
+    public void StoppingDistance()
+    {
+        if (playerCPUTransform == null) return;
+        float d = Vector3.Distance(transform.position, playerCPUTransform.position);
+        if (d > 0.8f)
+        {
+            distanceBlock = false;
+            characterSpeed = startSpeed;
+            return;
+        }
+        distanceBlock = true;
+        if (transform.position.X < playerCPUTransform.position.X)
+        {
+            if (leftMovement) characterSpeed = startSpeed;
+            if (rightMovemen) characterSpeed = 0;
+        }
+        if (transform.position.X > playerCPUTransform.position.X)
+        {
+            if (leftMovement) characterSpeed = 0;
+            if (rightMovemen) characterSpeed = startSpeed;
+        }
+    }
+
+    public void IdleWhenGrounded()
+    {
+        var a = playerAAnimatorController;
+        var l = L;
+        if (isGrounded || MatchState == GameplayManager.GameState.Victory || a == null || l == null) return;
+        if (a.GetBool("landing") && l.landingCondition && !l.holdCondition && !l.idleLock)
+        {
+            l.landingCondition = false;
+            idleAfterLanding?.Stop();
+            if (a.normalizedTime >= 0) idleAfterLanding = StartCoroutine(WaitToIdle());
+        }
+        else if (!a.GetBool("landing") && !l.holdCondition && !a.GetBool("shoot") && !a.GetBool("shoot2") && !l.idleLock)
+        {
+            a.SetBool("jump", false);
+            a.SetBool("landing", false);
+            a.SetBool("idle", true);
+        }
+        a.SetBool("jump", false);
+    }
+
+    public IEnumerator WaitToIdle()
+    {
+        yield return new WaitUntil(() => (playerAAnimatorController?.normalizedTime ?? 1) >= 1);
+        yield return new WaitForSeconds(0.5f);
+        playerAAnimatorController?.SetBool("jump", false);
+        playerAAnimatorController?.SetBool("landing", false);
+        playerAAnimatorController?.SetBool("idle", true);
+    }
+
+    public void PowerUpBarManager()
+    {
+        if (powerUpBarImage == null || manager == null) return;
+        float max = manager.nonObjects.maxShootPower;
+        float ratio = max == 0 ? 0 : (manager.logic.currentPowerCharge / max * 100f) / 100f;
+        var sc = powerUpBarImage.localScale;
+        powerUpBarImage.localScale = new Vector3(powerUpWidth * ratio, sc.Y, sc.Z);
+    }
+
+    // ---- physics steps ----
+
+    public void FreezingManager()
+    {
+        if (playerRB == null) return;
+        playerRB.constraints = freezing ? RigidbodyConstraints.FreezeAll : RigidbodyConstraints.VerticalOnly;
+    }
+
+    public void CPUFootCollider()
+    {
+        if (thisColl != null && cpuFootCollider != null) Physics.IgnoreCollision(thisColl, cpuFootCollider);
+    }
+
+    public void PhyscsIgnore()
+    {
+        if (cpuCollider == null) return;
+        if (playerFootCollider != null) Physics.IgnoreCollision(playerFootCollider, cpuCollider);
+        if (playerFootCollider2 != null) Physics.IgnoreCollision(playerFootCollider2, cpuCollider);
+    }
+
+    public void GroundedJumpBlock()
+    {
+        if (thisColl != null && cpuCollider != null) Physics.IgnoreCollision(thisColl, cpuCollider, isGrounded);
+    }
+
+    // ---- contacts ----
+
+    protected internal override void OnCollisionEnter(Collision c)
+    {
+        switch (c.tag)
+        {
+            case "ball":
+                characterSpeed = 0;
+                if (playerRB != null) playerRB.velocity = Vector3.Zero;
+                break;
+            case "stadium":
+                isGrounded = false;
+                if (manager != null)
+                {
+                    manager.nonObjects.jumpPower = manager.logic.jumpStarted;
+                    manager.logic.jumpCondition = false;
+                }
+                playerAAnimatorController?.SetBool("heading", false);
+                if (headCollider != null) headCollider.enabled = false;
+                break;
+            case "leftwall": leftStop = true; break;
+            case "rightwall": rightStop = true; break;
+        }
+    }
+
+    protected internal override void OnCollisionStay(Collision c)
+    {
+        switch (c.tag)
+        {
+            case "leftwall": leftStop = true; break;
+            case "rightwall": rightStop = true; break;
+            case "stadium":
+                isGrounded = false;
+                playerAAnimatorController?.SetBool("heading", false);
+                if (headCollider != null) headCollider.enabled = false;
+                break;
+            case "ball":
+                if (playerRB != null) playerRB.velocity = Vector3.Zero;
+                break;
+        }
+    }
+
+    protected internal override void OnCollisionExit(Collision c)
+    {
+        switch (c.tag)
+        {
+            case "ball": StartCoroutine(ToUnFreeze()); break;
+            case "leftwall": leftStop = false; break;
+            case "rightwall": rightStop = false; break;
+        }
+    }
+
+    IEnumerator ToUnFreeze()
+    {
+        yield return new WaitForSeconds(1f);
+        freezing = false;
+    }
+}
