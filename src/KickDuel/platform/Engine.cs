@@ -52,7 +52,10 @@ public sealed class Engine
     public bool rethrowErrors { get; set; }
 
     // ---- clock ----
-    public double time { get; private set; }
+    /// <summary>Game time: of the frame, or during a physics step the time of that step (so waits started there
+    /// count from the step).</summary>
+    public double time => inPhysicsStep ? fixedTime : frameTime;
+    double frameTime, fixedTime;
     public double unscaledTime { get; private set; }
     public float deltaTime { get; private set; }
     public float unscaledDeltaTime { get; private set; }
@@ -92,7 +95,7 @@ public sealed class Engine
         RunPendingStarts();
 
         double scaled = unscaledDt * Math.Max(0f, timeScale);
-        time += scaled;
+        frameTime += scaled;
         accumulator += scaled;
         int steps = 0;
         inPhysicsStep = true;
@@ -100,6 +103,7 @@ public sealed class Engine
         while (accumulator + 1e-7 >= FixedStep && steps < MaxStepsPerFrame)
         {
             accumulator -= FixedStep;
+            fixedTime = frameTime - accumulator;
             steps++;
             ForEachLive(static c => c.FixedUpdate(), static h => h.fixedUpdate);
             if (scene.physics is { } physics)

@@ -149,8 +149,9 @@ public static class GameScene
             Look("ceiling", new Vector3(0, CeilingY + 0.1f, 0), new Vector3(2 * w, 0.2f, Depth * 0.6f), new Material("ceiling", new Color(1, 1, 1, 0.25f)));
             // A thin layer over the grass tells the ball it lies on the floor.
             Volume("stadiumLayer", "stadium", new Vector3(0, 0.17f, 0), new Vector3(2 * w, 0.34f, Depth * 0.5f), floor.transform);
-            Solid("leftwall", "leftwall", new Vector3(-w - t / 2, CeilingY / 2 + 1, 0), new Vector3(t, CeilingY + 2, Depth), wall);
-            Solid("rightwall", "rightwall", new Vector3(w + t / 2, CeilingY / 2 + 1, 0), new Vector3(t, CeilingY + 2, Depth), wall);
+            // The walls reach below the floor and above the ceiling: no corner for a body to catch on.
+            Solid("leftwall", "leftwall", new Vector3(-w - t / 2, CeilingY / 2, 0), new Vector3(t, CeilingY + 4, Depth), wall);
+            Solid("rightwall", "rightwall", new Vector3(w + t / 2, CeilingY / 2, 0), new Vector3(t, CeilingY + 4, Depth), wall);
             Solid("upwall", "upwall", new Vector3(0, CeilingY + 0.5f, 0), new Vector3(2 * w + 2 * t, 1, Depth), null);
 
             foreach (var (side, tag) in new[] { (-1f, "playergoal"), (1f, "cpugoal") })
@@ -195,6 +196,7 @@ public static class GameScene
             rb.mass = CharacterMass;
             rb.constraints = RigidbodyConstraints.VerticalOnly;
             rb.angularDrag = 1f;
+            rb.maxSpeed = 16f;
             var model = go.AddComponent<SkinnedMeshRenderer>();
             model.model = "player";
             model.material = kit;

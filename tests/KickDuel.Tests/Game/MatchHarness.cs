@@ -11,10 +11,10 @@ public sealed class MatchHarness : IDisposable
 {
     public readonly HeadlessHost host;
 
-    MatchHarness(Action<PersistentStore>? preset)
+    MatchHarness(Action<PersistentStore>? preset, int fps)
     {
         ResetStatics();
-        host = Harness.Host(GameScene.Build, preset: preset);
+        host = Harness.Host(GameScene.Build, fps: fps, preset: preset);
     }
 
     /// <summary>Statics outlive scenes by design; a test starts from a fresh launch of the game.</summary>
@@ -30,11 +30,11 @@ public sealed class MatchHarness : IDisposable
         Player.Joystick2.sensorTouch = Player.Joystick2.dragSystemOn = false;
     }
 
-    public static MatchHarness Start(Action<PersistentStore>? preset = null) => new(preset);
+    public static MatchHarness Start(Action<PersistentStore>? preset = null, int fps = 60) => new(preset, fps);
 
     /// <summary>A launch with a round in progress: straight into play.</summary>
-    public static MatchHarness InPlay(int timer = 0, int playerScore = 0, int cpuScore = 0, int index = 0, bool golden = false) =>
-        Start(s =>
+    public static MatchHarness InPlay(int timer = 0, int playerScore = 0, int cpuScore = 0, int index = 0, bool golden = false, int fps = 60) =>
+        Start(fps: fps, preset: s =>
         {
             s.SetString(StoreKeys.Round, "round");
             if (timer != 0) s.SetInt(StoreKeys.Timer, timer);

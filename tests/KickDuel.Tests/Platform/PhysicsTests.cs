@@ -196,14 +196,16 @@ public class PhysicsTests
         host.Frame();
         var rb = host.Engine.scene.FindObjectOfType<Rigidbody>()!;
         rb.AddForce(new Vector3(0, 100, 0));
-        Assert.Equal(100 * 0.02f / 0.5f, rb.velocity.Y, 4);
-        rb.velocity = new Vector3(3, 0, 0); // a write replaces all three
+        rb.velocity = new Vector3(3, 0, 0); // a write replaces all three, but not the push waiting for the step
         Assert.Equal(new Vector3(3, 0, 0), rb.velocity);
+        rb.AddForce(new Vector3(0, -20, 0)); // pushes in one step add up
         rb.AddForce(new Vector3(1, 0, 0), ForceMode.Impulse);
-        Assert.Equal(5f, rb.velocity.X, 4);
         host.Frame();
+        Assert.Equal(5f, rb.velocity.X, 4);
+        Assert.Equal(80 * 0.02f / 0.5f, rb.velocity.Y, 4);
         Assert.Equal(5f * 0.02f, host.Engine.scene.Find("b")!.transform.position.X, 3);
         rb.AddTorque(new Vector3(0, 0, 1), ForceMode.Impulse);
+        host.Frame();
         Assert.True(rb.angularVelocity.Z > 0);
     }
 

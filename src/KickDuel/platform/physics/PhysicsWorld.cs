@@ -43,8 +43,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
     readonly HashSet<(Collider, Collider)> pendingPairDetach = new();
 
     // Pairs touching this step, in the order found, and the pairs live since earlier steps.
-    readonly Dictionary<(ulong, ulong), int> stepSeen = new();
-    readonly List<(ulong a, ulong b, bool trigger, bool touching)> stepPairs = new();
+    readonly HashSet<(ulong, ulong)> stepSeen = new();
+    readonly List<(ulong a, ulong b, bool trigger)> stepPairs = new();
     readonly Dictionary<(ulong, ulong), Pair> active = new();
     readonly List<Pair> activeList = new();
 
@@ -110,7 +110,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
     {
         if (dirty.Count > 0) Rebuild();
         DetachPending();
-        foreach (var b in bodyList) b.PushPoseIfMoved();
+        foreach (var b in bodyList)
+        {
+            b.PushPoseIfMoved();
+            b.rigidbody?.ApplyPushes();
+        }
 
         stepSeen.Clear();
         stepPairs.Clear();
@@ -119,8 +123,13 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         float passDt = dt / passes;
         for (int pass = 0; pass < passes; pass++)
         {
+            foreach (var b in bodyList) b.RememberPosition();
             world.Step(passDt, false);
-            foreach (var b in bodyList) b.Confine();
+            foreach (var b in bodyList)
+            {
+                b.LimitSpeed(passDt);
+                b.Confine();
+            }
             CollectContacts();
         }
         foreach (var b in bodyList) b.PullPose();
@@ -142,21 +151,16 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         {
             ref var cd = ref contacts[i];
             if (cd.UsageMask == 0) continue;
-            // Bits 0-3 say which contact points are live; an arbiter can outlive its points for a step.
-            Note(cd.Key.Key1, cd.Key.Key2, trigger: false, touching: (cd.UsageMask & ContactData.MaskContactAll) != 0);
+            // A live arbiter counts as touching for the step after its points go, as a contact does for the step
+            // after a jump leaves the floor; a body pressed into a wall by code keeps its contact this way too.
+            Note(cd.Key.Key1, cd.Key.Key2, trigger: false);
         }
     }
 
-    void Note(ulong a, ulong b, bool trigger, bool touching = true)
+    void Note(ulong a, ulong b, bool trigger)
     {
         var key = a < b ? (a, b) : (b, a);
-        if (stepSeen.TryGetValue(key, out int at))
-        {
-            if (touching) stepPairs[at] = stepPairs[at] with { touching = true };
-            return;
-        }
-        stepSeen[key] = stepPairs.Count;
-        stepPairs.Add((key.Item1, key.Item2, trigger, touching));
+        if (stepSeen.Add(key)) stepPairs.Add((key.Item1, key.Item2, trigger));
     }
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
@@ -205,16 +209,12 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
 
     public void DispatchEvents()
     {
-        foreach (var (ka, kb, trigger, touching) in stepPairs)
+        foreach (var (ka, kb, trigger) in stepPairs)
         {
             if (!shapes.TryGetValue(ka, out var a) || !shapes.TryGetValue(kb, out var b)) continue;
             if (!IsLive(a.collider) || !IsLive(b.collider)) continue;
             bool isTrigger = trigger || a.collider.isTrigger || b.collider.isTrigger;
-            bool known = active.TryGetValue((ka, kb), out var pair);
-            // A contact that came and went within the step still begins; one that was touching and has no live
-            // point left has ended (a jump leaves the floor at once).
-            if (known && !touching && !isTrigger) continue;
-            if (known && pair!.trigger == isTrigger)
+            if (active.TryGetValue((ka, kb), out var pair) && pair.trigger == isTrigger)
             {
                 pair.seen = true;
                 Fill(pair);
@@ -233,11 +233,29 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         for (int i = 0; i < activeList.Count; i++)
         {
             var p = activeList[i];
+            // The solver can drop the contact of a body that code keeps pressing into a wall; while the shapes
+            // still overlap the two are touching.
+            if (!p.seen && !p.trigger && IsLive(p.a.collider) && IsLive(p.b.collider) && !IsIgnored(p.a.collider, p.b.collider)
+                && Overlapping(p.a, p.b))
+            {
+                Fill(p);
+                Deliver(p, Phase.Stay);
+                continue;
+            }
             if (p.seen) { p.seen = false; continue; }
             if (active.TryGetValue(p.Key, out var cur) && cur == p) active.Remove(p.Key);
             activeList.RemoveAt(i--);
             Deliver(p, Phase.End);
         }
+    }
+
+    static bool Overlapping(ShapeEntry a, ShapeEntry b)
+    {
+        var ja = a.body.jbody;
+        var jb = b.body.jbody;
+        var sa = a.shape;
+        var sb = b.shape;
+        return NarrowPhase.Overlap(sa, sb, ja.Orientation, jb.Orientation, ja.Position, jb.Position);
     }
 
     void End(Pair p)
@@ -501,13 +519,21 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
                 return;
             }
             rigidbody.entry = this;
-            jbody.MotionType = rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-            jbody.AffectedByGravity = rigidbody.useGravity;
+            ApplyMotionType();
             // Damping is per solver sub-step; taken at the usual pass count, close enough for drag.
             float sub = Engine.FixedStep / DetectionPasses / owner.world.SubstepCount;
             jbody.Damping = (Math.Clamp(rigidbody.drag * sub, 0f, 1f), Math.Clamp(rigidbody.angularDrag * sub, 0f, 1f));
             ApplyMass();
             ApplyConstraints();
+        }
+
+        public void ApplyMotionType()
+        {
+            if (rigidbody == null) return;
+            var type = rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (jbody.MotionType != type) jbody.MotionType = type;
+            jbody.AffectedByGravity = rigidbody.useGravity;
+            if (type == MotionType.Dynamic) ApplyMass();
         }
 
         public void ApplyMass()
@@ -560,6 +586,23 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         {
             if (jbody.MotionType == MotionType.Static) return;
             anchor.transform.SetPoseFromPhysics(V(jbody.Position), Quaternion.Normalize(Q(jbody.Orientation)));
+        }
+
+        JVector before;
+
+        public void RememberPosition() => before = jbody.Position;
+
+        /// <summary>Caps what one pass may do to the body: its speed and how far it moved.</summary>
+        public void LimitSpeed(float dt)
+        {
+            if (rigidbody == null || jbody.MotionType != MotionType.Dynamic) return;
+            float max = rigidbody.maxSpeed;
+            var v = jbody.Velocity;
+            float speed = v.Length();
+            if (speed > max) jbody.Velocity = v * (max / speed);
+            var moved = jbody.Position - before;
+            float dist = moved.Length(), allowed = max * dt;
+            if (dist > allowed) jbody.Position = before + moved * (allowed / dist);
         }
 
         /// <summary>Keeps a body that must stay in a region (the ball in the pitch) inside it, bouncing back.</summary>

@@ -45,11 +45,28 @@ public sealed class Rigidbody : Component
     RigidbodyConstraints frozen;
     float bodyMass = 1f;
 
-    public bool useGravity = true;
+    bool gravity = true, kinematic;
+
+    public bool useGravity
+    {
+        get => gravity;
+        set { gravity = value; entry?.ApplyMotionType(); }
+    }
+
+    /// <summary>
+    /// The fastest the solver may move the body. A body with locked axes touching an edge at a glancing angle can be
+    /// flung along its free axis to make up for the locked ones; this caps that.
+    /// </summary>
+    public float maxSpeed = 100f;
+
     /// <summary>When set, the body never leaves this box (the ball and its pitch), whatever the solver did.</summary>
     public Bounds? confineTo;
     /// <summary>Moved only by code; it pushes dynamic bodies but nothing pushes it.</summary>
-    public bool isKinematic;
+    public bool isKinematic
+    {
+        get => kinematic;
+        set { kinematic = value; entry?.ApplyMotionType(); }
+    }
     /// <summary>Linear and angular damping, per second.</summary>
     public float drag, angularDrag = 0.05f;
 
@@ -109,16 +126,33 @@ public sealed class Rigidbody : Component
     /// <summary>Teleports the body (keeping its velocity).</summary>
     public void MovePosition(Vector3 p) => transform.position = p;
 
+    Vector3 pushDv, pushAngular;
+
+    /// <summary>
+    /// Adds a push that acts in the next physics step, as the physics engine's force input does: pushes in one step
+    /// add up, and a velocity written in the same step does not cancel them.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic) return;
-        velocity += mode switch
+        var dv = mode switch
         {
             ForceMode.Force => force * Engine.FixedStep / bodyMass,
             ForceMode.Acceleration => force * Engine.FixedStep,
             ForceMode.Impulse => force / bodyMass,
             _ => force,
         };
+        if (entry == null) pendingVelocity = MaskLinear(pendingVelocity + dv);
+        else pushDv += dv;
+    }
+
+    /// <summary>Hands the pushes of this step to the body (the physics world calls it before stepping).</summary>
+    internal void ApplyPushes()
+    {
+        if (entry == null) return;
+        if (pushDv != Vector3.Zero) entry.Velocity = MaskLinear(entry.Velocity + pushDv);
+        if (pushAngular != Vector3.Zero) entry.AngularVelocity = MaskAngular(entry.AngularVelocity + entry.ApplyInverseInertia(pushAngular));
+        pushDv = pushAngular = Vector3.Zero;
     }
 
     /// <summary>A force given in the body's own axes.</summary>
@@ -138,7 +172,7 @@ public sealed class Rigidbody : Component
         if (mode is ForceMode.Acceleration or ForceMode.VelocityChange || entry == null)
             angularVelocity += angularImpulse;
         else
-            angularVelocity += entry.ApplyInverseInertia(angularImpulse);
+            pushAngular += angularImpulse;
     }
 
     internal Vector3 MaskLinear(Vector3 v) => new(
