@@ -36,7 +36,7 @@ public sealed class InputState
     readonly HashSet<Key> held = new(), pressed = new(), released = new();
     readonly Queue<(Key key, bool down)> keyQueue = new();
     readonly Queue<(Vector2? pos, bool? down)> pointerQueue = new();
-    Vector2 pointer; // bottom-left origin
+    Vector2 pointer, releasedAt; // bottom-left origin
     bool pointerHeld, pointerPressed, pointerReleased;
 
     /// <summary>A key goes down or up from the next frame on.</summary>
@@ -62,7 +62,7 @@ public sealed class InputState
             var (pos, down) = pointerQueue.Dequeue();
             if (pos is { } p) pointer = p;
             if (down == true && !pointerHeld) { pointerHeld = true; pointerPressed = true; }
-            else if (down == false && pointerHeld) { pointerHeld = false; pointerReleased = true; }
+            else if (down == false && pointerHeld) { pointerHeld = false; pointerReleased = true; releasedAt = pointer; }
         }
     }
 
@@ -74,6 +74,8 @@ public sealed class InputState
     public bool PointerReleased => pointerReleased;
     /// <summary>Bottom-left origin, reference pixels.</summary>
     public Vector2 PointerPosition => pointer;
+    /// <summary>Where the pointer was when it last went up.</summary>
+    public Vector2 PointerReleasePosition => releasedAt;
 }
 
 /// <summary>Input of the running engine, as the game reads it.</summary>

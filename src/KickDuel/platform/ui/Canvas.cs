@@ -103,38 +103,52 @@ public sealed class UiSystem
             if (hovered != null) Send<IPointerEnterHandler>(hovered, static (h, e) => h.OnPointerEnter(e));
         }
 
-        if (input.PointerPressed)
-        {
-            pressed = hit;
-            data.pressPosition = p;
-            data.dragging = dragging = false;
-            downTarget = Handler<IPointerDownHandler>(hit);
-            clickTarget = Handler<IPointerClickHandler>(hit);
-            dragTarget = Handler<IDragHandler>(hit);
-            data.pointerPress = downTarget ?? clickTarget;
-            if (downTarget != null) Send<IPointerDownHandler>(downTarget, static (h, e) => h.OnPointerDown(e));
-        }
-        else if (input.PointerHeld && dragTarget != null && p != lastPointer)
-        {
-            if (!dragging && Vector2.Distance(p, data.pressPosition) >= DragThreshold)
-            {
-                data.dragging = dragging = true;
-                Send<IBeginDragHandler>(dragTarget, static (h, e) => h.OnBeginDrag(e));
-            }
-            if (dragging) Send<IDragHandler>(dragTarget, static (h, e) => h.OnDrag(e));
-        }
-
-        if (input.PointerReleased && pressed is not null | downTarget is not null | clickTarget is not null | dragTarget is not null)
-        {
-            var upTarget = downTarget ?? clickTarget;
-            if (upTarget != null) Send<IPointerUpHandler>(upTarget, static (h, e) => h.OnPointerUp(e));
-            if (clickTarget != null && Handler<IPointerClickHandler>(hit) == clickTarget)
-                Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e));
-            if (dragging && dragTarget != null) Send<IEndDragHandler>(dragTarget, static (h, e) => h.OnEndDrag(e));
-            pressed = downTarget = clickTarget = dragTarget = null;
-            data.dragging = dragging = false;
-        }
+        // A release and a press in one frame come in the order they happened: the pointer that was down goes up
+        // first; a pointer that was up is tapped (down, then up).
+        bool releaseFirst = input.PointerReleased && heldBefore;
+        if (releaseFirst) Release(HitTest(input.PointerReleasePosition));
+        if (input.PointerPressed) Press(hit, p);
+        else if (input.PointerHeld) Drag(p);
+        if (input.PointerReleased && !releaseFirst) Release(hit);
+        heldBefore = input.PointerHeld;
         lastPointer = p;
+    }
+
+    bool heldBefore;
+
+    void Press(GameObject? hit, Vector2 p)
+    {
+        pressed = hit;
+        data.pressPosition = p;
+        data.dragging = dragging = false;
+        downTarget = Handler<IPointerDownHandler>(hit);
+        clickTarget = Handler<IPointerClickHandler>(hit);
+        dragTarget = Handler<IDragHandler>(hit);
+        data.pointerPress = downTarget ?? clickTarget;
+        if (downTarget != null) Send<IPointerDownHandler>(downTarget, static (h, e) => h.OnPointerDown(e));
+    }
+
+    void Drag(Vector2 p)
+    {
+        if (dragTarget == null || p == lastPointer) return;
+        if (!dragging && Vector2.Distance(p, data.pressPosition) >= DragThreshold)
+        {
+            data.dragging = dragging = true;
+            Send<IBeginDragHandler>(dragTarget, static (h, e) => h.OnBeginDrag(e));
+        }
+        if (dragging) Send<IDragHandler>(dragTarget, static (h, e) => h.OnDrag(e));
+    }
+
+    void Release(GameObject? hit)
+    {
+        if (pressed is null && downTarget is null && clickTarget is null && dragTarget is null) return;
+        var upTarget = downTarget ?? clickTarget;
+        if (upTarget != null) Send<IPointerUpHandler>(upTarget, static (h, e) => h.OnPointerUp(e));
+        if (clickTarget != null && Handler<IPointerClickHandler>(hit) == clickTarget)
+            Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e));
+        if (dragging && dragTarget != null) Send<IEndDragHandler>(dragTarget, static (h, e) => h.OnEndDrag(e));
+        pressed = downTarget = clickTarget = dragTarget = null;
+        data.dragging = dragging = false;
     }
 
     /// <summary>The object itself or its nearest ancestor with a live handler of that kind.</summary>
