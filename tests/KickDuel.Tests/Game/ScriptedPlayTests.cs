@@ -1,0 +1,41 @@
+using System.Text.Json.Nodes;
+using KickDuel.Platform.Scripting;
+using KickDuel.SceneSetup;
+
+namespace KickDuel.Tests.Game;
+
+/// <summary>The example scripts in scripts/ play the real game headless and say what a player would see.</summary>
+public class ScriptedPlayTests
+{
+    static List<JsonObject> Run(string script)
+    {
+        var dir = AppContext.BaseDirectory;
+        while (dir != null && !File.Exists(Path.Combine(dir, "scripts", script))) dir = Path.GetDirectoryName(dir);
+        Assert.NotNull(dir);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = Sim.Run(GameScenes.Default, Path.Combine(dir!, "scripts", script), null, 0, 60, output, errors);
+        Assert.True(code == 0, errors.ToString());
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => (JsonObject)JsonNode.Parse(l)!).ToList();
+    }
+
+    static float[] Vec(JsonObject dump, string path) => dump["values"]![path]!.AsArray().Select(n => (float)n!).ToArray();
+
+    [Fact]
+    public void WalkingIntoTheBallAndShootingLaunchesItForwardAndTheJumpLands()
+    {
+        var d = Run("walk-shoot-jump.json").ToDictionary(j => (string)j["label"]!);
+        Assert.True(Vec(d["shot"], "#ballRB.velocity")[0] > 4, "the ball flies along +x");
+        Assert.True(Vec(d["in-the-air"], "#playerAInstance.transform.position")[1] > 2, "the character jumped");
+        Assert.InRange(Vec(d["landed"], "#playerAInstance.transform.position")[1], 0.85f, 0.95f);
+        Assert.Equal(8.0, (double)d["landed"]["values"]!["Manager.nonObjects.jumpPower"]!, 3);
+    }
+
+    [Fact]
+    public void ALobWithTheOnScreenButtonsScoresFromTheKickOff()
+    {
+        var scored = Run("mouse-lob-goal.json").Single();
+        Assert.Equal(1, (int)scored["values"]!["GameplayManager.scoreboardSystem.playerScore"]!);
+        Assert.True((double)scored["time"]! < 4);
+    }
+}
