@@ -42,8 +42,8 @@ internal sealed unsafe class Renderer : IDisposable
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 v = normalize(viewPos - fragPos);
             vec3 h = normalize(v - lightDir);
-            float spec = pow(max(dot(n, h), 0.0), 24.0) * gloss;
-            vec3 lit = colDiffuse.rgb * (ambient + (1.0 - ambient) * diffuse) + vec3(spec);
+            float shine = pow(max(dot(n, h), 0.0), 24.0) * gloss;
+            vec3 lit = colDiffuse.rgb * (ambient + (1.0 - ambient) * diffuse) + vec3(shine);
             finalColor = vec4(mix(lit, colDiffuse.rgb * 1.2, glow), colDiffuse.a);
         }
         """;

@@ -179,23 +179,25 @@ public sealed partial class Manager
     public IEnumerator WaitingToFalseAnimation()
     {
         yield return new WaitForSeconds(0.3f);
-        Logic.shootCondition = false;
-        Logic.shootConditionUp = false;
         Set("landing", false);
-        Set("charge", false);
-        Set("shoot", false);
-        Set("shoot2", false);
-        Set("max", false);
-        Set("idle", true);
-        logic.shootPlayState = !logic.shootPlayState;
-        logic.shootActionButton = false;
-        if (objects.ballInstance != null) objects.ballInstance.shootPower = nonObjects.minShootPower;
+        EndShot();
     }
 
     public IEnumerator MaxShootToFalse()
     {
         logic.shootAfterMaxCondition = true;
         yield return new WaitForSeconds(0.6f);
+        logic.holdTimer = 0;
+        EndShot();
+        yield return new WaitForSeconds(1f);
+        logic.shootAfterMaxCondition = false;
+        if (A?.playerFootCollider != null) A.playerFootCollider.enabled = false;
+        if (A?.playerFootCollider2 != null) A.playerFootCollider2.enabled = false;
+    }
+
+    /// <summary>Disarms the shot, back to idle; the next kick is the other one.</summary>
+    void EndShot()
+    {
         Logic.shootCondition = false;
         Logic.shootConditionUp = false;
         Set("charge", false);
@@ -203,14 +205,9 @@ public sealed partial class Manager
         Set("shoot2", false);
         Set("max", false);
         Set("idle", true);
-        logic.holdTimer = 0;
         logic.shootPlayState = !logic.shootPlayState;
         logic.shootActionButton = false;
         if (objects.ballInstance != null) objects.ballInstance.shootPower = nonObjects.minShootPower;
-        yield return new WaitForSeconds(1f);
-        logic.shootAfterMaxCondition = false;
-        if (A?.playerFootCollider != null) A.playerFootCollider.enabled = false;
-        if (A?.playerFootCollider2 != null) A.playerFootCollider2.enabled = false;
     }
 
     public void DebugShoot()
