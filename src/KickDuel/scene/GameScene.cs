@@ -652,7 +652,7 @@ public static class GameScene
                 "Walk: Left / Right arrows (gamepad: stick or d-pad)\n" +
                 "Jump: Up arrow (gamepad: A)\n" +
                 "Low shot: Z (gamepad: X)   High shot: X (gamepad: Y or B)\n" +
-                "Pause: P or Esc (gamepad: Start)   Full screen: F11", 26, align: TextAlign.Left);
+                "Pause: P or Esc (gamepad: Start)   Full screen: F11", 23, align: TextAlign.Left);
             TextButton(s, "closeHelpWindow", panel.transform, Bottom, new Vector2(0, 55), new Vector2(240, 64), "GOT IT", ButtonGreen, gm.CloseHelpWindow);
             gm.objects.howToPlayObject = window;
         }
