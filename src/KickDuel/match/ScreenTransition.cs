@@ -23,13 +23,13 @@ public sealed class Singleton : Component
 
     protected internal override void Awake()
     {
-        if (_instance != null && _instance != this && !_instance.destroyedOrGone) SceneManager.Destroy(gameObject);
+        if (_instance != null && _instance != this && !_instance.IsStale) SceneManager.Destroy(gameObject);
         else _instance = this;
         SceneManager.DontDestroyOnLoad(gameObject);
     }
 
-    // A stale instance from an engine that is gone (tests build many) must not block the new run's overlay.
-    bool destroyedOrGone => owner == null || owner.Scene == null || Engine.Current?.scene != owner.Scene || gameObject.destroyed;
+    // An instance left from an engine that is gone (tests start many) must not block the new run's overlay.
+    bool IsStale => owner == null || owner.Scene == null || Engine.Current?.scene != owner.Scene || gameObject.destroyed;
 
     protected internal override void Update()
     {

@@ -65,8 +65,6 @@ internal sealed class SequenceScheduler(Engine engine)
 {
     readonly List<Sequence> running = new();
 
-    public int Count => running.Count(s => !s.IsDone);
-
     public Sequence Start(Component owner, IEnumerator routine)
     {
         if (owner.owner is not { activeInHierarchy: true } || owner.destroyed)
