@@ -48,48 +48,27 @@ public sealed partial class Ball
         playerBInstance.shootAction = false;
     }
 
-    public IEnumerator ShootThings()
+    public IEnumerator ShootThings() => PlayerShot(shootHeight, head: false);
+    public IEnumerator ShootThingsHead() => PlayerShot(-shootHeight, head: true);
+    public IEnumerator ShootThingsUp() => PlayerShot(shootSuperHeight, head: false);
+    public IEnumerator ShootThingsUpHead() => PlayerShot(-shootSuperHeight, head: true);
+
+    /// <summary>A player's shot: forward at the power of the moment, up from the foot or down from the head.</summary>
+    IEnumerator PlayerShot(float upForce, bool head)
     {
-        Launch(shootPower, shootHeight);
+        Launch(shootPower, upForce);
         yield return new WaitForSeconds(1f);
         ClearCpuShot();
-        touchingFootBall = false;
+        if (head) touchingFootBallHead = false;
+        else touchingFootBall = false;
     }
 
-    public IEnumerator ShootThingsHead()
-    {
-        Launch(shootPower, -shootHeight);
-        yield return new WaitForSeconds(1f);
-        ClearCpuShot();
-        touchingFootBallHead = false;
-    }
+    public IEnumerator ShootOperationCPU() => CpuShot(CPUShootHeight);
+    public IEnumerator ShootOperationCPUUP() => CpuShot(CPUShootSuperHeight);
 
-    public IEnumerator ShootThingsUp()
+    IEnumerator CpuShot(float upForce)
     {
-        Launch(shootPower, shootSuperHeight);
-        yield return new WaitForSeconds(1f);
-        ClearCpuShot();
-        touchingFootBall = false;
-    }
-
-    public IEnumerator ShootThingsUpHead()
-    {
-        Launch(shootPower, -shootSuperHeight);
-        yield return new WaitForSeconds(1f);
-        ClearCpuShot();
-        touchingFootBallHead = false;
-    }
-
-    public IEnumerator ShootOperationCPU()
-    {
-        Launch(-(playerBInstance?.shootPower ?? 0), CPUShootHeight);
-        yield return new WaitForSeconds(1f);
-        touchingFootBallB = false;
-    }
-
-    public IEnumerator ShootOperationCPUUP()
-    {
-        Launch(-(playerBInstance?.shootPower ?? 0), CPUShootSuperHeight);
+        Launch(-(playerBInstance?.shootPower ?? 0), upForce);
         yield return new WaitForSeconds(1f);
         touchingFootBallB = false;
     }
