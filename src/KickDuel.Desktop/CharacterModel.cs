@@ -27,7 +27,7 @@ internal static class CharacterModel
 
         // The figure's own frame: feet on the ground below the body centre, turned to face its way.
         float facing = sk.facing >= 0 ? 1 : -1;
-        var yaw = facing > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var yaw = t.rotation * (facing > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
         var root = t.position + new Vector3(0, -h / 2 + pose.bob * h - pose.crouch * h, 0);
         Quaternion Z(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathF.PI / 180f);
         Vector3 Local(Vector3 p) => root + Vector3.Transform(p, yaw);

@@ -116,7 +116,7 @@ internal sealed unsafe class Renderer : IDisposable
     public void Draw(Engine engine)
     {
         var scene = engine.scene;
-        var cam = scene.FindObjectOfType<KickDuel.Platform.Camera>();
+        var cam = KickDuel.Platform.Camera.showing;
         Raylib.ClearBackground(cam != null ? C(cam.backgroundColor) : new RColor(30, 40, 60, 255));
         if (cam != null)
         {

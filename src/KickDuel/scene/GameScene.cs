@@ -345,6 +345,8 @@ public static class GameScene
             sun.AddComponent<Light>().ambient = 0.42f;
         }
 
+        GameObject watchers = null!;
+
         void Stands()
         {
             var seat = new Material("stand", new Color(0.32f, 0.36f, 0.46f));
@@ -356,10 +358,11 @@ public static class GameScene
             }
             Look("standsRoof", new Vector3(0, CeilingY + 1.5f, 5), new Vector3(2 * HalfWidth + 8, 0.3f, 4), rail);
             var shirts = new[] { new Color(0.9f, 0.2f, 0.2f), new Color(0.2f, 0.4f, 0.9f), new Color(0.95f, 0.8f, 0.2f), new Color(0.3f, 0.75f, 0.4f) };
+            watchers = s.Create("watcherObjects");
             for (int i = 0; i < 14; i++)
             {
                 int row = i % 3;
-                var fan = s.Create("watchersAnimator" + i);
+                var fan = s.Create("watchersAnimator" + i, parent: watchers.transform);
                 fan.transform.position = new Vector3(-8.5f + i * 1.3f, 0.6f + row * 1.0f + 0.55f, 3.2f + row * 1.1f);
                 var m = fan.AddComponent<SkinnedMeshRenderer>();
                 m.model = "spectator";
@@ -454,17 +457,22 @@ public static class GameScene
             tapper.AddComponent<Button>().onClick = gm.TapToPlayOperation;
             o.tapperSensorOnHomeScreen = tapper;
 
-            TouchControls(root);
-            Scoreboard(root);
-            Banners(root);
-            HomeScreen(root);
-            PauseMenu(root);
-            ResultScreens(root);
-            SettingsWindow(root);
-            HelpWindow(root);
-            LevelScreen(root);
-
-            var backdrop = FullScreen(s, "screenTransitionBackground", root, new Color(0.05f, 0.06f, 0.1f), active: false);
+            // The match's layer and the menus' layer: the level screen hides both while it runs.
+            var hud = s.Create("levelDesignCanvasObject", parent: root);
+            hud.AddComponent<RectTransform>().Fill();
+            var menus = s.Create("menuCanvasObject", parent: root);
+            menus.AddComponent<RectTransform>().Fill();
+            TouchControls(hud.transform);
+            Scoreboard(hud.transform);
+            Banners(hud.transform);
+            HomeScreen(menus.transform);
+            PauseMenu(menus.transform);
+            ResultScreens(menus.transform);
+            SettingsWindow(menus.transform);
+            HelpWindow(menus.transform);
+            // The transition backdrop tops the menus' layer, so the level screen, which hides that layer, shows.
+            var backdrop = FullScreen(s, "screenTransitionBackground", menus.transform, new Color(0.05f, 0.06f, 0.1f), active: false);
+            LevelScreen(root, hud, menus);
             gm.allScreenAnimation.screenTransitionBackground = backdrop;
         }
 
@@ -657,13 +665,83 @@ public static class GameScene
             gm.objects.howToPlayObject = window;
         }
 
-        void LevelScreen(Transform root)
+        void LevelScreen(Transform root, GameObject hud, GameObject menus)
         {
-            var screen = FullScreen(s, "levelSelectScreen", root, new Color(0.06f, 0.08f, 0.14f, 0.92f), active: false, blocks: true);
+            var screen = s.Create("levelSelectScreen", parent: root, active: false);
+            screen.AddComponent<RectTransform>().Fill();
             levels = screen.AddComponent<LevelSelectScreenManager>();
-            foreach (var (name, _, _) in Roster.Opponents) levels.nameLists.Add(name);
             gm.objects.levelSelectScreen = screen;
             gm.enemyCurrentAttribute.gameplayManager = levels;
+            levels.gameplayManagerInstance = gm;
+            levels.levelDesignCanvasObject = hud;
+            levels.menuCanvasObject = menus;
+            levels.cameraMainObject = camera.gameObject;
+            levels.watcherObjects = watchers;
+            foreach (var (name, _, _) in Roster.Opponents) levels.nameLists.Add(name);
+
+            // Bars above and below the carousel, and the labels.
+            var layer = s.Create("levelSelectCanvasObject", parent: screen.transform, active: false);
+            layer.AddComponent<RectTransform>().Fill();
+            var top = Picture(s, "levelTopBar", layer.transform, Top, new Vector2(0, -70), new Vector2(1400, 140), SceneValues.Panel);
+            top.raycastTarget = false;
+            var bottom = Picture(s, "levelBottomBar", layer.transform, Bottom, new Vector2(0, 60), new Vector2(1400, 120), SceneValues.Panel);
+            bottom.raycastTarget = false;
+            levels.levelSelectCanvasObject = layer;
+            var text = s.Create("levelSelectTextCanvasObject", parent: screen.transform, active: false);
+            text.AddComponent<RectTransform>().Fill();
+            levels.levelTextNumber = Label(s, "levelTextNumber", text.transform, Top, new Vector2(0, -70), new Vector2(700, 90), "Level 1", 70, Accent);
+            levels.enemyText = Label(s, "enemyText", text.transform, Bottom, new Vector2(0, 60), new Vector2(900, 80), "", 52);
+            levels.levelSelectTextCanvasObject = text;
+
+            // The carousel lives in the world, in front of the pitch, seen by a camera of its own.
+            var levelCam = s.Create("cameraLevelSelectObject", active: false);
+            levelCam.transform.position = new Vector3(-1.8f, -0.1f, -5.9f);
+            levelCam.transform.localEulerAngles = new Vector3(-9, 0, 0);
+            var lc = levelCam.AddComponent<Camera>();
+            lc.fieldOfView = 74;
+            lc.depth = 1;
+            lc.backgroundColor = new Color(0.08f, 0.1f, 0.18f);
+            levels.cameraLevelSelectObject = levelCam;
+            var mist = s.Create("mistObject", active: false);
+            mist.transform.position = new Vector3(-1.8f, 2.5f, -1.1f);
+            var mistLook = mist.AddComponent<MeshRenderer>();
+            mistLook.shape = MeshShape.Quad;
+            mistLook.size = new Vector3(30, 12, 0.01f);
+            mistLook.material = new Material("mist", new Color(0.1f, 0.12f, 0.22f), Finish.Glowing);
+            levels.mistObject = mist;
+            var podium = new Material("podium", new Color(0.85f, 0.68f, 0.2f), Finish.Glossy);
+
+            var carousel = s.Create("carousel");
+            carousel.transform.position = LevelSelectValues.CarouselOrigin;
+            for (int k = 0; k < 5; k++)
+            {
+                var slot = s.Create("listOfTransformsPos" + k, parent: carousel.transform);
+                levels.listOfTransformsPos.Add(slot.transform);
+            }
+            levels.startPointTransform = s.Create("startPointTransform", parent: carousel.transform).transform;
+            var finish = s.Create("finishPointTransform");
+            finish.transform.position = LevelSelectValues.FinishPoint;
+            levels.finishPointTransform = finish.transform;
+
+            var figures = s.Create("aiObjects");
+            for (int i = 0; i < Roster.Opponents.Length; i++)
+            {
+                var f = s.Create("aiObjects" + i, parent: figures.transform, active: false);
+                f.transform.localEulerAngles = new Vector3(0, -180, 0);
+                var m = f.AddComponent<SkinnedMeshRenderer>();
+                m.model = "figure";
+                m.material = Roster.Kit(i);
+                m.height = CharacterHeight;
+                m.facing = 1;
+                f.AddComponent<Animator>().controller = AnimationGraphs.Character();
+                var stand = s.Create("podium", parent: f.transform);
+                stand.transform.localPosition = new Vector3(0, -CharacterHeight / 2 - 0.1f, 0);
+                var r = stand.AddComponent<MeshRenderer>();
+                r.shape = MeshShape.Cylinder;
+                r.size = new Vector3(1f, 0.2f, 1f);
+                r.material = podium;
+                levels.aiObjects.Add(f);
+            }
         }
 
         void TouchControls(Transform root)

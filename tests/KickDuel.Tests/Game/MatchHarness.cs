@@ -24,7 +24,7 @@ public sealed class MatchHarness : IDisposable
         GameplayManager.Logic.intertitialSign = GameplayManager.Logic.winCondition = GameplayManager.Logic.loseCondition = false;
         Ball.isGrounded = false;
         ScreenTransition.active = false;
-        Levels.LevelSelectScreenManager.increase = Levels.LevelSelectScreenManager.decrease = false;
+        Levels.LevelSelectScreenManager.increase = Levels.LevelSelectScreenManager.decrease = Levels.LevelSelectScreenManager.activeProperties = false;
         Player.Manager.Logic.shootCondition = Player.Manager.Logic.shootConditionUp = Player.Manager.Logic.playerBallOnMaxShoot = false;
         Player.PlayerA.isGrounded = Player.PlayerA.leftMovement = Player.PlayerA.rightMovemen = false;
         Player.Joystick2.sensorTouch = Player.Joystick2.dragSystemOn = false;

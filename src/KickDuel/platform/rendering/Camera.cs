@@ -12,9 +12,38 @@ public sealed class Camera : Component
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
     public Color backgroundColor = new(0.3f, 0.55f, 0.85f);
+    /// <summary>Of the live cameras, the one with the highest depth is the one the window shows.</summary>
+    public float depth;
 
-    /// <summary>The first live camera of the scene.</summary>
-    public static Camera? main => Engine.Current?.scene.FindObjectOfType<Camera>();
+    /// <summary>The main camera: the first live one on an object tagged "MainCamera", else the first live one.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            var scene = Engine.Current?.scene;
+            if (scene == null) return null;
+            Camera? first = null;
+            foreach (var c in scene.Components)
+            {
+                if (c is not Camera cam || !cam.isActiveAndEnabled) continue;
+                if (cam.tag == "MainCamera") return cam;
+                first ??= cam;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>The camera the window draws through.</summary>
+    public static Camera? showing
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in Engine.Current?.scene.Components ?? [])
+                if (c is Camera cam && cam.isActiveAndEnabled && (best == null || cam.depth > best.depth)) best = cam;
+            return best;
+        }
+    }
 
     public float pixelWidth => Engine.Current?.ui.canvasSize.X ?? ScreenSpace.ReferenceWidth;
     public float pixelHeight => Engine.Current?.ui.canvasSize.Y ?? ScreenSpace.ReferenceHeight;

@@ -34,7 +34,7 @@ public sealed class SkinnedMeshRenderer : Component
     public string model = "player";
     public Material? material;
     public float height = 1.8f;
-    /// <summary>+1 faces +x, −1 faces −x.</summary>
+    /// <summary>+1 faces +x, −1 faces −x (before the object's own rotation).</summary>
     public float facing = 1f;
 }
 
