@@ -39,3 +39,17 @@ public class ScriptedPlayTests
         Assert.True((double)scored["time"]! < 4);
     }
 }
+
+public class ScenePathOnTheGameTests
+{
+    [Fact]
+    public void AnObjectAnswersWithItsOwnComponentsBeforeItsPlacement()
+    {
+        using var m = MatchHarness.Start();
+        m.Frames(2);
+        var paths = new ScenePath(m.Scene);
+        Assert.Equal(false, paths.Get("#CountdownText.enabled")); // the label, switched off before the first frame
+        Assert.Equal("3", paths.Get("#CountdownText.text"));
+        Assert.Equal("Homescreen", paths.Get("GameplayManager.GameStateEnum")!.ToString());
+    }
+}

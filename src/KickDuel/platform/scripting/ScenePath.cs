@@ -169,14 +169,18 @@ public sealed class ScenePath
         catch (TargetInvocationException e) { throw new ScenarioException($"reading {part} failed: {e.InnerException?.Message} (path {path})"); }
     }
 
-    /// <summary>An object answers for its components: the first one (its transform aside) that has the member.</summary>
+    /// <summary>
+    /// An object answers for its components: the first one that has the member, its placement (transform,
+    /// screen rectangle) last, so <c>#label.enabled</c> is the label's and not its rectangle's.
+    /// </summary>
     static (Component comp, MemberInfo member)? ComponentWith(GameObject go, string part)
     {
         foreach (var c in go.Components)
         {
-            if (c is Transform) continue;
+            if (c is Transform or RectTransform) continue;
             if (InstanceMember(c.GetType(), part) is { } m) return (c, m);
         }
+        if (go.GetComponent<RectTransform>() is { } rect && InstanceMember(typeof(RectTransform), part) is { } rm) return (rect, rm);
         return null;
     }
 
