@@ -1,10 +1,15 @@
+using System.Collections;
+using System.Numerics;
 using KickDuel.Match;
 using KickDuel.Platform;
 
 namespace KickDuel.Player;
 
-/// <summary>The game's pointer handler on the joystick's touch area: knows when a touch began there during play.</summary>
-public sealed partial class Joystick2 : Component
+/// <summary>
+/// The game's pointer handler on the joystick's touch area: it knows when a touch began there during play, and
+/// moves the knob with it.
+/// </summary>
+public sealed class Joystick2 : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     public enum AndroidTouch { Right = 0, Left = 1, Idle = 2 }
 
@@ -13,4 +18,134 @@ public sealed partial class Joystick2 : Component
     public static bool sensorTouch;
     public static bool dragSystemOn;
     public AndroidTouch androidTouch;
+
+    bool CountdownShown => gameplayManager?.objects.CountdownText?.enabled ?? false;
+
+    protected internal override void Update()
+    {
+        if (Input.GetMouseButtonUp(0)) sensorTouch = false;
+        if (CountdownShown) sensorTouch = false;
+    }
+
+    protected internal override void OnDisable()
+    {
+        var axes = Engine.Current?.virtualAxes;
+        if (joystick == null || axes == null) return;
+        if (joystick.useX) axes.Unregister(joystick.horizontalAxisName);
+        if (joystick.useY) axes.Unregister(joystick.verticalAxisName);
+    }
+
+    bool Gated => CountdownShown || gameplayManager?.GameStateEnum != GameplayManager.GameState.Play;
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (Gated) return;
+        sensorTouch = true;
+        PlaceKnob(e.position);
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (Gated) return;
+        PlaceKnob(e.position);
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        sensorTouch = false;
+        if (joystick == null) return;
+        joystick.transform.position = joystick.startPosition;
+        UpdateVirtualAxes(joystick.startPosition);
+    }
+
+    /// <summary>The knob follows the pointer, a whole number of units from rest and no further than the range.</summary>
+    void PlaceKnob(Vector2 p)
+    {
+        if (joystick == null) return;
+        var s = joystick.startPosition;
+        int r = joystick.MovementRange;
+        var offset = Vector3.Zero;
+        if (joystick.useX) offset.X = Math.Clamp((int)(p.X - s.X), -r, r);
+        if (joystick.useY) offset.Y = Math.Clamp((int)(p.Y - s.Y), -r, r);
+        joystick.transform.position = s + offset;
+        UpdateVirtualAxes(joystick.transform.position);
+    }
+
+    public void UpdateVirtualAxes(Vector3 value) => joystick?.UpdateVirtualAxes(value);
+}
+
+/// <summary>
+/// Switches the joystick on 0.2 s after play first begins in a scene, and keeps its layout-editor behaviour off
+/// during play and the countdown.
+/// </summary>
+public sealed class MotherJoystick : Component
+{
+    public GameplayManager? gameplayManager;
+    public Joystick2? joystick2;
+    public JoystickControl? joystick;
+    public Component? graphicRaycaster;
+    public bool setTriggerOn;
+    public bool waitBeforeInput;
+
+    /// <summary>The layout editor's behaviour on this object, when the editor is part of the scene.</summary>
+    public Component? buttonOptimize;
+
+    protected internal override void Update()
+    {
+        if (!setTriggerOn) setTriggerOn = true;
+        ChildSetups();
+    }
+
+    protected internal override void OnDisable() => Joystick2.dragSystemOn = false;
+
+    void EditorOff()
+    {
+        if (buttonOptimize != null) buttonOptimize.enabled = false;
+        if (GetComponent<BoxCollider2D>() is { } c) c.enabled = false;
+    }
+
+    public void ChildSetups()
+    {
+        if (gameplayManager?.GameStateEnum == GameplayManager.GameState.Play)
+        {
+            EditorOff();
+            if (!waitBeforeInput)
+            {
+                waitBeforeInput = true;
+                StartCoroutine(ActiveInput());
+            }
+        }
+        else
+        {
+            if (joystick2 != null) joystick2.enabled = false;
+            if (joystick != null) joystick.enabled = false;
+        }
+        if (gameplayManager?.objects.CountdownText?.enabled ?? false) EditorOff();
+    }
+
+    public IEnumerator ActiveInput()
+    {
+        yield return new WaitForSeconds(0.2f);
+        if (joystick != null) joystick.enabled = true;
+        if (joystick2 != null) joystick2.enabled = true;
+        Joystick2.dragSystemOn = true;
+    }
+}
+
+/// <summary>A touch area on the left: keeps a pressed flag.</summary>
+public sealed class LeftSensor : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public static bool leftPressed;
+    public void OnPointerDown(PointerEventData e) { leftPressed = true; RightSensor.rightPressed = false; }
+    public void OnDrag(PointerEventData e) { leftPressed = true; RightSensor.rightPressed = false; }
+    public void OnPointerUp(PointerEventData e) => leftPressed = false;
+}
+
+/// <summary>A touch area on the right: keeps a pressed flag.</summary>
+public sealed class RightSensor : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public static bool rightPressed;
+    public void OnPointerDown(PointerEventData e) { rightPressed = true; LeftSensor.leftPressed = false; }
+    public void OnDrag(PointerEventData e) { rightPressed = true; LeftSensor.leftPressed = false; }
+    public void OnPointerUp(PointerEventData e) => rightPressed = false;
 }

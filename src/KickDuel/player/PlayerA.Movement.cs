@@ -160,25 +160,26 @@ public sealed partial class PlayerA
         var s = KnobStart;
         int r = Range;
         var knob = joystick.transform;
-        if ((Input.GetMouseButtonDown(0) || Input.GetMouseButton(0)) && Joystick2.sensorTouch && Camera.main is { } cam)
+        if ((Input.GetMouseButtonDown(0) || Input.GetMouseButton(0)) && Joystick2.sensorTouch)
         {
-            var m = Input.mousePosition;
-            float p = cam.ScreenToWorldPoint(new Vector3(m.X, m.Y, -10)).X;
-            if (p > knob.localPosition.X)
+            // Which side of the knob's rest the finger is on. (A world point at depth −10 against the knob's
+            // offset, as first designed, reads "left" wherever the finger is with this side-on camera.)
+            float d = Input.mousePosition.X - s.X;
+            if (d < 0)
             {
                 idleMoveState = false;
                 PutKnobX(s.X - Math.Clamp(s.X - 1, -r, r));
                 playerMovemenState = PlayerMovemenState.Left;
                 BackAnimationPlay();
             }
-            if (p < knob.localPosition.X)
+            else if (d > 0)
             {
                 idleMoveState = false;
                 PutKnobX(s.X + Math.Clamp(s.X + 1, -r, r));
                 playerMovemenState = PlayerMovemenState.Right;
                 ForwardAnimationPlay();
             }
-            if (p == knob.localPosition.X)
+            else
             {
                 knob.localPosition = Vector3.Zero;
                 joystick.UpdateVirtualAxes(s);

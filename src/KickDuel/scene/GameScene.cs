@@ -761,8 +761,11 @@ public static class GameScene
             var joyArea = Picture(s, "imageSensorJoystick", t, BottomLeft, new Vector2(190, 140), new Vector2(300, 240), new Color(1, 1, 1, 0.06f), "panel", active: false);
             gm.objects.imageSensorJoystick = joyArea.gameObject;
             var joystick = Node(s, "joystickControllerObject", t, BottomLeft, new Vector2(190, 140), new Vector2(200, 200), active: false);
-            joystick.AddComponent<Image>().sprite = Sprite.Named("joystick-base");
+            var baseImage = joystick.AddComponent<Image>();
+            baseImage.sprite = Sprite.Named("joystick-base");
+            baseImage.raycastTarget = false; // touches go to the area beneath
             var knob = Picture(s, "joystickTransform", joystick.transform, Centre, Vector2.Zero, new Vector2(90, 90), Color.white, "joystick-knob");
+            knob.raycastTarget = false;
             var control = knob.gameObject.AddComponent<JoystickControl>();
             control.MovementRange = 80;
             control.axesToUse = JoystickControl.AxisOption.OnlyHorizontal;
@@ -773,6 +776,13 @@ public static class GameScene
             sensor.joystick = control;
             sensor.gameplayManager = gm;
             playerA.joystickSensor = sensor;
+            var mother = joystick.AddComponent<MotherJoystick>();
+            mother.gameplayManager = gm;
+            mother.joystick2 = sensor;
+            mother.joystick = control;
+            joystick.AddComponent<BoxCollider2D>().size = new Vector2(200, 200);
+            leftPad.gameObject.AddComponent<LeftSensor>();
+            rightPad.gameObject.AddComponent<RightSensor>();
 
             foreach (var b in new[] { left, right, low, high, jump }) gm.joysticObjects.controllerHud.Add(b);
 

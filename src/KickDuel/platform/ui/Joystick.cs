@@ -43,7 +43,9 @@ public sealed class JoystickControl : Component
         if (useY) Axes.Register(verticalAxisName);
     }
 
-    protected internal override void Start() => RecordStart();
+    // The rest position is taken when the control wakes (the screen is laid out by then), before anything can
+    // move the knob.
+    protected internal override void Awake() => RecordStart();
 
     /// <summary>Takes the knob's current position as its rest position (once).</summary>
     public void RecordStart()
