@@ -1,22 +1,373 @@
+using System.Collections;
+using System.Numerics;
+using KickDuel.Balls;
 using KickDuel.Platform;
+using KickDuel.Player;
 
 namespace KickDuel.Cpu;
 
-/// <summary>The computer opponent's offensive behaviour: motion intents and shot requests the ball reads.</summary>
+/// <summary>
+/// The computer opponent's offensive behaviour. Each frame a fixed chain of deciders reads the ball, the human and
+/// the goals and sets motion intents and shot requests; the actuation half moves the character, jumps, lands and
+/// kicks. It defends the goal on the right and attacks to the left: walking left is "forward" for it.
+/// </summary>
 public sealed partial class PlayerBOffensive : Component
 {
+    public enum AIState { Idle = 0, Walk = 1, Jump = 2, Shoot = 3 }
+
+    public sealed class AIMode
+    {
+        public bool aggresiveMode;
+        public bool balanceMode;
+        public bool defensiveModeAI;
+    }
+
+    public Transform? ballTransform;
+    public Transform? playerATransform;
+    public Collider? colliderOfPlayerA;
+    public Transform? goalTransform;
+    public Transform? CPUGoalTransform;
+    public Collider? collOfCPU;
+    public Collider? ballCollider;
+    public Ball? ballInstance;
+    public Collider? playerFootCollider;
+    public float xVisionManager;
+    public float yVisionManager;
+    public bool balllInVisionArea;
+    public bool jumpAction;
+    public bool stopCheckJump;
+    public bool chargeAction;
+    public bool shootAction;
+    public float jumpPower;
+    public float jumpIntervalAction;
+    public float speedMove;
+    public Animator? animatorComponent;
+    public float shootPowerMax;
+    public float shootPowerMin;
+    public float shootPower;
+    public float shootStartPower;
+    public float jumpHeight;
+    public float jumpStartActionTimer;
+    public float chargeShootStartTimer;
+    public float startSpeed;
+    public float chargeShootIntervalTimer;
+    public float ballYVision;
+    public int direction = 1;
+    public Rigidbody? thisRb;
+    public bool jumpLimit;
+    public bool freezing;
+    public bool ballTouch;
+    public bool shootAnimation;
+    public bool maxShootAnimation;
+    public bool offensiveCoreBrain;
+    public bool aggresivePlayer;
+    public bool shootStateCondition;
+    public float playerBBallHeight;
+    public bool isGrounded;
+    public bool randomizedProccess;
+    public bool collideFromPlayerA;
+    public int randomAction;
+    public float startTimerSensorChangeMode;
+    public float startTimerSensorIntervalMode;
+    public float playerIdleSensorStartTimer;
+    public float playerIdleSensorIntervalTimer;
+    public static bool sensorActivation;
     public bool toLeft;
     public bool toRight;
     public bool toBall;
+    public bool distanceBlock;
+    public bool pushByBall;
     public bool shootState;
     public bool shootStateMode;
-    public float shootPower;
-    public bool chargeAction;
-    public bool shootAction;
-}
+    public Sequence? landingCoroutine;
+    public AIState aIState;
+    public AIMode aIMode = new();
 
-/// <summary>The opponent's defensive behaviour; the match controller enables it only in play.</summary>
-public sealed partial class PlayerBDefensive : Component
-{
-    public PlayerBOffensive? playerBOffensive;
+    Vector3 Me => transform.position;
+    Vector3 BallPos => ballTransform?.position ?? Me;
+    Vector3 HumanPos => playerATransform?.position ?? Me + new Vector3(100, 0, 0);
+    static float Dist(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
+
+    void Intent(bool left, bool right, bool ball)
+    {
+        toLeft = left;
+        toRight = right;
+        toBall = ball;
+    }
+
+    void IntentLeft() => Intent(true, false, false);
+    void IntentRight() => Intent(false, true, false);
+    void IntentBall() => Intent(false, false, true);
+    void Stand() => Intent(false, false, false);
+
+    void Set(string parameter, bool value) => animatorComponent?.SetBool(parameter, value);
+
+    // ---- lifecycle ----
+
+    protected internal override void Start()
+    {
+        thisRb = GetComponent<Rigidbody>();
+        var y = Me.Y;
+        jumpHeight = y + 1;
+        ballYVision = y + 3;
+        shootStartPower = shootPower;
+        startSpeed = speedMove;
+        playerBBallHeight = y + 0.4f;
+        collOfCPU = GetComponent<Collider>();
+    }
+
+    protected internal override void Update()
+    {
+        if (ballInstance is { aiDeactivate: false })
+        {
+            VisionAreaManager();
+            MakingDecisionForJump();
+            DefensiveTactics();
+            BallFormatDribble();
+            ShootPowerManager();
+            WhenCPUNearGoal();
+            WhenPlayerStayIdle();
+            ToLeftMotion();
+            ToRightMotion();
+            ToBallMotion();
+            StoppingDistance();
+            WhenPlayerOnFrontAndBallBehindState();
+            LandingOperation();
+            NoActionHandle();
+        }
+        AIDeactivator();
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        JumpManager();
+        IgnoringCollisionEachOther();
+        BallSensorManager();
+        WhenBallBehind();
+        IgnoreGroundingCollision();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (collOfCPU != null) collOfCPU.isTrigger = false;
+    }
+
+    // ---- deciders ----
+
+    public void VisionAreaManager()
+    {
+        xVisionManager = Me.X - 3;
+        yVisionManager = Me.Y + 10;
+        if (jumpLimit || chargeAction || shootAnimation || distanceBlock) return;
+        var b = BallPos;
+        if (b.X >= xVisionManager && b.Y <= yVisionManager && b.Y >= playerBBallHeight && !Ball.isGrounded && isGrounded)
+        {
+            jumpLimit = true;
+            jumpAction = true;
+        }
+    }
+
+    public void MakingDecisionForJump()
+    {
+        if (BallPos.Y <= ballYVision && Ball.isGrounded) jumpLimit = false;
+    }
+
+    public void DefensiveTactics()
+    {
+        if (CPUGoalTransform != null && Dist(HumanPos, CPUGoalTransform.position) <= 3)
+            sensorActivation = Dist(HumanPos, BallPos) <= 1;
+    }
+
+    void RequestShot(bool arm)
+    {
+        if (shootAnimation) return;
+        shootAnimation = true;
+        if (arm) shootState = true;
+        StartCoroutine(ShootAnimation());
+    }
+
+    public void BallFormatDribble()
+    {
+        if (offensiveCoreBrain) return;
+        if (sensorActivation)
+        {
+            if (startTimerSensorChangeMode < startTimerSensorIntervalMode)
+            {
+                startTimerSensorChangeMode += Time.deltaTime;
+                if (isGrounded)
+                {
+                    StartCoroutine(DefensiveMotion());
+                    IntentRight();
+                }
+                return;
+            }
+            startTimerSensorChangeMode = 0;
+            if (shootAnimation) return;
+            RequestShot(arm: true);
+            Stand();
+            return;
+        }
+        float dB = Dist(Me, BallPos), dA = Dist(Me, HumanPos);
+        if (dB > 0.7f)
+        {
+            if (dA > 4.3f) IntentBall();
+            else if (!isGrounded) { }
+            else if (dA > 3.5f) IntentBall();
+            else if (shootAnimation) { }
+            else Stand();
+            return;
+        }
+        if (goalTransform != null && Dist(Me, goalTransform.position) < 6)
+        {
+            if (shootAnimation) return;
+            RequestShot(arm: false);
+            Stand();
+        }
+        else if (dA > 4.3f) IntentBall();
+        else
+        {
+            Stand();
+            RequestShot(arm: true);
+        }
+    }
+
+    public IEnumerator DefensiveMotion()
+    {
+        yield return new WaitForSeconds(0.5f);
+        sensorActivation = false;
+    }
+
+    void DirectKickPose()
+    {
+        Set("idle", false);
+        Set("forward", false);
+        Set("backward", false);
+        Set("charge", false);
+        Set("shoot", !shootStateCondition);
+        Set("shoot2", shootStateCondition);
+        Set("max", false);
+    }
+
+    public void WhenCPUNearGoal()
+    {
+        if (CPUGoalTransform != null && Dist(HumanPos, CPUGoalTransform.position) <= 4)
+        {
+            offensiveCoreBrain = true;
+            if (Dist(Me, BallPos) < 0.7f)
+            {
+                if (shootAnimation) return;
+                RequestShot(arm: true);
+                Stand();
+            }
+            else if (Me.X < BallPos.X) IntentRight();
+            else if (Me.X > BallPos.X) IntentLeft();
+            return;
+        }
+        if (Me.X > HumanPos.X) offensiveCoreBrain = false;
+        if (HumanPos.X > Me.X)
+        {
+            if (Dist(Me, BallPos) <= 0.7f)
+            {
+                if (Me.X > BallPos.X)
+                {
+                    Stand();
+                    shootState = true;
+                    DirectKickPose();
+                }
+            }
+            else
+            {
+                if (Me.X > BallPos.X) IntentLeft();
+                if (Me.X < BallPos.X) IntentRight();
+            }
+        }
+    }
+
+    public void WhenPlayerStayIdle()
+    {
+        if (!PlayerA.leftMovement && !PlayerA.rightMovemen && !aggresivePlayer) aggresivePlayer = true;
+        if (!aggresivePlayer)
+        {
+            randomizedProccess = false;
+            return;
+        }
+        if (playerIdleSensorStartTimer < playerIdleSensorIntervalTimer)
+        {
+            playerIdleSensorStartTimer += Time.deltaTime;
+            return;
+        }
+        offensiveCoreBrain = true;
+        StartCoroutine(ResetBackToPrimaryCoreBrain());
+        if (!isGrounded) return;
+        if (speedMove < 0)
+        {
+            IntentRight();
+            return;
+        }
+        IntentBall();
+        if (Dist(Me, BallPos) <= 0.7f)
+        {
+            if (!randomizedProccess)
+            {
+                randomizedProccess = true;
+                randomAction = Rand.Range(0, 2);
+            }
+            switch (randomAction)
+            {
+                case 0:
+                    Stand();
+                    shootState = true;
+                    DirectKickPose();
+                    break;
+                case 1 or 2:
+                    IntentBall();
+                    break;
+            }
+        }
+    }
+
+    public IEnumerator ResetBackToPrimaryCoreBrain()
+    {
+        yield return new WaitForSeconds(2f);
+        playerIdleSensorStartTimer = 0;
+        offensiveCoreBrain = false;
+        aggresivePlayer = false;
+    }
+
+    public void WhenPlayerOnFrontAndBallBehindState()
+    {
+        if (HumanPos.X < Me.X && BallPos.X > Me.X) IntentRight();
+    }
+
+    public void NoActionHandle()
+    {
+        if (!toLeft && !toRight && !toBall) IntentBall();
+    }
+
+    public void AIDeactivator()
+    {
+        if (ballInstance is not { aiDeactivate: true }) return;
+        Stand();
+        Set("idle", true);
+        foreach (var p in new[] { "forward", "backward", "max", "shoot", "charge", "shoot2", "jump" }) Set(p, false);
+        Set("idle", false);
+        enabled = false;
+    }
+
+    public void BallSensorManager()
+    {
+        if (collOfCPU == null || ballCollider == null) return;
+        if (Me.X > BallPos.X)
+        {
+            Physics.IgnoreCollision(collOfCPU, ballCollider, false);
+            return;
+        }
+        Physics.IgnoreCollision(collOfCPU, ballCollider, true);
+        if (isGrounded) IntentBall();
+    }
+
+    public void WhenBallBehind()
+    {
+        if (collOfCPU != null && ballCollider != null) Physics.IgnoreCollision(collOfCPU, ballCollider, Me.X < BallPos.X);
+    }
 }

@@ -237,6 +237,23 @@ public static class GameScene
 
             var b = Character("CPUBehaviour", "playerb", "footb", CpuStart, -1, Roster.Kit(0), withHead: false);
             cpuOffence = b.AddComponent<PlayerBOffensive>();
+            cpuOffence.animatorComponent = b.GetComponent<Animator>();
+            cpuOffence.jumpPower = CpuJumpPower;
+            cpuOffence.speedMove = CpuSpeed;
+            cpuOffence.shootPowerMin = CpuShootPowerMin;
+            cpuOffence.shootPowerMax = CpuShootPowerMax;
+            cpuOffence.shootPower = CpuShootPower;
+            cpuOffence.chargeShootIntervalTimer = CpuChargeTime;
+            cpuOffence.startTimerSensorIntervalMode = CpuRetreatTime;
+            cpuOffence.playerIdleSensorIntervalTimer = CpuPatience;
+            cpuOffence.randomAction = 1;
+            cpuOffence.playerFootCollider = playerA.playerFootCollider;
+            cpuOffence.colliderOfPlayerA = playerA.thisColl;
+            cpuOffence.playerATransform = playerA.transform;
+            cpuOffence.goalTransform = s.Find("playergoal", true)!.transform;
+            cpuOffence.CPUGoalTransform = s.Find("cpugoal", true)!.transform;
+            cpuOffence.enabled = false; // it waits on the home screen; the kick-off wakes it
+            b.AddComponent<OpponentKickOff>().offence = cpuOffence;
             cpuDefence = b.AddComponent<PlayerBDefensive>();
             cpuDefence.playerBOffensive = cpuOffence;
             cpuDefence.enabled = false;
@@ -310,6 +327,10 @@ public static class GameScene
 
         void WireBall()
         {
+            cpuOffence.ballTransform = ball.transform;
+            cpuOffence.ballCollider = ball.colliderOfTheBall;
+            cpuOffence.ballInstance = ball;
+            cpuOffence.GetComponent<OpponentKickOff>()!.gameplayManager = gm;
             ball.gameplayManager = gm;
             ball.playerAInstance = playerA;
             ball.playerBInstance = cpuOffence;

@@ -7,6 +7,21 @@ namespace KickDuel.SceneSetup;
 // Small behaviours that only dress the screen: they turn an animator's state or a value into a position, a
 // size or a colour the host can draw. The game's rules never read them.
 
+/// <summary>Keeps the opponent still on the home screen and lets it loose when play begins.</summary>
+public sealed class OpponentKickOff : Component
+{
+    public Cpu.PlayerBOffensive? offence;
+    public GameplayManager? gameplayManager;
+    bool woken;
+
+    protected internal override void Update()
+    {
+        if (woken || offence == null || gameplayManager?.GameStateEnum != GameplayManager.GameState.Play) return;
+        woken = true;
+        offence.enabled = true;
+    }
+}
+
 /// <summary>The title logo drops in from above while its animator plays its entrance.</summary>
 public sealed class LogoDrop : Component
 {

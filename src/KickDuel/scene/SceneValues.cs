@@ -49,6 +49,16 @@ public static class SceneValues
     public const float CpuShootHeight = 110f;
     public const float CpuShootSuperHeight = 240f;
 
+    // The opponent: a little slower than the player, kicking hard but not at full charge.
+    public const float CpuSpeed = 5.2f;
+    public const float CpuJumpPower = 7f;
+    public const float CpuShootPower = 14f;
+    public const float CpuShootPowerMin = 10f;
+    public const float CpuShootPowerMax = 24f;
+    public const float CpuChargeTime = 0.6f;
+    public const float CpuRetreatTime = 1f;
+    public const float CpuPatience = 1.5f;
+
     // The match.
     public const int StartLives = 2;
     public const int CountdownStart = 3;

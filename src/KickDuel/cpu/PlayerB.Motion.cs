@@ -1,0 +1,306 @@
+using System.Collections;
+using System.Numerics;
+using KickDuel.Platform;
+using KickDuel.Player;
+
+namespace KickDuel.Cpu;
+
+public sealed partial class PlayerBOffensive
+{
+    // ---- walking ----
+
+    public void ToLeftMotion()
+    {
+        if (!toLeft || jumpAction) return;
+        transform.position += new Vector3(-1, 0, 0) * speedMove * Time.deltaTime;
+        WalkPose(forward: true);
+    }
+
+    public void ToRightMotion()
+    {
+        if (!toRight || jumpAction) return;
+        transform.position += new Vector3(1, 0, 0) * speedMove * Time.deltaTime;
+        WalkPose(forward: false);
+    }
+
+    void WalkPose(bool forward, bool clearJump = true)
+    {
+        Set("idle", false);
+        Set("forward", forward);
+        Set("backward", !forward);
+        if (clearJump) Set("jump", false);
+        Set("charge", false);
+    }
+
+    public void ToBallMotion()
+    {
+        if (!toBall) return;
+        transform.position = Vectors.MoveTowards(Me, BallPos, speedMove * Time.deltaTime);
+        if (Me.X > BallPos.X) WalkPose(forward: true, clearJump: isGrounded);
+        if (Me.X < BallPos.X) WalkPose(forward: false, clearJump: isGrounded);
+    }
+
+    public void StoppingDistance()
+    {
+        var me = Me;
+        var human = HumanPos;
+        float planar = Vector2.Distance(new Vector2(me.X, me.Y), new Vector2(human.X, human.Y));
+        if (planar > 1.5f)
+        {
+            distanceBlock = false;
+            speedMove = startSpeed;
+            return;
+        }
+        distanceBlock = true;
+        if (Me.X < HumanPos.X)
+        {
+            if (toRight || toLeft || toBall) speedMove = startSpeed; // nothing is blocked on this side
+        }
+        if (Me.X > HumanPos.X)
+        {
+            if (toRight) speedMove = startSpeed;
+            if (toLeft)
+            {
+                if (Dist(Me, BallPos) <= 2)
+                {
+                    IntentRight();
+                    speedMove = startSpeed;
+                }
+                else if (Dist(Me, HumanPos) <= 1)
+                {
+                    speedMove = 0;
+                    jumpAction = true; // over the human
+                }
+            }
+            if (toBall)
+            {
+                if (Me.X < BallPos.X)
+                {
+                    IntentRight();
+                    speedMove = startSpeed;
+                }
+                if (Me.X > BallPos.X)
+                {
+                    if (Dist(Me, BallPos) > 1)
+                    {
+                        speedMove = startSpeed;
+                        if (thisRb != null) thisRb.velocity = new Vector3(0, 5 * Time.deltaTime, 0);
+                    }
+                    else
+                    {
+                        speedMove = 0;
+                        IntentRight();
+                    }
+                }
+            }
+        }
+    }
+
+    // ---- jumping and landing ----
+
+    public void JumpManager()
+    {
+        if (!jumpAction || thisRb == null) return;
+        if (Me.Y < jumpHeight)
+        {
+            thisRb.velocity = new Vector3(0, jumpPower, 0);
+            Stand();
+            JumpAnimation();
+        }
+        else
+        {
+            thisRb.velocity = new Vector3(0, -5 * Time.deltaTime, 0);
+            jumpAction = false;
+        }
+    }
+
+    public void JumpAnimation()
+    {
+        if (!isGrounded) return;
+        Set("jump", true);
+        Set("charge", false);
+        Set("forward", false);
+        Set("backward", false);
+        Set("idle", false);
+    }
+
+    public void LandingOperation()
+    {
+        if (isGrounded) return;
+        landingCoroutine?.Stop();
+        landingCoroutine = StartCoroutine(LandingAnimation());
+        if (GetComponent<PlayerBDefensive>() is { } defence) defence.stepState.jump = false;
+    }
+
+    public IEnumerator LandingAnimation()
+    {
+        yield return new WaitUntil(() => isGrounded);
+        Set("idle", false);
+        animatorComponent?.Play("ArmatureLanding", 0, 0f);
+        yield return new WaitForSeconds(2f);
+    }
+
+    // ---- shots ----
+
+    public IEnumerator ShootAnimation()
+    {
+        Set("charge", false);
+        Set("forward", false);
+        Set("backward", false);
+        Set("shoot", true);
+        Set("idle", false);
+        yield return new WaitForSeconds(0.5f);
+        Set("shoot", false);
+        Set("shoot2", false);
+        shootAnimation = false;
+        shootState = false;
+    }
+
+    public IEnumerator MaxShootAnimation()
+    {
+        Set("charge", false);
+        Set("forward", false);
+        Set("backward", false);
+        Set("shoot", false);
+        Set("shoot2", false);
+        Set("max", true);
+        Set("idle", false);
+        yield return new WaitForSeconds(1f);
+        maxShootAnimation = false;
+    }
+
+    public void ChargeStartAction()
+    {
+        if (!shootAction)
+        {
+            chargeAction = true;
+            shootAction = true;
+        }
+        ShootCharge();
+    }
+
+    public void ShootCharge()
+    {
+        if (!chargeAction) return;
+        if (chargeShootStartTimer >= chargeShootIntervalTimer)
+        {
+            chargeShootStartTimer = 0;
+            if (shootPower < shootPowerMax)
+            {
+                if (!shootAnimation)
+                {
+                    shootAnimation = true;
+                    shootState = true;
+                    StartCoroutine(ShootAnimation());
+                    Stand();
+                }
+                return;
+            }
+        }
+        else
+        {
+            chargeShootStartTimer += Time.deltaTime;
+            shootPower += 0.8f;
+            if (Dist(Me, HumanPos) > 3.3f) return;
+        }
+        if (maxShootAnimation) return;
+        maxShootAnimation = true;
+        StartCoroutine(MaxShootAnimation());
+        shootState = true;
+        Stand();
+    }
+
+    public void ShootPowerManager()
+    {
+        if (shootPower >= shootPowerMax) shootPower = shootPowerMax;
+        if (shootPower <= shootPowerMin) shootPower = shootPowerMin;
+    }
+
+    // ---- pushes and contacts ----
+
+    void PushCheck()
+    {
+        if (!Manager.Logic.playerBallOnMaxShoot || thisRb == null) return;
+        Manager.Logic.playerBallOnMaxShoot = false;
+        pushByBall = true;
+        thisRb.constraints = RigidbodyConstraints.HorizontalOnly;
+    }
+
+    public IEnumerator WaitPhyscsToNormalState()
+    {
+        yield return new WaitForSeconds(0.5f);
+        if (thisRb != null) thisRb.constraints = RigidbodyConstraints.VerticalOnly;
+    }
+
+    protected internal override void OnCollisionEnter(Collision c)
+    {
+        switch (c.tag)
+        {
+            case "stadium":
+                jumpAction = false;
+                Set("jump", false);
+                isGrounded = true;
+                break;
+            case "ball":
+                stopCheckJump = true;
+                ballTouch = true;
+                PushCheck();
+                break;
+            case "playera": collideFromPlayerA = true; break;
+            case "head": if (thisRb != null) thisRb.velocity = Vector3.Zero; break;
+        }
+    }
+
+    protected internal override void OnCollisionStay(Collision c)
+    {
+        switch (c.tag)
+        {
+            case "ball": PushCheck(); break;
+            case "stadium":
+                isGrounded = true;
+                jumpAction = false;
+                break;
+            case "playera": collideFromPlayerA = true; break;
+            case "head": if (thisRb != null) thisRb.velocity = Vector3.Zero; break;
+        }
+    }
+
+    protected internal override void OnCollisionExit(Collision c)
+    {
+        switch (c.tag)
+        {
+            case "stadium": isGrounded = false; break;
+            case "ball":
+                if (!pushByBall) break;
+                pushByBall = false;
+                StartCoroutine(WaitPhyscsToNormalState());
+                break;
+        }
+    }
+
+    // ---- contact rules each physics step ----
+
+    public void IgnoringCollisionEachOther()
+    {
+        if (collOfCPU == null) return;
+        if (colliderOfPlayerA != null) Physics.IgnoreCollision(collOfCPU, colliderOfPlayerA, false);
+        if (playerFootCollider != null) Physics.IgnoreCollision(collOfCPU, playerFootCollider, true);
+    }
+
+    public void IgnoreGroundingCollision()
+    {
+        if (collOfCPU != null && colliderOfPlayerA != null) Physics.IgnoreCollision(collOfCPU, colliderOfPlayerA, !isGrounded);
+    }
+}
+
+/// <summary>The opponent's defensive behaviour; the match controller enables it only in play.</summary>
+public sealed partial class PlayerBDefensive : Component
+{
+    public sealed class StepState
+    {
+        public bool jump;
+    }
+
+    public PlayerBOffensive? playerBOffensive;
+    public StepState stepState = new();
+}
