@@ -218,7 +218,7 @@ public sealed partial class PlayerBOffensive
 
     // ---- pushes and contacts ----
 
-    void PushCheck()
+    internal void PushCheck()
     {
         if (!Manager.Logic.playerBallOnMaxShoot || thisRb == null) return;
         Manager.Logic.playerBallOnMaxShoot = false;
@@ -291,16 +291,4 @@ public sealed partial class PlayerBOffensive
     {
         if (collOfCPU != null && colliderOfPlayerA != null) Physics.IgnoreCollision(collOfCPU, colliderOfPlayerA, !isGrounded);
     }
-}
-
-/// <summary>The opponent's defensive behaviour; the match controller enables it only in play.</summary>
-public sealed partial class PlayerBDefensive : Component
-{
-    public sealed class StepState
-    {
-        public bool jump;
-    }
-
-    public PlayerBOffensive? playerBOffensive;
-    public StepState stepState = new();
 }

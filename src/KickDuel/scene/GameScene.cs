@@ -256,7 +256,10 @@ public static class GameScene
             b.AddComponent<OpponentKickOff>().offence = cpuOffence;
             cpuDefence = b.AddComponent<PlayerBDefensive>();
             cpuDefence.playerBOffensive = cpuOffence;
+            cpuDefence.playerA = playerA;
+            cpuDefence.conditionDeclareState.checkIntervalTimer = CpuDecisionHold;
             cpuDefence.enabled = false;
+            b.AddComponent<PlayerBBalance>();
 
             playerA.cpuCollider = b.GetComponent<CapsuleCollider>();
             playerA.cpuFootCollider = b.FindChild("footb")!.GetComponent<BoxCollider>();
@@ -422,11 +425,13 @@ public static class GameScene
             var dust = Burst("playerJumpEffect", templates.transform, new Color(0.85f, 0.8f, 0.7f), 18);
             dust.GetComponent<ParticleBurst>()!.speed = 1.6f;
             o.playerJumpEffect = dust;
+            cpuDefence.jumpEffectInstance = dust;
             o.jumpEffectTransform = dust.transform;
             playerA.manager = manager;
 
             var gmObject = s.Create("gameplayManager");
             gm = gmObject.AddComponent<GameplayManager>();
+            cpuDefence.gameplayManagerInstance = gm;
             o.gameplayManager = gm;
             gm.GameStateEnum = GameplayManager.GameState.Homescreen;
             gm.objects.managerInstance = manager;

@@ -58,6 +58,7 @@ public static class SceneValues
     public const float CpuChargeTime = 0.6f;
     public const float CpuRetreatTime = 1f;
     public const float CpuPatience = 1.5f;
+    public const float CpuDecisionHold = 0.6f;
 
     // The match.
     public const int StartLives = 2;

@@ -78,12 +78,19 @@ public class CpuTests
     {
         var (m, cpu) = InPlay();
         using var _ = m;
+        var defence = cpu.GetComponent<PlayerBDefensive>()!;
+        Assert.True(defence.enabled); // the match controller enables it in play
+        cpu.transform.position = new Vector3(5, cpu.transform.position.Y, 0); // clear of the human
         m.BallInto("cpugoal");
         Assert.False(cpu.enabled);
         Assert.False(cpu.toLeft || cpu.toRight || cpu.toBall);
-        Assert.False(cpu.animatorComponent!.GetBool("idle"));
+        m.Frames(3);
+        Assert.True(cpu.animatorComponent!.GetBool("idle")); // the defensive brain stands it idle
+        Assert.True(defence.stepState.Idle && !defence.stepState.left && !defence.stepState.right);
+        float x = cpu.transform.position.X;
         m.Seconds(1);
         Assert.False(cpu.enabled);
+        Assert.Equal(x, cpu.transform.position.X, 2); // nobody walks it any more
     }
 
     [Fact]
@@ -104,5 +111,54 @@ public class CpuTests
         float start = Vector3.Distance(cpu.transform.position, cpu.ballTransform!.position);
         m.Seconds(0.8f);
         Assert.True(Vector3.Distance(cpu.transform.position, cpu.ballTransform.position) < start);
+    }
+}
+
+public class CpuDefenceTests
+{
+    static (MatchHarness, PlayerBDefensive) InPlay()
+    {
+        var m = MatchHarness.InPlay(timer: 30);
+        m.Frames(3);
+        return (m, m.Scene.FindObjectOfType<PlayerBDefensive>()!);
+    }
+
+    [Fact]
+    public void ADecisionIsHeldForItsTimeUnlessTheHumanTouches()
+    {
+        var (m, d) = InPlay();
+        using var _ = m;
+        var c = d.conditionDeclareState;
+        c.checkerCondition = false;
+        Ball.isGrounded = false; // the ball in the air: retreat
+        d.RetreatConditionTracking();
+        Assert.True(c.backwardCondition && c.checkerCondition);
+        d.ForwardConditionTracking(); // held: the trackers do not revise it
+        Assert.True(c.backwardCondition);
+        d.playerBOffensive!.collideFromPlayerA = true;
+        d.playerBOffensive.transform.position = d.playerBOffensive.playerATransform!.position + new Vector3(-0.5f, -1, 0);
+        d.WhenTouchManager(); // the touch rule changes it at once
+        Assert.True(c.forwardCondition && !c.backwardCondition);
+        d.playerBOffensive.collideFromPlayerA = false;
+
+        for (int i = 0; i < 5; i++) d.CheckingConditionBrain();
+        Assert.True(c.checkerCondition);
+        c.checkStartTimer = c.checkIntervalTimer;
+        d.CheckingConditionBrain();
+        Assert.False(c.checkerCondition);
+    }
+
+    [Fact]
+    public void WithTheBallAtItsFeetItArmsAShot()
+    {
+        var (m, d) = InPlay();
+        using var _ = m;
+        var o = d.playerBOffensive!;
+        o.ballTransform!.position = o.transform.position + new Vector3(-0.3f, 0, 0);
+        o.shootAnimation = false;
+        d.ShootWhenBallIsNear();
+        Assert.True(d.stepState.shoot);
+        d.StateMthod();
+        Assert.True(o.shootState && o.shootAnimation);
     }
 }
