@@ -108,7 +108,8 @@ public sealed class Engine
             ForEachLive(static c => c.FixedUpdate(), static h => h.fixedUpdate);
             if (scene.physics is { } physics)
             {
-                physics.Step(FixedStep);
+                try { physics.Step(FixedStep); }
+                catch (Exception e) when (!rethrowErrors) { Report(e, "the physics step"); }
                 physics.DispatchEvents();
             }
             if (scene.physics2D is { } flat)

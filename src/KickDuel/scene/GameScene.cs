@@ -154,6 +154,9 @@ public static class GameScene
             Solid("rightwall", "rightwall", new Vector3(w + t / 2, CeilingY / 2, 0), new Vector3(t, CeilingY + 4, Depth), wall);
             Solid("upwall", "upwall", new Vector3(0, CeilingY + 0.5f, 0), new Vector3(2 * w + 2 * t, 1, Depth), null);
 
+            // Volumes that stop the opponent before it walks into its own goal mouth.
+            Volume("box", "box", new Vector3(w - GoalMouth - 0.7f, 1.5f, 0), new Vector3(1.2f, 3f, Depth * 0.5f));
+
             foreach (var (side, tag) in new[] { (-1f, "playergoal"), (1f, "cpugoal") })
             {
                 float x = side * (w - GoalMouth / 2);
@@ -279,7 +282,7 @@ public static class GameScene
             var rb = go.AddComponent<Rigidbody>();
             rb.mass = BallMass;
             rb.angularDrag = 0.4f;
-            rb.drag = 0.05f;
+            rb.drag = BallDrag;
             // It rolls and spins in the play plane only, and can never leave the walled pitch.
             rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
             rb.confineTo = new Bounds(new Vector3(-HalfWidth + BallRadius, BallRadius * 0.9f, -0.01f),

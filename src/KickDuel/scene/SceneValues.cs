@@ -23,8 +23,9 @@ public static class SceneValues
     // The ball.
     public const float BallRadius = 0.3f;
     public const float BallMass = 0.45f;
-    public const float BallBounciness = 0.62f;
+    public const float BallBounciness = 0.5f;
     public const float BallFriction = 0.35f;
+    public const float BallDrag = 0.2f;      // per second: long rebounds slow before they cross the whole pitch
     public static readonly Vector3 BallStart = new(0, 3f, 0);
 
     // The characters (their object is the middle of the body).

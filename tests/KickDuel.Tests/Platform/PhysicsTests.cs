@@ -182,6 +182,44 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void LockedBodiesPressedSidewaysStayPutAndStillTouch()
+    {
+        // Two characters that only move vertically, pushed by code into each other and into a wall: the solver has
+        // nothing to push along the normal. They must neither fly off nor turn into NaN, and the contact is reported.
+        using var host = Pitch(s =>
+        {
+            foreach (var (name, x) in new[] { ("a", 8.5f), ("b", 7.9f) })
+            {
+                var ch = s.Create(name, name == "a" ? "playera" : "playerb");
+                ch.transform.position = new Vector3(x, 0.9f, 0);
+                var cap = ch.AddComponent<CapsuleCollider>();
+                cap.radius = 0.32f;
+                cap.height = 1.8f;
+                var rb = ch.AddComponent<Rigidbody>();
+                rb.mass = 70;
+                rb.constraints = RigidbodyConstraints.VerticalOnly;
+                ch.AddComponent<EventLog>();
+            }
+        });
+        var a = host.Engine.scene.Find("a")!;
+        var b = host.Engine.scene.Find("b")!;
+        for (int i = 0; i < 120; i++)
+        {
+            // Pressed a little into the wall and into each other, and held there, as walking code does.
+            a.transform.position = a.transform.position with { X = MathF.Min(8.85f, a.transform.position.X + 0.02f) };
+            b.transform.position = b.transform.position with { X = MathF.Min(8.3f, b.transform.position.X + 0.02f) };
+            host.Frame();
+        }
+        foreach (var go in new[] { a, b })
+        {
+            var p = go.transform.position;
+            Assert.True(float.IsFinite(p.Y) && p.Y is > 0.8f and < 1.1f, $"{go.name} at {p}");
+        }
+        Assert.Contains("enter:rightwall", Log(host, "a").events);
+        Assert.Contains("enter:playerb", Log(host, "a").events);
+    }
+
+    [Fact]
     public void ForceForOneStepChangesVelocityByForceTimesStepOverMass()
     {
         using var host = Harness.Host(s =>

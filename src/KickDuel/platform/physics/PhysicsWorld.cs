@@ -167,9 +167,32 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         ref JVector normal, ref float penetration)
     {
         if (!shapes.TryGetValue(shapeA.ShapeId, out var a) || !shapes.TryGetValue(shapeB.ShapeId, out var b)) return false;
-        if (!a.collider.isTrigger && !b.collider.isTrigger) return true;
-        Note(shapeA.ShapeId, shapeB.ShapeId, trigger: true);
-        return false;
+        if (a.collider.isTrigger || b.collider.isTrigger)
+        {
+            Note(shapeA.ShapeId, shapeB.ShapeId, trigger: true);
+            return false;
+        }
+        // Two bodies that cannot move along the contact normal (a character locked to vertical motion against a
+        // wall or against the other character) give the solver nothing to push: it would divide by zero. They
+        // still touch, for the game's events, but the solver leaves the pair alone.
+        if (!CanYield(a.body, normal) && !CanYield(b.body, normal))
+        {
+            Note(shapeA.ShapeId, shapeB.ShapeId, trigger: false);
+            return false;
+        }
+        return true;
+    }
+
+    static bool CanYield(BodyEntry body, JVector n)
+    {
+        var jb = body.jbody;
+        if (jb.MotionType != MotionType.Dynamic) return false;
+        var allowed = jb.AllowedMotion;
+        float free = 0;
+        if ((allowed & MotionAxes.LinearX) != 0) free += n.X * n.X;
+        if ((allowed & MotionAxes.LinearY) != 0) free += n.Y * n.Y;
+        if ((allowed & MotionAxes.LinearZ) != 0) free += n.Z * n.Z;
+        return free > 0.05f * n.LengthSquared();
     }
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -590,12 +613,26 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
 
         JVector before;
 
+        static bool Finite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
         public void RememberPosition() => before = jbody.Position;
 
         /// <summary>Caps what one pass may do to the body: its speed and how far it moved.</summary>
         public void LimitSpeed(float dt)
         {
             if (rigidbody == null || jbody.MotionType != MotionType.Dynamic) return;
+            var q = jbody.Orientation;
+            bool turnFinite = float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+            if (!Finite(jbody.Position) || !Finite(jbody.Velocity) || !Finite(jbody.AngularVelocity) || !turnFinite)
+            {
+                if (!turnFinite) jbody.Orientation = JQ(anchor.transform.rotation);
+                // Two shapes pushed deep into each other can make the solver divide by nothing: put the body back
+                // where it was, at rest, rather than let the bad numbers spread through the world.
+                jbody.Position = Finite(before) ? before : J(anchor.transform.position);
+                jbody.Velocity = JVector.Zero;
+                jbody.AngularVelocity = JVector.Zero;
+                return;
+            }
             float max = rigidbody.maxSpeed;
             var v = jbody.Velocity;
             float speed = v.Length();

@@ -135,7 +135,7 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
                     w.WritePropertyName(u.Negate ? "notEquals" : "equals");
                     if (u.Expected == null) w.WriteNullValue(); else u.Expected.WriteTo(w);
                     w.WriteNumber("frame", E.frameCount);
-                    w.WriteNumber("time", E.time);
+                    w.WriteNumber("time", Math.Round(E.time, 6));
                 });
                 return false;
             }
