@@ -631,7 +631,7 @@ public static class GameScene
 
         void SettingsWindow(Transform root)
         {
-            var window = FullScreen(s, "settingManager", root, new Color(0, 0, 0, 0.55f), active: false);
+            var window = FullScreen(s, "settingManager", root, new Color(0, 0, 0, 0.45f), active: false, blocks: false);
             settings = window.AddComponent<SettingManager>();
             gm.objects.settingManager = settings;
             gm.objects.settingsObject = window;
@@ -673,8 +673,14 @@ public static class GameScene
             close.onClick += gm.HandlerSettingClose;
 
             var editor = FullScreen(s, "optimizeButtonObjectWindow", window.transform, new Color(0, 0, 0, 0.2f), active: false, blocks: false);
-            Label(s, "optimizeTitle", editor.transform, Top, new Vector2(0, -120), new Vector2(800, 50), "drag the controls where you like them", 30);
+            Label(s, "optimizeTitle", editor.transform, Top, new Vector2(0, -120), new Vector2(900, 50),
+                "drag the controls sideways; tap two buttons to swap them", 30);
+            TextButton(s, "swapTapOptimizeWindow", editor.transform, Centre, new Vector2(-240, 120), new Vector2(200, 64), "MIRROR", ButtonBlue, settings.SwapTapOptimizeWindow);
+            TextButton(s, "defaultTapOptimzeWindow", editor.transform, Centre, new Vector2(0, 120), new Vector2(200, 64), "DEFAULT", ButtonBlue, settings.DefaultTapOptimzeWindow);
+            TextButton(s, "closeSettingOptimizeWindow", editor.transform, Centre, new Vector2(240, 120), new Vector2(200, 64), "DONE", ButtonGreen, settings.CloseSettingOptimizeWindow);
             settings.optimizeButtonObjectWindow = editor;
+            editor.AddComponent<ShowWhileOpen>().target = gm.objects.mobileJoystickInterface;
+            WireLayoutEditor();
             settings.controllerPaddingWindow = FullScreen(s, "controllerPaddingWindow", window.transform, new Color(0, 0, 0, 0), active: false, blocks: false);
         }
 
@@ -834,6 +840,37 @@ public static class GameScene
         }
 
         internal (Button left, Button right, Button low, Button high, Button jump) touchButtons;
+
+        /// <summary>Each of the eight controls becomes a 2D body the editor drags, stopping at its neighbours.</summary>
+        void WireLayoutEditor()
+        {
+            var mobile = gm.objects.mobileJoystickInterface!.transform;
+            var leftLimit = s.Create("leftTransformLimit", parent: mobile);
+            leftLimit.AddComponent<RectTransform>().Anchor(BottomLeft, new Vector2(40, 0), new Vector2(1, 1));
+            var rightLimit = s.Create("rightTransformLimit", parent: mobile);
+            rightLimit.AddComponent<RectTransform>().Anchor(BottomRight, new Vector2(-40, 0), new Vector2(1, 1));
+            var all = new List<ButtonOptimize>();
+            foreach (var t in new[] { layout.dpadLeft, layout.dpadRight, layout.low, layout.jump, layout.high, layout.leftPad, layout.rightPad, layout.joystick })
+            {
+                var go = t.gameObject;
+                go.tag = "control";
+                var rect = go.GetComponent<RectTransform>()!;
+                go.AddComponent<BoxCollider2D>().size = rect.sizeDelta;
+                go.AddComponent<Rigidbody2D>();
+                var b = go.AddComponent<ButtonOptimize>();
+                b.settingManager = settings;
+                b.leftTransformLimit = leftLimit.transform;
+                b.rightTransformLimit = rightLimit.transform;
+                b.actionIDButton = t == layout.low || t == layout.jump || t == layout.high;
+                b.joystickConditionMode = t == layout.joystick;
+                b.buttonOptimizes = all;
+                all.Add(b);
+            }
+            settings.buttonOptimize = all;
+            var mother = layout.joystick.GetComponent<MotherJoystick>()!;
+            mother.buttonOptimize = layout.joystick.GetComponent<ButtonOptimize>();
+            layout.joystick.GetComponent<Image>()!.gameObject.AddComponent<RaycastWhileEditing>().settings = settings;
+        }
         (Transform dpadLeft, Transform dpadRight, Transform low, Transform jump, Transform high, Transform leftPad, Transform rightPad, Transform joystick, Transform mother) layout;
 
         // ---- the overlay that covers reloads ----

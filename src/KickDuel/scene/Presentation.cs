@@ -22,6 +22,24 @@ public sealed class OpponentKickOff : Component
     }
 }
 
+/// <summary>Shows an object while this one is open (the touch controls while the layout editor is).</summary>
+public sealed class ShowWhileOpen : Component
+{
+    public GameObject? target;
+    protected internal override void Update() => target?.SetActive(true);
+}
+
+/// <summary>The joystick lets touches through to its area in play, but is picked up in the layout editor.</summary>
+public sealed class RaycastWhileEditing : Component
+{
+    public Settings.SettingManager? settings;
+    protected internal override void LateUpdate()
+    {
+        if (GetComponent<Image>() is { } img)
+            img.raycastTarget = settings?.optimizeButtonObjectWindow?.activeInHierarchy ?? false;
+    }
+}
+
 /// <summary>The title logo drops in from above while its animator plays its entrance.</summary>
 public sealed class LogoDrop : Component
 {

@@ -44,7 +44,7 @@ public sealed partial class SettingManager : Component
     public Transform? dPadLeftTransform;
     public Transform? rightTransformInteraction;
     public Transform? motherTransform;
-    public List<Component> buttonOptimize = new();
+    public List<ButtonOptimize> buttonOptimize = new();
     public bool appearSelection;
     public bool swapCondition;
     public Vector3 leftStartButtonPos;
@@ -67,7 +67,88 @@ public sealed partial class SettingManager : Component
         {
             settingsWindowObjects?.SetActive(false);
             controllerPaddingWindow?.SetActive(true);
+            SetLocalRotationController();
+            SaveLocalRotation();
         }
+    }
+
+    // ---- the layout editor ----
+
+    (Transform? t, Func<Quaternion> get, Action<Quaternion> set)[] LockedControls() =>
+    [
+        (dpadLeftTransform, () => leftPadCurrentEuler, q => leftPadCurrentEuler = q),
+        (dPadRightTransform, () => rightPadCurrentEuler, q => rightPadCurrentEuler = q),
+        (lowShootButtonTransform, () => lowShootCurrentEuler, q => lowShootCurrentEuler = q),
+        (jumpButtonTransform, () => jumpShootCurrentEuler, q => jumpShootCurrentEuler = q),
+        (highShootButtonTransform, () => highShootCurrentEuler, q => highShootCurrentEuler = q),
+        (joystickTransform, () => joystickCurrentEuler, q => joystickCurrentEuler = q),
+    ];
+
+    /// <summary>Records the controls' rotations once per opening of the editor.</summary>
+    public void SetLocalRotationController()
+    {
+        if (appearSelection) return;
+        appearSelection = true;
+        foreach (var (t, _, set) in LockedControls()) if (t != null) set(t.rotation);
+    }
+
+    /// <summary>Keeps the controls turned as they were when the editor opened, whatever their parent does.</summary>
+    public void SaveLocalRotation()
+    {
+        foreach (var (t, get, _) in LockedControls()) if (t != null) t.rotation = get();
+    }
+
+    (Transform? t, string save, string factory)[] Layout() =>
+    [
+        (dpadLeftTransform, StoreKeys.DpadLeftSave, StoreKeys.DpadLeftPos),
+        (dPadRightTransform, StoreKeys.DpadRightSave, StoreKeys.DpadRightPos),
+        (lowShootButtonTransform, StoreKeys.LowShootSave, StoreKeys.LowShootPos),
+        (jumpButtonTransform, StoreKeys.JumpShootSave, StoreKeys.JumpShootPos),
+        (highShootButtonTransform, StoreKeys.HighShootSave, StoreKeys.HighShootPos),
+        (leftPadTransform, StoreKeys.LeftPadSave, StoreKeys.LeftPadPos),
+        (rightPadPosTransform, StoreKeys.RightPadSave, StoreKeys.RightPadPos),
+        (joystickTransform, StoreKeys.JoystickSave, StoreKeys.JoystickPos),
+    ];
+
+    public void CloseSettingOptimizeWindow()
+    {
+        settingsWindowObjects?.SetActive(true);
+        optimizeButtonObjectWindow?.SetActive(false);
+        controllerPaddingWindow?.SetActive(false);
+        appearSelection = false;
+        SaveAreaOptimization();
+        ButtonOptimize.Broadcast(buttonOptimize);
+    }
+
+    /// <summary>Stores each control's current x under its saved key.</summary>
+    public void SaveAreaOptimization()
+    {
+        foreach (var (t, save, _) in Layout()) if (t != null) Store.SetFloat(save, t.position.X);
+    }
+
+    public void DefaultTapOptimzeWindow()
+    {
+        foreach (var (t, _, factory) in Layout()) Place(t, factory);
+        ButtonOptimize.Broadcast(buttonOptimize);
+    }
+
+    public void SwapTapOptimizeWindow()
+    {
+        swapCondition = !swapCondition;
+        if (motherTransform != null) motherTransform.localEulerAngles = new Vector3(0, swapCondition ? 180 : 0, 0);
+        Engine.Current?.ui.Layout(); // the mirrored places are where the buttons now stand
+        leftStartButtonPos = dpadLeftTransform?.position ?? Vector3.Zero;
+        rightStartButtonPos = dPadRightTransform?.position ?? Vector3.Zero;
+        StartCoroutine(SwapPosition());
+    }
+
+    public System.Collections.IEnumerator SwapPosition()
+    {
+        float want = swapCondition ? 180 : 0;
+        yield return new WaitUntil(() => motherTransform == null || MathF.Abs(motherTransform.localEulerAngles.Y - want) < 0.01f);
+        if (dpadLeftTransform != null) dpadLeftTransform.position = rightStartButtonPos;
+        if (dPadRightTransform != null) dPadRightTransform.position = leftStartButtonPos;
+        ButtonOptimize.Broadcast(buttonOptimize);
     }
 
     protected internal override void OnDisable() => appearSelection = false;
@@ -141,20 +222,13 @@ public sealed partial class SettingManager : Component
     /// <summary>Puts each of the eight controls at its saved x, keeping its own y and z.</summary>
     public void LoadDpadOptimizationController()
     {
-        Place(dPadRightTransform, StoreKeys.DpadRightSave);
-        Place(dpadLeftTransform, StoreKeys.DpadLeftSave);
-        Place(lowShootButtonTransform, StoreKeys.LowShootSave);
-        Place(jumpButtonTransform, StoreKeys.JumpShootSave);
-        Place(highShootButtonTransform, StoreKeys.HighShootSave);
-        Place(leftPadTransform, StoreKeys.LeftPadSave);
-        Place(rightPadPosTransform, StoreKeys.RightPadSave);
-        Place(joystickTransform, StoreKeys.JoystickSave);
+        foreach (var (t, save, _) in Layout()) Place(t, save);
+    }
 
-        static void Place(Transform? t, string key)
-        {
-            if (t == null) return;
-            var p = t.position;
-            t.position = new Vector3(Store.GetFloat(key), p.Y, p.Z);
-        }
+    static void Place(Transform? t, string key)
+    {
+        if (t == null) return;
+        var p = t.position;
+        t.position = new Vector3(Store.GetFloat(key), p.Y, p.Z);
     }
 }

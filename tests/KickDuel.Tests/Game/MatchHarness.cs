@@ -28,6 +28,8 @@ public sealed class MatchHarness : IDisposable
         Player.Manager.Logic.shootCondition = Player.Manager.Logic.shootConditionUp = Player.Manager.Logic.playerBallOnMaxShoot = false;
         Player.PlayerA.isGrounded = Player.PlayerA.leftMovement = Player.PlayerA.rightMovemen = false;
         Player.Joystick2.sensorTouch = Player.Joystick2.dragSystemOn = false;
+        Settings.ButtonOptimize.selections = Settings.ButtonOptimize.enterButtonArea = false;
+        Cpu.PlayerBOffensive.sensorActivation = false;
     }
 
     public static MatchHarness Start(Action<PersistentStore>? preset = null, int fps = 60) => new(preset, fps);

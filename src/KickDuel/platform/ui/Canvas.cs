@@ -46,24 +46,27 @@ public sealed class UiSystem
         foreach (var c in engine.scene.components)
             if (c is Canvas canvas && canvas.enabled && !canvas.destroyed && canvas.gameObject.activeInHierarchy) canvases.Add(canvas);
         canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder)); // stable enough: few canvases
-        foreach (var canvas in canvases) Walk(canvas.transform, Vector2.Zero, canvasSize);
+        foreach (var canvas in canvases) Walk(canvas.transform, Vector2.Zero, canvasSize, null);
     }
 
-    // Hidden controls are laid out too: the game reads their positions while they are hidden.
-    void Walk(Transform t, Vector2 parentMin, Vector2 parentSize)
+    // Hidden controls are laid out too: the game reads their positions while they are hidden. A rectangle turned
+    // half round its vertical axis mirrors what hangs from it, left to right about its own middle.
+    void Walk(Transform t, Vector2 parentMin, Vector2 parentSize, float? mirrorX)
     {
         var go = t.gameObject;
         var min = parentMin;
         var size = parentSize;
         if (go.GetComponent<RectTransform>() is { } rt)
         {
-            rt.Layout(parentMin, parentSize);
+            rt.Layout(parentMin, parentSize, mirrorX);
             (min, size) = rt.InnerRect;
+            float yaw = t.localEulerAngles.Y;
+            if (MathF.Abs(yaw - 180f) < 1f) mirrorX = mirrorX is { } m ? null : min.X + size.X / 2; // twice is none
         }
         if (go.activeInHierarchy)
             foreach (var c in go.components)
                 if (c is Graphic g && g.live) drawList.Add(g);
-        foreach (var child in t.children) Walk(child, min, size);
+        foreach (var child in t.children) Walk(child, min, size, mirrorX);
     }
 
     /// <summary>The topmost live graphic under a point (canvas units), or null.</summary>

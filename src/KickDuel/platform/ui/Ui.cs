@@ -72,7 +72,7 @@ public sealed class RectTransform : Component, IScreenTarget
         return gameObject.activeInHierarchy;
     }
 
-    internal void Layout(Vector2 parentMin, Vector2 parentSize)
+    internal void Layout(Vector2 parentMin, Vector2 parentSize, float? mirrorX = null)
     {
         var aMin = parentMin + anchorMin * parentSize;
         var aMax = parentMin + anchorMax * parentSize;
@@ -86,11 +86,13 @@ public sealed class RectTransform : Component, IScreenTarget
         if (movedByCode)
         {
             var p = t.position;
-            anchoredPosition = new Vector2(p.X, p.Y) - (aMin + (aMax - aMin) * pivot);
+            float x = mirrorX is { } mx ? 2 * mx - p.X : p.X;
+            anchoredPosition = new Vector2(x, p.Y) - (aMin + (aMax - aMin) * pivot);
             movedByCode = false;
         }
         var size = aMax - aMin + sizeDelta;
         var pivotPos = aMin + (aMax - aMin) * pivot + anchoredPosition;
+        if (mirrorX is { } mirror) pivotPos.X = 2 * mirror - pivotPos.X;
         var z = t.position.Z;
         t.SetPoseFromPhysics(new Vector3(pivotPos, z), t.rotation);
         var scale = t.lossyScale;
