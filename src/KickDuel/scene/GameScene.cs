@@ -575,11 +575,11 @@ public static class GameScene
             finger.gameObject.AddComponent<FingerTap>();
             gm.objects.fingerObject = finger.gameObject;
 
-            var settingsButton = IconButton(s, "settingButton", root, BottomLeft, new Vector2(70, 70), 84, "panel", ButtonBlue, gm.SettingsManager);
+            var settingsButton = IconButton(s, "settingButton", root, TopLeft, new Vector2(62, -130), 84, "panel", ButtonBlue, gm.SettingsManager);
             Label(s, "settingButtonCaption", settingsButton.transform, Centre, Vector2.Zero, new Vector2(84, 84), "SET", 26);
             gm.objects.settingButton = settingsButton.gameObject;
             gm.objects.seetingButton = settingsButton;
-            var helpButton = IconButton(s, "helpButtonWindowObject", root, BottomLeft, new Vector2(170, 70), 84, "panel", ButtonGreen, gm.HelpWindow);
+            var helpButton = IconButton(s, "helpButtonWindowObject", root, TopLeft, new Vector2(162, -130), 84, "panel", ButtonGreen, gm.HelpWindow);
             Label(s, "helpButtonCaption", helpButton.transform, Centre, Vector2.Zero, new Vector2(84, 84), "?", 48);
             gm.objects.helpButtonWindowObject = helpButton.gameObject;
             gm.objects.helpButtonSettingsObject = helpButton;
@@ -673,7 +673,7 @@ public static class GameScene
             close.onClick += gm.HandlerSettingClose;
 
             var editor = FullScreen(s, "optimizeButtonObjectWindow", window.transform, new Color(0, 0, 0, 0.2f), active: false, blocks: false);
-            Label(s, "optimizeTitle", editor.transform, Top, new Vector2(0, -120), new Vector2(900, 50),
+            Label(s, "optimizeTitle", editor.transform, Top, new Vector2(0, -178), new Vector2(900, 50),
                 "drag the controls sideways; tap two buttons to swap them", 30);
             TextButton(s, "swapTapOptimizeWindow", editor.transform, Centre, new Vector2(-240, 120), new Vector2(200, 64), "MIRROR", ButtonBlue, settings.SwapTapOptimizeWindow);
             TextButton(s, "defaultTapOptimzeWindow", editor.transform, Centre, new Vector2(0, 120), new Vector2(200, 64), "DEFAULT", ButtonBlue, settings.DefaultTapOptimzeWindow);
@@ -787,11 +787,15 @@ public static class GameScene
             var t = mobile.transform;
             var left = IconButton(s, "leftButtonObject", t, BottomLeft, new Vector2(90, 80), 110, "arrow-left", new Color(1, 1, 1, 0.6f), null);
             var right = IconButton(s, "rightButtonObject", t, BottomLeft, new Vector2(225, 80), 110, "arrow-right", new Color(1, 1, 1, 0.6f), null);
-            var low = IconButton(s, "lowShootButtonTransform", t, BottomRight, new Vector2(-235, 75), 110, "shoot-low", new Color(1f, 0.55f, 0.3f, 0.7f), null);
-            var high = IconButton(s, "highShootButtonTransform", t, BottomRight, new Vector2(-90, 150), 96, "shoot-high", new Color(1f, 0.8f, 0.3f, 0.7f), null);
-            var jump = IconButton(s, "jumpButtonTransform", t, BottomRight, new Vector2(-90, 50), 84, "arrow-up", new Color(0.5f, 0.85f, 1f, 0.7f), null);
-            var leftPad = Picture(s, "leftPadTransform", t, BottomLeft, new Vector2(190, 260), new Vector2(360, 80), new Color(1, 1, 1, 0f));
-            var rightPad = Picture(s, "rightPadPosTransform", t, BottomRight, new Vector2(-190, 300), new Vector2(360, 60), new Color(1, 1, 1, 0f));
+            // White, like every control: the layout editor marks and resets them in white and green.
+            var low = IconButton(s, "lowShootButtonTransform", t, BottomRight, new Vector2(-235, 75), 110, "shoot-low", Color.white, null);
+            var high = IconButton(s, "highShootButtonTransform", t, BottomRight, new Vector2(-90, 150), 96, "shoot-high", Color.white, null);
+            var jump = IconButton(s, "jumpButtonTransform", t, BottomRight, new Vector2(-90, 50), 84, "arrow-up", Color.white, null);
+            foreach (var button in new[] { left, right, low, high, jump }) button.gameObject.AddComponent<CanvasGroup>().alpha = 0.75f;
+            var leftPad = Picture(s, "leftPadTransform", t, BottomLeft, new Vector2(190, 260), new Vector2(360, 80), Color.white, "panel");
+            var rightPad = Picture(s, "rightPadPosTransform", t, BottomRight, new Vector2(-190, 300), new Vector2(360, 60), Color.white, "panel");
+            leftPad.gameObject.AddComponent<CanvasGroup>().alpha = 0.06f; // touch areas: barely there
+            rightPad.gameObject.AddComponent<CanvasGroup>().alpha = 0.06f;
 
             var joyArea = Picture(s, "imageSensorJoystick", t, BottomLeft, new Vector2(190, 140), new Vector2(300, 240), new Color(1, 1, 1, 0.06f), "panel", active: false);
             gm.objects.imageSensorJoystick = joyArea.gameObject;
