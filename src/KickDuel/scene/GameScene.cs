@@ -145,6 +145,7 @@ public static class GameScene
         {
             float w = HalfWidth, t = WallThickness;
             var floor = Solid("stadium", "stadium", new Vector3(0, -0.5f, 0), new Vector3(2 * w + 2 * t, 1, Depth), grass);
+            stadiumMesh = floor.GetComponent<MeshRenderer>()!;
             Look("apron", new Vector3(0, -0.52f, -9), new Vector3(60, 1, 14), new Material("apron", new Color(0.16f, 0.42f, 0.18f)));
             Look("ceiling", new Vector3(0, CeilingY + 0.1f, 0), new Vector3(2 * w, 0.2f, Depth * 0.6f), new Material("ceiling", new Color(1, 1, 1, 0.25f)));
             // A thin layer over the grass tells the ball it lies on the floor.
@@ -373,6 +374,7 @@ public static class GameScene
         }
 
         GameObject watchers = null!;
+        MeshRenderer stadiumMesh = null!;
 
         void Stands()
         {
@@ -386,6 +388,9 @@ public static class GameScene
             Look("standsRoof", new Vector3(0, CeilingY + 1.5f, 5), new Vector3(2 * HalfWidth + 8, 0.3f, 4), rail);
             var shirts = new[] { new Color(0.9f, 0.2f, 0.2f), new Color(0.2f, 0.4f, 0.9f), new Color(0.95f, 0.8f, 0.2f), new Color(0.3f, 0.75f, 0.4f) };
             watchers = s.Create("watcherObjects");
+            var crowd = watchers.AddComponent<Stadium.WatchersManager>();
+            crowd.phaserAnimation = Stadium.WatchersManager.PhaserAnimation.First;
+            crowd.intervalChangeTimer = CrowdInterval;
             for (int i = 0; i < 14; i++)
             {
                 int row = i % 3;
@@ -394,9 +399,12 @@ public static class GameScene
                 var m = fan.AddComponent<SkinnedMeshRenderer>();
                 m.model = "spectator";
                 m.height = 1.1f;
-                m.facing = i % 2 == 0 ? 1 : -1;
+                m.facing = -1; // turned to −90 the fan faces the pitch, at −180 it stands side-on
                 m.material = new Material("fan" + i, shirts[i % shirts.Length], Finish.Matte, null, new Color(0.15f, 0.15f, 0.2f));
-                fan.AddComponent<Animator>().controller = AnimationGraphs.Spectator();
+                var anim = fan.AddComponent<Animator>();
+                anim.controller = AnimationGraphs.Spectator();
+                crowd.watchersAnimator.Add(anim);
+                crowd.watchersTransform.Add(fan.transform);
             }
         }
 
@@ -583,6 +591,14 @@ public static class GameScene
             Label(s, "helpButtonCaption", helpButton.transform, Centre, Vector2.Zero, new Vector2(84, 84), "?", 48);
             gm.objects.helpButtonWindowObject = helpButton.gameObject;
             gm.objects.helpButtonSettingsObject = helpButton;
+
+            var themes = s.Create("environmentChange").AddComponent<Stadium.EnvironmentChange>();
+            themes.objects.meshStadium = stadiumMesh;
+            themes.objects.materialAStadium = grass;
+            themes.objects.materialBStadium = new Material("indoor", new Color(0.2f, 0.45f, 0.75f), Finish.Glossy, "stripes", new Color(0.26f, 0.52f, 0.82f));
+            var themeButton = IconButton(s, "themeButton", helpButton.transform.parent!, TopLeft, new Vector2(262, -130), 84, "panel", Accent, themes.ChangeTheme);
+            Label(s, "themeButtonCaption", themeButton.transform, Centre, Vector2.Zero, new Vector2(84, 84), "PITCH", 20, new Color(0.1f, 0.1f, 0.1f));
+            themeButton.gameObject.AddComponent<ShowWithObject>().source = helpButton.gameObject;
 
             var am = s.Create("animationManager").AddComponent<AnimationManager>();
             am.gameplayManager = gm;

@@ -22,6 +22,30 @@ public sealed class OpponentKickOff : Component
     }
 }
 
+/// <summary>Shown exactly while another object is (the pitch-theme button with the help button).</summary>
+public sealed class ShowWithObject : Component
+{
+    public GameObject? source;
+    Image? image;
+    Button? button;
+
+    protected internal override void Start()
+    {
+        image = GetComponent<Image>();
+        button = GetComponent<Button>();
+    }
+
+    protected internal override void LateUpdate()
+    {
+        bool on = source?.activeInHierarchy ?? false;
+        if (image != null) image.enabled = on;
+        if (button != null) button.enabled = on;
+        foreach (var t in GetComponentsInChildren<Text>()) t.enabled = on;
+    }
+
+    T[] GetComponentsInChildren<T>() where T : class => gameObject.GetComponentsInChildren<T>(true).ToArray();
+}
+
 /// <summary>Shows an object while this one is open (the touch controls while the layout editor is).</summary>
 public sealed class ShowWhileOpen : Component
 {

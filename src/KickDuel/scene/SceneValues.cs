@@ -61,6 +61,9 @@ public static class SceneValues
     public const float CpuPatience = 1.5f;
     public const float CpuDecisionHold = 0.6f;
 
+    // The crowd changes its cheer this often (seconds).
+    public const float CrowdInterval = 1.2f;
+
     // The match.
     public const int StartLives = 2;
     public const int CountdownStart = 3;
