@@ -26,7 +26,9 @@ public static class SceneValues
     public const float BallBounciness = 0.5f;
     public const float BallFriction = 0.35f;
     public const float BallDrag = 0.2f;      // per second: long rebounds slow before they cross the whole pitch
-    public static readonly Vector3 BallStart = new(0, 3f, 0);
+    // Dropped from below the height the opponent jumps for (its start + 0.4): from higher it met the ball in the
+    // air, sent it off the wall above the player's goal, and the rebound rolled into its own.
+    public static readonly Vector3 BallStart = new(0, 1.2f, 0);
 
     // The characters (their object is the middle of the body).
     public const float CharacterHeight = 1.8f;

@@ -32,9 +32,9 @@ public class ScriptedPlayTests
     }
 
     [Fact]
-    public void ALobWithTheOnScreenButtonsScoresFromTheKickOff()
+    public void AShotWithTheOnScreenButtonsScoresFromTheKickOff()
     {
-        var scored = Run("mouse-lob-goal.json").Single();
+        var scored = Run("mouse-shot-goal.json").Single();
         Assert.Equal(1, (int)scored["values"]!["GameplayManager.scoreboardSystem.playerScore"]!);
         Assert.True((double)scored["time"]! < 4);
     }
