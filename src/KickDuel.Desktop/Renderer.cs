@@ -124,6 +124,7 @@ internal sealed unsafe class Renderer : IDisposable
             Raylib.BeginMode3D(ToCamera(cam));
             Draw3D(scene, engine);
             Raylib.EndMode3D();
+            DrawWorldLabels(scene, cam);
         }
         DrawCanvas(engine);
     }
@@ -288,6 +289,25 @@ internal sealed unsafe class Renderer : IDisposable
         if (trails.Count > 64) foreach (var dead in trails.Keys.Where(t => t.gameObject.Scene == null || !scene.Components.Contains(t)).ToList()) trails.Remove(dead);
     }
 
+    // Labels that live in the world (outside any canvas) are drawn flat over the 3D view at their projected place.
+    void DrawWorldLabels(Scene scene, KickDuel.Platform.Camera cam)
+    {
+        float s = CanvasScale, h = Raylib.GetScreenHeight();
+        foreach (var c in scene.Components)
+        {
+            if (c is not Text t || !t.isActiveAndEnabled || t.rectTransform != null) continue;
+            var at = t.transform.position;
+            var p = cam.WorldToScreenPoint(at);
+            if (p.Z <= 0) continue; // behind the camera
+            float tall = t.fontSize * Text.WorldUnitsPerPoint * t.transform.lossyScale.Y;
+            float points = Math.Abs(cam.WorldToScreenPoint(at + cam.transform.up * tall).Y - p.Y);
+            float alpha = t.EffectiveAlpha;
+            if (alpha <= 0.001f || points < 1) continue;
+            var r = new Rectangle(p.X * s - 200 * s, h - p.Y * s - points * s / 2, 400 * s, points * s);
+            DrawText(t, r, t.color with { a = alpha }, s, points);
+        }
+    }
+
     // ---- the canvas ----
 
     void DrawCanvas(Engine engine)
@@ -318,10 +338,10 @@ internal sealed unsafe class Renderer : IDisposable
         }
     }
 
-    void DrawText(Text t, Rectangle r, GColor col, float s)
+    void DrawText(Text t, Rectangle r, GColor col, float s, float? points = null)
     {
         if (string.IsNullOrEmpty(t.text)) return;
-        float size = t.fontSize * s;
+        float size = (points ?? t.fontSize) * s;
         var lines = t.text.Split('\n');
         float lineH = size * 1.1f;
         float y = r.Y + (r.Height - lineH * lines.Length) / 2;

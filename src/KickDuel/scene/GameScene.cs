@@ -7,6 +7,7 @@ using KickDuel.Platform;
 using KickDuel.Player;
 using KickDuel.Services;
 using KickDuel.Settings;
+using KickDuel.Stadium;
 using static KickDuel.SceneSetup.SceneValues;
 using static KickDuel.SceneSetup.UiKit;
 
@@ -791,6 +792,14 @@ public static class GameScene
                 r.shape = MeshShape.Cylinder;
                 r.size = new Vector3(1f, 0.2f, 1f);
                 r.material = podium;
+                // The level number over the figure's head, drawn in the world.
+                var label = s.Create("levelLabel", parent: f.transform);
+                label.transform.localPosition = new Vector3(0, CharacterHeight / 2 + LevelSelectValues.LabelHeight, 0);
+                label.AddComponent<Text>().text = (i + 1).ToString();
+                label.GetComponent<Text>()!.fontSize = LevelSelectValues.LabelSize;
+                label.GetComponent<Text>()!.color = Accent;
+                label.AddComponent<CanvasGroup>();
+                label.AddComponent<LockChildRotation>().levelSelectScreenManager = levels;
                 levels.aiObjects.Add(f);
             }
         }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using KickDuel.Levels;
 using KickDuel.Platform;
 using KickDuel.Stadium;
 using static KickDuel.Stadium.WatchersManager;
@@ -43,5 +45,57 @@ public class StadiumTests
         themes.ChangeTheme(); m.Frames(2);
         Assert.Equal(0, themes.logic.touchMode);
         Assert.Same(first, themes.objects.meshStadium.material);
+    }
+
+    // Centre slot at x = 2; the label starts at the figure's x.
+    static (HeadlessHost host, Transform figure, GameObject label) Carousel(float figureX)
+    {
+        GameObject? label = null;
+        Transform? figure = null;
+        var host = Harness.Host(s =>
+        {
+            var levels = s.Create("levels", active: false).AddComponent<LevelSelectScreenManager>();
+            for (int k = 0; k < 3; k++)
+            {
+                var slot = s.Create("slot" + k);
+                slot.transform.position = new Vector3(k, 0, 0);
+                levels.listOfTransformsPos.Add(slot.transform);
+            }
+            var f = s.Create("figure");
+            f.transform.position = new Vector3(figureX, 0, 0);
+            label = s.Create("label", parent: f.transform);
+            label.AddComponent<Text>().text = "3";
+            label.AddComponent<CanvasGroup>();
+            label.AddComponent<LockChildRotation>().levelSelectScreenManager = levels;
+            figure = f.transform;
+        });
+        host.Frame();
+        return (host, figure!, label!);
+    }
+
+    [Theory]
+    [InlineData(2f, true, 1f)]        // in the centre: fully shown
+    [InlineData(1.9999f, false, 1f)]  // a hair short is a side figure: its text goes
+    [InlineData(2.5f, true, 0.5f)]    // still to come: dimmed
+    public void TheLevelLabelShowsFullyOnlyInTheCentre(float figureX, bool textOn, float alpha)
+    {
+        var (host, _, label) = Carousel(figureX);
+        using var _h = host;
+        Assert.Equal(textOn, label.GetComponent<Text>()!.enabled);
+        Assert.Equal(alpha, label.GetComponent<CanvasGroup>()!.alpha);
+    }
+
+    [Fact]
+    public void TheLevelLabelMovesOnceAndDoesNotTurnWithItsFigure()
+    {
+        var (host, figure, label) = Carousel(2f);
+        using var _h = host;
+        Assert.Equal(2.3f, label.transform.position.X, 4);
+        Assert.Equal(new Vector3(0.2f), label.transform.localScale);
+        var before = label.transform.rotation;
+        figure.localEulerAngles = new Vector3(0, 120, 0);
+        host.Frame();
+        Assert.Equal(before, label.transform.rotation);
+        Assert.Equal(new Vector3(0.2f), label.transform.localScale);
     }
 }

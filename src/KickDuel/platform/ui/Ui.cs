@@ -138,8 +138,15 @@ public sealed class Image : Graphic
 
 public enum TextAlign { Left, Center, Right }
 
+/// <summary>
+/// A label. Under a canvas it fills its rectangle. Outside any canvas it floats in the world at its object's
+/// position, facing the camera, and <see cref="fontSize"/> × the object's scale / 100 is its height in world units.
+/// </summary>
 public sealed class Text : Graphic
 {
+    /// <summary>World units of height per point of <see cref="fontSize"/> at scale 1, for a label in the world.</summary>
+    public const float WorldUnitsPerPoint = 0.01f;
+
     public string text = "";
     public float fontSize = 32;
     public TextAlign alignment = TextAlign.Center;
