@@ -127,6 +127,7 @@ internal sealed unsafe class Renderer : IDisposable
             DrawWorldLabels(scene, cam);
         }
         DrawCanvas(engine);
+        if (engine.ads is HouseAds { Showing: AdCard.RewardedVideo } house) DrawRewardCard(house);
     }
 
     void Setup3D(Scene scene, KickDuel.Platform.Camera cam)
@@ -306,6 +307,22 @@ internal sealed unsafe class Renderer : IDisposable
             var r = new Rectangle(p.X * s - 200 * s, h - p.Y * s - points * s / 2, 400 * s, points * s);
             DrawText(t, r, t.color with { a = alpha }, s, points);
         }
+    }
+
+    // The house "video": a card over everything while the extra life is on its way.
+    static readonly Text RewardTitle = new() { text = "EXTRA LIFE", fontSize = 80 };
+    static readonly Text RewardBody = new() { text = "Catch your breath: you go on with one more life.", fontSize = 30 };
+
+    void DrawRewardCard(HouseAds house)
+    {
+        float s = CanvasScale, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangle(0, 0, (int)w, (int)h, new RColor(10, 14, 28, 235));
+        DrawText(RewardTitle, new Rectangle(0, h / 2 - 120 * s, w, 100 * s), new GColor(1f, 0.8f, 0.2f, 1f), s);
+        DrawText(RewardBody, new Rectangle(0, h / 2 - 10 * s, w, 50 * s), new GColor(1f, 1f, 1f, 1f), s);
+        float barW = 500 * s;
+        var bar = new Rectangle((w - barW) / 2, h / 2 + 80 * s, barW, 14 * s);
+        Raylib.DrawRectangleRec(bar, new RColor(255, 255, 255, 40));
+        Raylib.DrawRectangleRec(bar with { Width = barW * (1 - house.Remaining) }, new RColor(255, 204, 51, 255));
     }
 
     // ---- the canvas ----

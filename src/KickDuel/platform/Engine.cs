@@ -47,6 +47,8 @@ public sealed class Engine
     public UiSystem ui { get; }
     public VirtualAxes virtualAxes { get; } = new();
     public AudioJournal audio { get; } = new();
+    /// <summary>The advertising service; the desktop's own unless a host or test puts another in.</summary>
+    public IAdService ads { get; set; } = new HouseAds();
 
     /// <summary>When set, an exception thrown by game code stops the loop (tests); otherwise it is logged once.</summary>
     public bool rethrowErrors { get; set; }
@@ -91,7 +93,9 @@ public sealed class Engine
             ForEachLive(c => c.OnApplicationPause(paused), static h => true);
         }
 
-        ui.ProcessPointer();
+        try { ads.Tick(unscaledDeltaTime); }
+        catch (Exception e) when (!rethrowErrors) { Report(e, "an advert's event"); }
+        if (ads.Showing == AdCard.None) ui.ProcessPointer(); // a card on screen takes the pointer
         RunPendingStarts();
 
         double scaled = unscaledDt * Math.Max(0f, timeScale);
