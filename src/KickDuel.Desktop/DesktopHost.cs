@@ -64,6 +64,7 @@ internal sealed class DesktopHost : IDisposable
         audio = new RaylibAudio(log);
         engine = new Engine(builder, store, log, options.Seed);
         engine.audio.output = audio;
+        engine.remoteConfig = RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log);
         keyMap = Enum.GetValues<Key>()
             .Where(k => k != Key.None)
             .Select(k => (k, Enum.TryParse<KeyboardKey>(k.ToString(), out var rk) ? rk : KeyboardKey.Null))
@@ -74,6 +75,17 @@ internal sealed class DesktopHost : IDisposable
     }
 
     public Engine Engine => engine;
+
+    /// <summary>Where the published version and update link are read from; unset, the version check is off.</summary>
+    public const string ConfigUrlSetting = "KICKDUEL_CONFIG_URL";
+
+    internal static IRemoteConfig RemoteConfigFromSetting(string? address, GameLog log)
+    {
+        if (string.IsNullOrWhiteSpace(address)) return new OfflineRemoteConfig();
+        if (HttpsRemoteConfig.For(address) is { } remote) return remote;
+        log.Write($"the {ConfigUrlSetting} setting is not an https address; the version check is off");
+        return new OfflineRemoteConfig();
+    }
     internal Renderer Renderer => renderer;
 
     /// <summary>Plays until the window closes (or the frame count runs out). Returns the exit status.</summary>
@@ -98,7 +110,8 @@ internal sealed class DesktopHost : IDisposable
     {
         HandleWindowKeys();
         UpdateCanvasSize();
-        FeedInput();
+        if (engine.dialogs.Current != null) AnswerDialog(); // a dialog takes the keys and the pointer
+        else FeedInput();
         WatchFocus();
         engine.Frame(dt);
         audio.Update();
@@ -181,6 +194,17 @@ internal sealed class DesktopHost : IDisposable
         if (pressed) engine.input.QueuePointer(m, true);
         if (released) engine.input.QueuePointer(m, false);
         if (!pressed && !released && moved) engine.input.QueuePointer(m, null);
+    }
+
+    void AnswerDialog()
+    {
+        var (yes, no) = Renderer.DialogButtons();
+        var m = Raylib.GetMousePosition();
+        bool click = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (Raylib.IsKeyPressed(KeyboardKey.Y) || Raylib.IsKeyPressed(KeyboardKey.Enter) || (click && Raylib.CheckCollisionPointRec(m, yes)))
+            engine.dialogs.Answer(Dialogs.Yes);
+        else if (Raylib.IsKeyPressed(KeyboardKey.N) || Raylib.IsKeyPressed(KeyboardKey.Escape) || (click && Raylib.CheckCollisionPointRec(m, no)))
+            engine.dialogs.Answer(Dialogs.No);
     }
 
     static readonly HashSet<Key> padKeys = new();

@@ -128,6 +128,7 @@ internal sealed unsafe class Renderer : IDisposable
         }
         DrawCanvas(engine);
         if (engine.ads is HouseAds { Showing: AdCard.RewardedVideo } house) DrawRewardCard(house);
+        if (engine.dialogs.Current is { } dialog) DrawDialog(dialog);
     }
 
     void Setup3D(Scene scene, KickDuel.Platform.Camera cam)
@@ -308,6 +309,37 @@ internal sealed unsafe class Renderer : IDisposable
             DrawText(t, r, t.color with { a = alpha }, s, points);
         }
     }
+
+    /// <summary>The dialog's two buttons, in window pixels (the host tests clicks against the same places).</summary>
+    public static (Rectangle yes, Rectangle no) DialogButtons()
+    {
+        float s = CanvasScale, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float bw = 180 * s, bh = 60 * s, y = h / 2 + 40 * s;
+        return (new Rectangle(w / 2 - bw - 20 * s, y, bw, bh), new Rectangle(w / 2 + 20 * s, y, bw, bh));
+    }
+
+    void DrawDialog(Dialog d)
+    {
+        float s = CanvasScale, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangle(0, 0, (int)w, (int)h, new RColor(0, 0, 0, 150));
+        var panel = new Rectangle(w / 2 - 320 * s, h / 2 - 150 * s, 640 * s, 300 * s);
+        Raylib.DrawRectangleRounded(panel, 0.12f, 8, new RColor(30, 38, 60, 250));
+        dialogText.fontSize = 40;
+        dialogText.text = d.Title;
+        DrawText(dialogText, panel with { Height = 110 * s }, new GColor(1f, 0.8f, 0.2f, 1f), s);
+        dialogText.fontSize = 30;
+        dialogText.text = d.Message;
+        DrawText(dialogText, new Rectangle(panel.X, panel.Y + 100 * s, panel.Width, 60 * s), new GColor(1f, 1f, 1f, 1f), s);
+        var (yes, no) = DialogButtons();
+        foreach (var (r, label, col) in new[] { (yes, "Yes", new RColor(60, 170, 90, 255)), (no, "No", new RColor(70, 90, 130, 255)) })
+        {
+            Raylib.DrawRectangleRounded(r, 0.3f, 8, col);
+            dialogText.text = label;
+            DrawText(dialogText, r, new GColor(1f, 1f, 1f, 1f), s);
+        }
+    }
+
+    readonly Text dialogText = new();
 
     // The house "video": a card over everything while the extra life is on its way.
     static readonly Text RewardTitle = new() { text = "EXTRA LIFE", fontSize = 80 };

@@ -6,12 +6,13 @@ namespace KickDuel.Tests;
 public static class Harness
 {
     public static HeadlessHost Host(SceneBuilder build, int fps = 60, int seed = 0, string? dataDir = null,
-        Action<PersistentStore>? preset = null) =>
+        Action<PersistentStore>? preset = null, Action<Engine>? services = null) =>
         new(build, new HostOptions { Fps = fps, Seed = seed, DataDir = dataDir, LogConsole = null, Preset = preset },
             e =>
             {
                 e.rethrowErrors = true;
                 e.log.Capture();
+                services?.Invoke(e);
             });
 
     public static string TempDir()

@@ -18,6 +18,9 @@ public sealed class Singleton : Component
     static Singleton? _instance;
     public static Singleton? Instance => _instance;
 
+    /// <summary>An overlay from an earlier load of this run is alive: a new copy will remove itself.</summary>
+    public static bool Kept => _instance != null && !_instance.IsStale;
+
     /// <summary>The ad component; kept for the scene, read by nothing.</summary>
     public Component? ad;
 

@@ -25,7 +25,8 @@ namespace KickDuel.Platform;
 /// Components are called in the order they were created. A component added or activated during a frame gets
 /// its first <see cref="Update"/> in the next frame at the earliest (its Start runs first).
 /// <see cref="OnApplicationPause"/> reaches every awake component at the start of the frame after the host's notice.
-/// Then the advertising service delivers its events (<see cref="IAdService.Tick"/>), then pointer events reach the UI.
+/// Then the advertising service delivers its events (<see cref="IAdService.Tick"/>), then pointer events reach the UI
+/// (none while an advert card or a dialog is up).
 /// </summary>
 public abstract class Component
 {

@@ -49,6 +49,10 @@ public sealed class Engine
     public AudioJournal audio { get; } = new();
     /// <summary>The advertising service; the desktop's own unless a host or test puts another in.</summary>
     public IAdService ads { get; set; } = new HouseAds();
+    public IRemoteConfig remoteConfig { get; set; } = new OfflineRemoteConfig();
+    public IAnalytics analytics { get; set; } = new NoAnalytics();
+    public IPushMessaging push { get; set; } = new NoAnalytics();
+    public Dialogs dialogs { get; } = new();
 
     /// <summary>When set, an exception thrown by game code stops the loop (tests); otherwise it is logged once.</summary>
     public bool rethrowErrors { get; set; }
@@ -95,7 +99,7 @@ public sealed class Engine
 
         try { ads.Tick(unscaledDeltaTime); }
         catch (Exception e) when (!rethrowErrors) { Report(e, "an advert's event"); }
-        if (ads.Showing == AdCard.None) ui.ProcessPointer(); // a card on screen takes the pointer
+        if (ads.Showing == AdCard.None && dialogs.Current == null) ui.ProcessPointer(); // a card or dialog takes the pointer
         RunPendingStarts();
 
         double scaled = unscaledDt * Math.Max(0f, timeScale);

@@ -906,7 +906,10 @@ public static class GameScene
 
         void Overlay()
         {
+            // The version check goes with the overlay kept across reloads, so it runs once per launch.
+            bool firstLoad = !Singleton.Kept;
             var overlay = s.Create("Singleton");
+            if (firstLoad) overlay.AddComponent<RemoteConfigManager>();
             overlay.AddComponent<Canvas>().sortingOrder = 100;
             var single = overlay.AddComponent<Singleton>();
             single.ad = ads;

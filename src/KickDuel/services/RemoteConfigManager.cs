@@ -1,0 +1,94 @@
+using System.Globalization;
+using KickDuel.Platform;
+
+namespace KickDuel.Services;
+
+/// <summary>
+/// Compares the game's version with the one published remotely and, when they differ, offers to open the update
+/// link. The fetch may finish on another thread, so its handler only logs and raises a flag; the question is asked
+/// from the frame loop.
+/// </summary>
+public sealed class RemoteConfigManager : Component
+{
+    public volatile bool fetchCondition;
+    public string clientVersionCode = "";
+    public string serverVersionCode = "";
+
+    public const string VersionKey = "version_code", UpdateLinkKey = "update_link", Topic = "/topics/ball";
+    public const string DialogTitle = "New Version Available", DialogMessage = "Update New Version ?";
+
+    IRemoteConfig? config;
+    GameLog? log;
+
+    protected internal override void Awake()
+    {
+        config = RemoteServices.Config;
+        log = Engine.Require.log;
+        AnalyticsInit();
+        FetchDataAsync();
+        ListenTopics();
+    }
+
+    protected internal override void Update() => ShowData();
+
+    public void AnalyticsInit() => RemoteServices.Analytics.LogLogin();
+
+    public void ListenTopics() => RemoteServices.Push.Subscribe(Topic);
+
+    public void FetchRemote() => FetchDataAsync();
+
+    public void InitializeRemoteConfig()
+    {
+        config?.SetDefaults(new Dictionary<string, object> { [VersionKey] = 1 });
+        log?.Write("Remote config ready!");
+    }
+
+    public void FetchDataAsync()
+    {
+        log?.Write("Fetching data...");
+        config?.Fetch(TimeSpan.Zero, FetchComplete);
+    }
+
+    public void FetchComplete(FetchOutcome task)
+    {
+        if (config == null) return;
+        if (task.IsCanceled) log?.Write("Fetch canceled.");
+        else if (task.IsFaulted) log?.Write("Fetch encountered an error.");
+        else if (task.IsCompleted) log?.Write("Fetch completed successfully!");
+
+        var info = config.Info;
+        switch (info.LastFetchStatus)
+        {
+            case LastFetchStatus.Pending:
+                log?.Write("Latest Fetch call still pending.");
+                break;
+            case LastFetchStatus.Failure:
+                if (info.LastFetchFailureReason == FetchFailureReason.Throttled)
+                    log?.Write("Fetch throttled until " + info.ThrottledEndTime.ToString(CultureInfo.InvariantCulture));
+                else if (info.LastFetchFailureReason == FetchFailureReason.Error)
+                    log?.Write("Fetch failed for unknown reason");
+                break;
+            case LastFetchStatus.Success:
+                config.Activate();
+                log?.Write($"Remote data loaded and ready (last fetch time {info.FetchTime.ToString(CultureInfo.InvariantCulture)}).");
+                fetchCondition = true;
+                break;
+        }
+    }
+
+    public void ShowData()
+    {
+        if (!fetchCondition || config == null) return;
+        fetchCondition = false;
+        clientVersionCode = Application.version;
+        serverVersionCode = config.GetString(VersionKey);
+        // Any difference asks, an older server version included.
+        if (clientVersionCode != serverVersionCode) RemoteServices.Dialogs.Show(DialogTitle, DialogMessage, DialoguePopUpListener);
+    }
+
+    public void DialoguePopUpListener(int state)
+    {
+        if (state != Dialogs.Yes || config == null) return;
+        Application.OpenURL(config.GetString(UpdateLinkKey)); // http and https only, never through a shell
+    }
+}

@@ -1,0 +1,117 @@
+using KickDuel.Platform;
+using KickDuel.SceneSetup;
+using KickDuel.Services;
+
+namespace KickDuel.Tests.Game;
+
+sealed class FakeRemoteConfig : IRemoteConfig
+{
+    public FetchOutcome outcome = new(false, false, true);
+    public RemoteConfigInfo info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, default, new DateTime(2026, 1, 2));
+    public Dictionary<string, string> values = new();
+    public int fetches, activations;
+
+    public void SetDefaults(IReadOnlyDictionary<string, object> defaults) { }
+    public void Fetch(TimeSpan cacheExpiration, Action<FetchOutcome> continuation) { fetches++; continuation(outcome); }
+    public RemoteConfigInfo Info => info;
+    public void Activate() => activations++;
+    public string GetString(string key) => values.TryGetValue(key, out var v) ? v : "";
+}
+
+public class RemoteConfigTests
+{
+    static HeadlessHost Checked(FakeRemoteConfig config)
+    {
+        var host = Harness.Host(s => s.Create("remote").AddComponent<RemoteConfigManager>(), services: e => e.remoteConfig = config);
+        host.RunFrames(2);
+        return host;
+    }
+
+    [Theory]
+    [InlineData("same", false)]
+    [InlineData("0.0.1", true)] // older than the game still asks: only a difference is tested
+    [InlineData("", true)]
+    public void ADifferentPublishedVersionAsksOnce(string server, bool asks)
+    {
+        var config = new FakeRemoteConfig();
+        using var probe = Harness.Host(_ => { });
+        config.values["version_code"] = server == "same" ? probe.Engine.app.version : server;
+        using var host = Checked(config);
+        Assert.Equal(1, config.activations);
+        Assert.Contains("Remote data loaded and ready (last fetch time 01/02/2026 00:00:00).", host.Log.Lines);
+        var dialog = host.Engine.dialogs.Current;
+        Assert.Equal(asks, dialog != null);
+        if (dialog != null)
+        {
+            Assert.Equal(("New Version Available", "Update New Version ?"), (dialog.Title, dialog.Message));
+            host.Engine.dialogs.Answer(Dialogs.No);
+            host.RunFrames(3);
+            Assert.Null(host.Engine.dialogs.Current);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false, LastFetchStatus.Failure, FetchFailureReason.Throttled, "Fetch canceled.", "Fetch throttled until 03/04/2026 05:06:07")]
+    [InlineData(false, true, LastFetchStatus.Failure, FetchFailureReason.Error, "Fetch encountered an error.", "Fetch failed for unknown reason")]
+    [InlineData(false, false, LastFetchStatus.Pending, FetchFailureReason.Invalid, "Fetch completed successfully!", "Latest Fetch call still pending.")]
+    public void AFetchThatDidNotSucceedIsLoggedAndAsksNothing(bool canceled, bool faulted, LastFetchStatus status,
+        FetchFailureReason reason, string outcomeLine, string statusLine)
+    {
+        var config = new FakeRemoteConfig
+        {
+            outcome = new(canceled, faulted, !canceled && !faulted),
+            info = new(status, reason, new DateTime(2026, 3, 4, 5, 6, 7), default),
+        };
+        config.values["version_code"] = "9.9.9";
+        using var host = Checked(config);
+        Assert.Equal(["Fetching data...", outcomeLine, statusLine], host.Log.Lines.Where(l => l.StartsWith("Fetch") || l.StartsWith("Latest")));
+        Assert.Null(host.Engine.dialogs.Current);
+        Assert.Equal(0, config.activations);
+    }
+
+    [Theory]
+    [InlineData(Dialogs.Yes, "https://example.org/kickduel", 1)]
+    [InlineData(Dialogs.No, "https://example.org/kickduel", 0)]
+    [InlineData(Dialogs.Yes, "file:///etc/passwd", 0)]
+    [InlineData(Dialogs.Yes, "", 0)]
+    public void YesOpensTheUpdateLinkWhenItIsAWebAddress(int answer, string link, int opened)
+    {
+        var config = new FakeRemoteConfig();
+        config.values["version_code"] = "9.9.9";
+        config.values["update_link"] = link;
+        using var host = Checked(config);
+        host.Engine.dialogs.Answer(answer);
+        Assert.Equal(opened, host.Engine.app.openedUrls.Count);
+    }
+
+    [Fact]
+    public void TheGameChecksOncePerLaunchNotOnEveryReload()
+    {
+        var config = new FakeRemoteConfig();
+        using var host = Harness.Host(GameScene.Build, services: e => e.remoteConfig = config);
+        host.RunFrames(2);
+        SceneManager.ReloadScene();
+        host.RunFrames(3);
+        Assert.Equal(1, config.fetches);
+    }
+}
+
+public class HttpsRemoteConfigTests
+{
+    [Theory]
+    [InlineData("https://example.org/kickduel.json", true)]
+    [InlineData("http://example.org/kickduel.json", false)]
+    [InlineData("example.org/kickduel.json", false)]
+    [InlineData("", false)]
+    public void OnlyHttpsAddressesAreTaken(string address, bool taken) =>
+        Assert.Equal(taken, HttpsRemoteConfig.For(address) != null);
+
+    [Fact]
+    public void PublishedValuesAreReadAsStrings()
+    {
+        var values = HttpsRemoteConfig.Parse("""{"version_code": 12, "update_link": "https://example.org"}"""u8.ToArray());
+        Assert.Equal("12", values["version_code"]);
+        Assert.Equal("https://example.org", values["update_link"]);
+        Assert.Throws<InvalidDataException>(() => HttpsRemoteConfig.Parse("[1, 2]"u8.ToArray()));
+    }
+}
