@@ -331,12 +331,15 @@ internal sealed unsafe class Renderer : IDisposable
         dialogText.text = d.Message;
         DrawText(dialogText, new Rectangle(panel.X, panel.Y + 100 * s, panel.Width, 60 * s), new GColor(1f, 1f, 1f, 1f), s);
         var (yes, no) = DialogButtons();
-        foreach (var (r, label, col) in new[] { (yes, "Yes", new RColor(60, 170, 90, 255)), (no, "No", new RColor(70, 90, 130, 255)) })
-        {
-            Raylib.DrawRectangleRounded(r, 0.3f, 8, col);
-            dialogText.text = label;
-            DrawText(dialogText, r, new GColor(1f, 1f, 1f, 1f), s);
-        }
+        DialogButton(yes, "Yes", new RColor(60, 170, 90, 255), s);
+        DialogButton(no, "No", new RColor(70, 90, 130, 255), s);
+    }
+
+    void DialogButton(Rectangle r, string label, RColor col, float s)
+    {
+        Raylib.DrawRectangleRounded(r, 0.3f, 8, col);
+        dialogText.text = label;
+        DrawText(dialogText, r, new GColor(1f, 1f, 1f, 1f), s);
     }
 
     readonly Text dialogText = new();

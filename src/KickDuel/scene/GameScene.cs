@@ -795,9 +795,10 @@ public static class GameScene
                 // The level number over the figure's head, drawn in the world.
                 var label = s.Create("levelLabel", parent: f.transform);
                 label.transform.localPosition = new Vector3(0, CharacterHeight / 2 + LevelSelectValues.LabelHeight, 0);
-                label.AddComponent<Text>().text = (i + 1).ToString();
-                label.GetComponent<Text>()!.fontSize = LevelSelectValues.LabelSize;
-                label.GetComponent<Text>()!.color = Accent;
+                var number = label.AddComponent<Text>();
+                number.text = (i + 1).ToString();
+                number.fontSize = LevelSelectValues.LabelSize;
+                number.color = Accent;
                 label.AddComponent<CanvasGroup>();
                 label.AddComponent<LockChildRotation>().levelSelectScreenManager = levels;
                 levels.aiObjects.Add(f);

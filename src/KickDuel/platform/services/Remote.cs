@@ -38,7 +38,10 @@ public sealed class OfflineRemoteConfig : IRemoteConfig
     public void Fetch(TimeSpan cacheExpiration, Action<FetchOutcome> continuation) => continuation(new(true, false, false));
     public RemoteConfigInfo Info { get; } = new(LastFetchStatus.Failure, FetchFailureReason.Invalid, default, default);
     public void Activate() { }
-    public string GetString(string key) => defaults.TryGetValue(key, out var v) ? Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? "" : "";
+    public string GetString(string key) => defaults.TryGetValue(key, out var v) ? AsText(v) : "";
+
+    /// <summary>A registered default as the string the game reads.</summary>
+    internal static string AsText(object value) => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
 }
 
 /// <summary>
@@ -102,7 +105,7 @@ public sealed class HttpsRemoteConfig : IRemoteConfig
 
     public string GetString(string key) =>
         active.TryGetValue(key, out var s) ? s
-        : defaults.TryGetValue(key, out var v) ? Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? "" : "";
+        : defaults.TryGetValue(key, out var v) ? OfflineRemoteConfig.AsText(v) : "";
 }
 
 /// <summary>No analytics and no push messages leave the desktop game.</summary>
