@@ -36,6 +36,11 @@ public abstract class Component
     internal bool live;
     internal readonly LifecycleHooks hooks;
 
+    static long lastId;
+
+    /// <summary>Creation order: pairs and sets that reach the game are ordered by this, never by hash.</summary>
+    public readonly long instanceId = Interlocked.Increment(ref lastId);
+
     protected Component() => hooks = LifecycleHooks.For(GetType());
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");

@@ -12,6 +12,11 @@ public sealed class GameObject
     internal bool destroyed, destroyPending;
     internal bool keptAcrossReloads;
 
+    static long lastId;
+
+    /// <summary>Creation order: anything that must be ordered the same in every run sorts by this, never by hash.</summary>
+    public readonly long instanceId = Interlocked.Increment(ref lastId);
+
     public string name;
     public string tag;
     public Transform transform { get; }

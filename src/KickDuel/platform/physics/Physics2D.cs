@@ -128,7 +128,7 @@ public sealed class Physics2DWorld : IPhysicsSystem
         previous.AddRange(touching);
     }
 
-    static (Entry, Entry) Order(Entry a, Entry b) => a.body.GetHashCode() <= b.body.GetHashCode() ? (a, b) : (b, a);
+    static (Entry, Entry) Order(Entry a, Entry b) => a.go.instanceId <= b.go.instanceId ? (a, b) : (b, a);
 
     static void Send((Entry a, Entry b) pair, int phase)
     {
@@ -155,7 +155,10 @@ public sealed class Physics2DWorld : IPhysicsSystem
 
     void Rebuild()
     {
-        foreach (var go in dirty)
+        // Bodies are made in creation order, so Aether's contact list comes out the same in every run.
+        var order = dirty.ToList();
+        order.Sort(static (a, b) => a.instanceId.CompareTo(b.instanceId));
+        foreach (var go in order)
         {
             if (entries.Remove(go, out var old))
             {

@@ -40,7 +40,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
     readonly HashSet<GameObject> dirty = new();
     readonly HashSet<(Collider, Collider)> ignored = new();
     readonly List<ShapeEntry> pendingDetach = new();
-    readonly HashSet<(Collider, Collider)> pendingPairDetach = new();
+    readonly List<(Collider, Collider)> pendingPairDetach = new();
 
     // Pairs touching this step, in the order found, and the pairs live since earlier steps.
     readonly HashSet<(ulong, ulong)> stepSeen = new();
@@ -96,13 +96,13 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
     {
         var key = Order(a, b);
         if (ignore ? ignored.Add(key) : ignored.Remove(key))
-            if (ignore) pendingPairDetach.Add(key);
+            if (ignore && !pendingPairDetach.Contains(key)) pendingPairDetach.Add(key);
     }
 
     public bool IsIgnored(Collider a, Collider b) => ignored.Contains(Order(a, b));
 
     static (Collider, Collider) Order(Collider a, Collider b) =>
-        a.GetHashCode() <= b.GetHashCode() ? (a, b) : (b, a);
+        a.instanceId <= b.instanceId ? (a, b) : (b, a);
 
     // ---- stepping ----
 
