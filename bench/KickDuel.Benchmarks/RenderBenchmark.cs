@@ -15,7 +15,7 @@ internal static unsafe class RenderBenchmark
     public static int Run(int frames)
     {
         var options = new WindowOptions { UserData = false, Frames = frames, VSync = false, Fps = 60 };
-        using var host = new DesktopHost(GameScenes.Default, options);
+        using var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options);
         Raylib.SetTargetFPS(0);
         for (int i = 0; i < 30; i++) host.Step(1.0 / 60); // warm up
 

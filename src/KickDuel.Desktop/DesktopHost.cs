@@ -1,6 +1,7 @@
 using System.Numerics;
 using KickDuel.Platform;
 using KickDuel.Platform.Scripting;
+using KickDuel.Services;
 using Raylib_cs;
 using Key = KickDuel.Platform.Key;
 
@@ -31,6 +32,7 @@ internal sealed class DesktopHost : IDisposable
     const float MaxFrameSeconds = 0.1f;
 
     readonly WindowOptions options;
+    readonly HostEnvironment environment;
     readonly GameLog log;
     readonly Engine engine;
     readonly Renderer renderer;
@@ -41,14 +43,12 @@ internal sealed class DesktopHost : IDisposable
     Vector2 lastPointer = new(-1, -1);
     string? pendingShot;
 
-    public DesktopHost(SceneBuilder builder, WindowOptions options, Action<PersistentStore>? preset = null)
+    public DesktopHost(SceneBuilder builder, Action<Engine> prepare, WindowOptions options, Action<PersistentStore>? preset = null)
     {
         this.options = options;
         string? dir = options.DataDir ?? (options.UserData ? DataPaths.UserDataDir() : null);
-        log = new GameLog(Console.Error, dir == null ? null : Path.Combine(dir, "kickduel.log"));
-        var backing = dir == null ? (IStoreBacking)new MemoryStoreBacking() : new FileStoreBacking(Path.Combine(dir, FileStoreBacking.FileName), log);
-        var store = new PersistentStore(backing);
-        preset?.Invoke(store);
+        environment = HostEnvironment.Open(dir, Console.Error, preset);
+        log = environment.Log;
 
         DisplayGuard.Install(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.VSync ? ConfigFlags.VSyncHint : 0));
@@ -62,9 +62,10 @@ internal sealed class DesktopHost : IDisposable
 
         renderer = new Renderer(log);
         audio = new RaylibAudio(log);
-        engine = new Engine(builder, store, log, options.Seed);
+        engine = new Engine(builder, environment.Store, log, options.Seed);
+        prepare(engine);
         engine.audio.output = audio;
-        engine.remoteConfig = RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log);
+        engine.services.Set(RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log));
         keyMap = Enum.GetValues<Key>()
             .Where(k => k != Key.None)
             .Select(k => (k, Enum.TryParse<KeyboardKey>(k.ToString(), out var rk) ? rk : KeyboardKey.Null))
@@ -242,7 +243,7 @@ internal sealed class DesktopHost : IDisposable
         renderer.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
-        log.Dispose();
+        environment.Dispose();
     }
 }
 

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using KickDuel.Platform.Scripting;
-using KickDuel.SceneSetup;
 
 namespace KickDuel.Desktop;
 
@@ -23,7 +22,7 @@ public static class Program
         {
             script, dataDir, seed, fps,
         };
-        sim.SetAction(r => Sim.Run(GameScenes.Default, r.GetValue(script)!.FullName,
+        sim.SetAction(r => Sim.Run(KickDuelGame.Scene, KickDuelGame.Prepare, r.GetValue(script)!.FullName,
             r.GetValue(dataDir), r.GetValue(seed), r.GetValue(fps), Console.Out, Console.Error));
 
         var root = new RootCommand("KickDuel: one-against-one side-view football. Without a command, opens the game window.")
@@ -80,7 +79,7 @@ internal static class Window
                 return ScenarioRunner.ExitBadScript;
             }
         }
-        using var host = new DesktopHost(GameScenes.Default, options,
+        using var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options,
             scenario == null ? null : store => ScenarioRunner.ApplyStore(scenario, store));
         if (scenario == null) return host.Run();
         Raylib_cs.Raylib.SetTargetFPS(options.Fps);

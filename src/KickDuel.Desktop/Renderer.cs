@@ -127,7 +127,8 @@ internal sealed unsafe class Renderer : IDisposable
             DrawWorldLabels(scene, cam);
         }
         DrawCanvas(engine);
-        if (engine.ads is HouseAds { Showing: AdCard.RewardedVideo } house) DrawRewardCard(house);
+        foreach (var overlay in engine.services.Overlays)
+            if (overlay.Visible) DrawOverlay(overlay);
         if (engine.dialogs.Current is { } dialog) DrawDialog(dialog);
     }
 
@@ -344,20 +345,23 @@ internal sealed unsafe class Renderer : IDisposable
 
     readonly Text dialogText = new();
 
-    // The house "video": a card over everything while the extra life is on its way.
-    static readonly Text RewardTitle = new() { text = "EXTRA LIFE", fontSize = 80 };
-    static readonly Text RewardBody = new() { text = "Catch your breath: you go on with one more life.", fontSize = 30 };
+    readonly Text overlayTitle = new() { fontSize = 80 };
+    readonly Text overlayBody = new() { fontSize = 30 };
 
-    void DrawRewardCard(HouseAds house)
+    /// <summary>A card over everything (the house "video" while an extra life is on its way).</summary>
+    void DrawOverlay(IOverlay card)
     {
+        overlayTitle.text = card.Title;
+        overlayBody.text = card.Caption;
         float s = CanvasScale, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.DrawRectangle(0, 0, (int)w, (int)h, new RColor(10, 14, 28, 235));
-        DrawText(RewardTitle, new Rectangle(0, h / 2 - 120 * s, w, 100 * s), new GColor(1f, 0.8f, 0.2f, 1f), s);
-        DrawText(RewardBody, new Rectangle(0, h / 2 - 10 * s, w, 50 * s), new GColor(1f, 1f, 1f, 1f), s);
+        DrawText(overlayTitle, new Rectangle(0, h / 2 - 120 * s, w, 100 * s), new GColor(1f, 0.8f, 0.2f, 1f), s);
+        DrawText(overlayBody, new Rectangle(0, h / 2 - 10 * s, w, 50 * s), new GColor(1f, 1f, 1f, 1f), s);
+        if (card.Progress < 0) return;
         float barW = 500 * s;
         var bar = new Rectangle((w - barW) / 2, h / 2 + 80 * s, barW, 14 * s);
         Raylib.DrawRectangleRec(bar, new RColor(255, 255, 255, 40));
-        Raylib.DrawRectangleRec(bar with { Width = barW * (1 - house.Remaining) }, new RColor(255, 204, 51, 255));
+        Raylib.DrawRectangleRec(bar with { Width = barW * Math.Clamp(card.Progress, 0, 1) }, new RColor(255, 204, 51, 255));
     }
 
     // ---- the canvas ----

@@ -2,12 +2,12 @@ using KickDuel.Platform;
 
 namespace KickDuel.Tests;
 
-/// <summary>Headless hosts for tests: errors in game code fail the test instead of being logged.</summary>
+/// <summary>Headless hosts for tests, each a fresh launch of the game: errors in game code fail the test instead of being logged.</summary>
 public static class Harness
 {
     public static HeadlessHost Host(SceneBuilder build, int fps = 60, int seed = 0, string? dataDir = null,
         Action<PersistentStore>? preset = null, Action<Engine>? services = null) =>
-        new(build, new HostOptions { Fps = fps, Seed = seed, DataDir = dataDir, LogConsole = null, Preset = preset },
+        new(build, new HostOptions { Fps = fps, Seed = seed, DataDir = dataDir, LogConsole = null, Preset = preset, Prepare = KickDuelGame.Prepare },
             e =>
             {
                 e.rethrowErrors = true;

@@ -7,7 +7,7 @@ namespace KickDuel.Balls;
 
 public sealed partial class Ball
 {
-    protected internal override void FixedUpdate() => OnFixedStep();
+    protected override void FixedUpdate() => OnFixedStep();
 
     /// <summary>The ball's work in one physics step: shots first, then the rebound nudges.</summary>
     public void OnFixedStep()

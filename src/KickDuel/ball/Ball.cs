@@ -64,9 +64,9 @@ public sealed partial class Ball : Component
 
     Manager.SoundInstance? Sounds => gameplayManager?.objects.managerInstance?.soundInstance;
 
-    protected internal override void Start() => thisRB = GetComponent<Rigidbody>();
+    protected override void Start() => thisRB = GetComponent<Rigidbody>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         ShootMaxPowerEffect();
         ShakeScreenConditionManager();
@@ -81,7 +81,7 @@ public sealed partial class Ball : Component
 
     // ---- contacts ----
 
-    protected internal override void OnCollisionEnter(Collision c)
+    protected override void OnCollisionEnter(Collision c)
     {
         switch (c.tag)
         {
@@ -128,7 +128,7 @@ public sealed partial class Ball : Component
         }
     }
 
-    protected internal override void OnCollisionStay(Collision c)
+    protected override void OnCollisionStay(Collision c)
     {
         float otherX = c.transform.position.X;
         float AwayFrom() => transform.position.X < otherX ? -5 : 5;
@@ -149,14 +149,14 @@ public sealed partial class Ball : Component
         }
     }
 
-    protected internal override void OnCollisionExit(Collision c)
+    protected override void OnCollisionExit(Collision c)
     {
         if (c.tag == "stadium") isGrounded = false;
     }
 
     // ---- trigger volumes ----
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         switch (other.tag)
         {
@@ -185,7 +185,7 @@ public sealed partial class Ball : Component
         Sounds?.soundBallHit?.Play();
     }
 
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
         switch (other.tag)
         {
@@ -196,7 +196,7 @@ public sealed partial class Ball : Component
         }
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         switch (other.tag)
         {

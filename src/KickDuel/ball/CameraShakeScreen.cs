@@ -14,25 +14,25 @@ public sealed class CameraShakeScreen : Component
     public bool shakeCondition;
     public Vector3 originalPos;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         camTransform ??= transform;
         startDurationShake = shakeDuration;
         shakeCondition = true;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (camTransform != null) originalPos = camTransform.position;
     }
 
     // Switched off mid-shake it would leave the camera displaced: put it back where the shake found it.
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (camTransform != null) camTransform.position = originalPos;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (camTransform == null) return;
         ResetDuration();

@@ -232,7 +232,7 @@ public sealed partial class PlayerBOffensive
         if (thisRb != null) thisRb.constraints = RigidbodyConstraints.VerticalOnly;
     }
 
-    protected internal override void OnCollisionEnter(Collision c)
+    protected override void OnCollisionEnter(Collision c)
     {
         switch (c.tag)
         {
@@ -251,7 +251,7 @@ public sealed partial class PlayerBOffensive
         }
     }
 
-    protected internal override void OnCollisionStay(Collision c)
+    protected override void OnCollisionStay(Collision c)
     {
         switch (c.tag)
         {
@@ -265,7 +265,7 @@ public sealed partial class PlayerBOffensive
         }
     }
 
-    protected internal override void OnCollisionExit(Collision c)
+    protected override void OnCollisionExit(Collision c)
     {
         switch (c.tag)
         {

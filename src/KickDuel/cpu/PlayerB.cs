@@ -104,7 +104,7 @@ public sealed partial class PlayerBOffensive : Component
 
     // ---- lifecycle ----
 
-    protected internal override void Start()
+    protected override void Start()
     {
         thisRb = GetComponent<Rigidbody>();
         var y = Me.Y;
@@ -116,7 +116,7 @@ public sealed partial class PlayerBOffensive : Component
         collOfCPU = GetComponent<Collider>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (ballInstance is { aiDeactivate: false })
         {
@@ -138,7 +138,7 @@ public sealed partial class PlayerBOffensive : Component
         AIDeactivator();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         JumpManager();
         IgnoringCollisionEachOther();
@@ -147,7 +147,7 @@ public sealed partial class PlayerBOffensive : Component
         IgnoreGroundingCollision();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (collOfCPU != null) collOfCPU.isTrigger = false;
     }

@@ -76,7 +76,7 @@ public sealed class PlayerBDefensive : Component
     static float Dist(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
     void Set(string p, bool v) => O.animatorComponent?.SetBool(p, v);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         playerBOffensive = GetComponent<PlayerBOffensive>();
         powerUpSprite?.SetActive(false);
@@ -85,7 +85,7 @@ public sealed class PlayerBDefensive : Component
         playerACollider = SceneManager.FindWithTag("playera")?.GetComponent<Collider>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (playerBOffensive == null) return;
         O.LandingOperation();
@@ -100,7 +100,7 @@ public sealed class PlayerBDefensive : Component
         RetreatConditionTracking();
     }
 
-    protected internal override void FixedUpdate() => IgnoreCollisionManagerAfterSession();
+    protected override void FixedUpdate() => IgnoreCollisionManagerAfterSession();
 
     // ---- switching off ----
 
@@ -331,7 +331,7 @@ public sealed class PlayerBDefensive : Component
 
     // ---- contacts ----
 
-    protected internal override void OnCollisionEnter(Collision c)
+    protected override void OnCollisionEnter(Collision c)
     {
         if (playerBOffensive == null) return;
         switch (c.tag)
@@ -354,7 +354,7 @@ public sealed class PlayerBDefensive : Component
         }
     }
 
-    protected internal override void OnCollisionStay(Collision c)
+    protected override void OnCollisionStay(Collision c)
     {
         if (playerBOffensive == null) return;
         switch (c.tag)
@@ -371,7 +371,7 @@ public sealed class PlayerBDefensive : Component
         }
     }
 
-    protected internal override void OnCollisionExit(Collision c)
+    protected override void OnCollisionExit(Collision c)
     {
         if (playerBOffensive == null) return;
         switch (c.tag)
@@ -388,19 +388,19 @@ public sealed class PlayerBDefensive : Component
         }
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.tag != "box" || playerBOffensive == null || Me.X <= HumanPos.X) return;
         if (Me.Y <= HumanBodyHeight) O.speedMove = 0;
         O.thisRb?.AddRelativeForce(new Vector3(0, 5, 0));
     }
 
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
         if (other.tag == "box" && playerBOffensive != null && Me.X > HumanPos.X && Me.Y <= HumanBodyHeight) O.speedMove = 0;
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (other.tag == "box" && playerBOffensive != null) O.speedMove = actionLogic.startSpeed;
     }

@@ -54,13 +54,13 @@ public sealed class LevelSelectScreenManager : Component
 
     // ---- lifecycle ----
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         ScreenTransition.active = false;
         LevelSelectScreenAtTheStart();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         watcherObjects?.SetActive(false);
         int index = Store.GetInt(StoreKeys.Index);
@@ -70,9 +70,9 @@ public sealed class LevelSelectScreenManager : Component
         activeProperties = true;
     }
 
-    protected internal override void Start() => StartCoroutine(OperationUntilFinish());
+    protected override void Start() => StartCoroutine(OperationUntilFinish());
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (currentEnemyIndex < 0) currentEnemyIndex = 0;
         if (increase) StartCoroutine(ToSwitchIndexCharacter());
@@ -80,7 +80,7 @@ public sealed class LevelSelectScreenManager : Component
         if (Input.GetKeyDown(Key.A)) currentEnemyIndex += 1;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (gameplayManagerInstance != null) gameplayManagerInstance.GameStateEnum = GameplayManager.GameState.Homescreen;
         activeProperties = false;

@@ -170,7 +170,7 @@ public sealed class GameplayManager : Component
 
     // ---- A: creation ----
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Logic.intertitialSign = false;
         liveIndicatorObjects.indicatorCondition = false;
@@ -219,7 +219,7 @@ public sealed class GameplayManager : Component
 
     // ---- C: before the first frame ----
 
-    protected internal override void Start()
+    protected override void Start()
     {
         StartCoroutine(LiveIndicatorManager());
         objects.pauseButton?.SetActive(false);
@@ -246,7 +246,7 @@ public sealed class GameplayManager : Component
 
     // ---- D: every frame ----
 
-    protected internal override void Update()
+    protected override void Update()
     {
         GameStateManager();
         PauseOperationSelection();
@@ -304,7 +304,7 @@ public sealed class GameplayManager : Component
 
     // ---- F: application pause ----
 
-    protected internal override void OnApplicationPause(bool pause)
+    protected override void OnApplicationPause(bool pause)
     {
         if (GameStateEnum != GameState.Play) return;
         if (pause) Store.DeleteKey(StoreKeys.Round);

@@ -18,13 +18,16 @@ public sealed class Singleton : Component
     static Singleton? _instance;
     public static Singleton? Instance => _instance;
 
+    /// <summary>A new launch has no overlay yet.</summary>
+    internal static void Forget() => _instance = null;
+
     /// <summary>An overlay from an earlier load of this run is alive: a new copy will remove itself.</summary>
     public static bool Kept => _instance != null && !_instance.IsStale;
 
     /// <summary>The ad component; kept for the scene, read by nothing.</summary>
     public Component? ad;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_instance != null && _instance != this && !_instance.IsStale) SceneManager.Destroy(gameObject);
         else _instance = this;
@@ -32,9 +35,9 @@ public sealed class Singleton : Component
     }
 
     // An instance left from an engine that is gone (tests start many) must not block the new run's overlay.
-    bool IsStale => owner == null || owner.Scene == null || Engine.Current?.scene != owner.Scene || gameObject.destroyed;
+    bool IsStale => !isAttached || gameObject.Scene == null || Engine.Current?.scene != gameObject.Scene || gameObject.isDestroyed;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(ScreenTransition.active);
     }
@@ -51,19 +54,19 @@ public sealed class AnimationManager : Component
     public AudioSource? buttonAudioSource;
     public bool conditionSelection;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (gameLogoTransform != null) gameLogoTransform.localPosition = new System.Numerics.Vector3(0, 500, 0);
         AnimationDisabledWhenPlay();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (gameLogo != null) gameLogo.enabled = false;
         AnimationDisabledWhenPlay();
     }
 
-    protected internal override void Update() => AnimationOperation();
+    protected override void Update() => AnimationOperation();
 
     public void AnimationOperation()
     {

@@ -21,13 +21,13 @@ public sealed class Joystick2 : Component, IPointerDownHandler, IDragHandler, IP
 
     bool CountdownShown => gameplayManager?.objects.CountdownText?.enabled ?? false;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetMouseButtonUp(0)) sensorTouch = false;
         if (CountdownShown) sensorTouch = false;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         var axes = Engine.Current?.virtualAxes;
         if (joystick == null || axes == null) return;
@@ -90,13 +90,13 @@ public sealed class MotherJoystick : Component
     /// <summary>The layout editor's behaviour on this object, when the editor is part of the scene.</summary>
     public Component? buttonOptimize;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!setTriggerOn) setTriggerOn = true;
         ChildSetups();
     }
 
-    protected internal override void OnDisable() => Joystick2.dragSystemOn = false;
+    protected override void OnDisable() => Joystick2.dragSystemOn = false;
 
     void EditorOff()
     {

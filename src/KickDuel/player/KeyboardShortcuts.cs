@@ -12,7 +12,7 @@ public sealed class KeyboardShortcuts : Component
     public Manager? manager;
     public GameplayManager? gameplayManager;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (manager != null)
         {

@@ -12,16 +12,16 @@ public sealed partial class Manager
 
     void Set(string parameter, bool value) => Anim?.SetBool(parameter, value);
 
-    protected internal override void Awake() => Logic.shootCondition = false;
+    protected override void Awake() => Logic.shootCondition = false;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (objects.playerATransform != null) objects.jumpHeight = objects.playerATransform.position.Y + 1.5f;
         logic.currentPowerCharge = 1;
         logic.jumpStarted = nonObjects.jumpPower;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         ResetScene();
         ShootPowerHold();
@@ -31,7 +31,7 @@ public sealed partial class Manager
         DebugShoot();
     }
 
-    protected internal override void FixedUpdate() => JumpOperation();
+    protected override void FixedUpdate() => JumpOperation();
 
     // ---- shots ----
 

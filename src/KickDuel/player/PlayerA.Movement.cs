@@ -10,7 +10,7 @@ public sealed partial class PlayerA
     Manager.Logic? L => manager?.logic;
     GameplayManager.GameState? MatchState => manager?.objects.gameplayManager?.GameStateEnum;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         dribbleState = false;
         startSpeed = characterSpeed;
@@ -22,7 +22,7 @@ public sealed partial class PlayerA
         leftMovement = rightMovemen = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (MatchState == GameplayManager.GameState.Play) MovemenManager();
         if (Joystick2.dragSystemOn) JoystickBasiInputTouch();
@@ -32,7 +32,7 @@ public sealed partial class PlayerA
         PowerUpBarManager();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         FreezingManager();
         CPUFootCollider();
@@ -285,7 +285,7 @@ public sealed partial class PlayerA
 
     // ---- contacts ----
 
-    protected internal override void OnCollisionEnter(Collision c)
+    protected override void OnCollisionEnter(Collision c)
     {
         switch (c.tag)
         {
@@ -308,7 +308,7 @@ public sealed partial class PlayerA
         }
     }
 
-    protected internal override void OnCollisionStay(Collision c)
+    protected override void OnCollisionStay(Collision c)
     {
         switch (c.tag)
         {
@@ -325,7 +325,7 @@ public sealed partial class PlayerA
         }
     }
 
-    protected internal override void OnCollisionExit(Collision c)
+    protected override void OnCollisionExit(Collision c)
     {
         switch (c.tag)
         {

@@ -52,5 +52,5 @@ public sealed partial class PlayerA : Component
     public float powerUpWidth;
     public PlayerMovemenState playerMovemenState;
 
-    protected internal override void Awake() => playerAInstance = this;
+    protected override void Awake() => playerAInstance = this;
 }

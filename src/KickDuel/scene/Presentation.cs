@@ -14,7 +14,7 @@ public sealed class OpponentKickOff : Component
     public GameplayManager? gameplayManager;
     bool woken;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (woken || offence == null || gameplayManager?.GameStateEnum != GameplayManager.GameState.Play) return;
         woken = true;
@@ -29,13 +29,13 @@ public sealed class ShowWithObject : Component
     Image? image;
     Button? button;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         image = GetComponent<Image>();
         button = GetComponent<Button>();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         bool on = source?.activeInHierarchy ?? false;
         if (image != null) image.enabled = on;
@@ -50,14 +50,14 @@ public sealed class ShowWithObject : Component
 public sealed class ShowWhileOpen : Component
 {
     public GameObject? target;
-    protected internal override void Update() => target?.SetActive(true);
+    protected override void Update() => target?.SetActive(true);
 }
 
 /// <summary>The joystick lets touches through to its area in play, but is picked up in the layout editor.</summary>
 public sealed class RaycastWhileEditing : Component
 {
     public Settings.SettingManager? settings;
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (GetComponent<Image>() is { } img)
             img.raycastTarget = settings?.optimizeButtonObjectWindow?.activeInHierarchy ?? false;
@@ -72,13 +72,13 @@ public sealed class LogoDrop : Component
     Animator? anim;
     RectTransform? rect;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         anim = GetComponent<Animator>();
         rect = GetComponent<RectTransform>();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (anim == null || rect == null) return;
         float k = !anim.enabled ? 0 : anim.state == "appear" ? Math.Clamp(anim.normalizedTime, 0, 1) : 1;
@@ -92,9 +92,9 @@ public sealed class LogoDrop : Component
 public sealed class FingerTap : Component
 {
     Animator? anim;
-    protected internal override void Start() => anim = GetComponent<Animator>();
+    protected override void Start() => anim = GetComponent<Animator>();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (anim == null) return;
         float s = anim.state == "tap" ? 1 - 0.2f * MathF.Abs(MathF.Sin(anim.normalizedTime * MathF.PI)) : 1 + 0.05f * MathF.Sin(Time.unscaledTime * 3);
@@ -105,7 +105,7 @@ public sealed class FingerTap : Component
 /// <summary>A label that breathes, to draw the eye.</summary>
 public sealed class Pulse : Component
 {
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         float s = 1 + 0.06f * MathF.Sin(Time.unscaledTime * 4);
         transform.localScale = new Vector3(s, s, 1);
@@ -118,13 +118,13 @@ public sealed class CountdownCard : Component
     Animator? anim;
     Image? image;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         anim = GetComponent<Animator>();
         image = GetComponent<Image>();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (image == null || anim == null) return;
         float k = anim.enabled ? Math.Clamp(anim.normalizedTime, 0, 1) : 1;
@@ -138,9 +138,9 @@ public sealed class ContinueCaption : Component
 {
     public Text? caption;
     Image? image;
-    protected internal override void Start() => image = GetComponent<Image>();
+    protected override void Start() => image = GetComponent<Image>();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (caption == null || image == null) return;
         caption.text = image.sprite?.name == "watch-ad" ? "    EXTRA LIFE" : "REMATCH";
@@ -154,7 +154,7 @@ public sealed class FollowOnScreen : Component
     public Vector3 offset;
     public Transform? also;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (target == null || Camera.main is not { } cam) return;
         var p = cam.WorldToScreenPoint(target.position + offset);

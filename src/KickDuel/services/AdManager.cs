@@ -26,7 +26,7 @@ public sealed partial class AdManager : Component
 
     IAdService? ads;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         ads = Advertising.Service;
         InitAd();
@@ -37,19 +37,19 @@ public sealed partial class AdManager : Component
         ValidateManager();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         ShowIntertitialAds();
         BannerVisibleManager();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         UnDelegateVideoReward();
         UnDelegateIntertitial();
     }
 
-    protected internal override void OnApplicationPause(bool pause) => (ads ?? Advertising.Service).OnApplicationPause(pause);
+    protected override void OnApplicationPause(bool pause) => (ads ?? Advertising.Service).OnApplicationPause(pause);
 
     // ---- set-up ----
 

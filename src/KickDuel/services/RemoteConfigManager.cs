@@ -20,7 +20,7 @@ public sealed class RemoteConfigManager : Component
     IRemoteConfig? config;
     GameLog? log;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         config = RemoteServices.Config;
         log = Engine.Require.log;
@@ -29,7 +29,7 @@ public sealed class RemoteConfigManager : Component
         ListenTopics();
     }
 
-    protected internal override void Update() => ShowData();
+    protected override void Update() => ShowData();
 
     public void AnalyticsInit() => RemoteServices.Analytics.LogLogin();
 

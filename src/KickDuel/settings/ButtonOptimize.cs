@@ -41,13 +41,13 @@ public sealed class ButtonOptimize : Component, IPointerClickHandler, IPointerEn
 
     bool EditorOpen => settingManager?.optimizeButtonObjectWindow?.activeInHierarchy ?? false;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         rb = GetComponent<Rigidbody2D>();
         eventTrigger = GetComponent<PressRelay>() ?? (Component?)GetComponent<Player.Joystick2>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (EditorOpen)
         {
@@ -60,7 +60,7 @@ public sealed class ButtonOptimize : Component, IPointerClickHandler, IPointerEn
         SwapIndicator();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (rb == null) return;
         if (!onDrag) rb.velocity = Vector2.Zero;
@@ -70,7 +70,7 @@ public sealed class ButtonOptimize : Component, IPointerClickHandler, IPointerEn
         if (rightTransformLimit != null && cx > rightTransformLimit.position.X) rb.velocity = Vector2.Zero;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (eventTrigger != null) eventTrigger.enabled = true;
         if (transform.childCount > 0) transform.GetChild(0).gameObject.SetActive(true);
@@ -118,19 +118,19 @@ public sealed class ButtonOptimize : Component, IPointerClickHandler, IPointerEn
 
     // ---- contacts with the other controls ----
 
-    protected internal override void OnCollisionEnter2D(Collision2D c)
+    protected override void OnCollisionEnter2D(Collision2D c)
     {
         if (c.tag != "control" || rb == null) return;
         if (onDrag) collide = true;
         rb.velocity = Vector2.Zero;
     }
 
-    protected internal override void OnCollisionStay2D(Collision2D c)
+    protected override void OnCollisionStay2D(Collision2D c)
     {
         if (c.tag == "control" && rb != null) rb.velocity = Vector2.Zero;
     }
 
-    protected internal override void OnCollisionExit2D(Collision2D c)
+    protected override void OnCollisionExit2D(Collision2D c)
     {
         if (c.tag != "control" || rb == null) return;
         collide = false;

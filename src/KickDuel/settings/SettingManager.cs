@@ -61,7 +61,7 @@ public sealed partial class SettingManager : Component
     public VibrationState vibrationState;
     public ControllerState controllerState;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (optimizeButtonObjectWindow?.activeSelf ?? false)
         {
@@ -151,7 +151,7 @@ public sealed partial class SettingManager : Component
         ButtonOptimize.Broadcast(buttonOptimize);
     }
 
-    protected internal override void OnDisable() => appearSelection = false;
+    protected override void OnDisable() => appearSelection = false;
 
     // ---- sound ----
 

@@ -7,9 +7,9 @@ namespace KickDuel.Stadium;
 /// <summary>A short-lived effect: sinks slowly and removes itself after 5 s.</summary>
 public sealed class LiveTime : Component
 {
-    protected internal override void Start() => StartCoroutine(ToDestroy());
+    protected override void Start() => StartCoroutine(ToDestroy());
 
-    protected internal override void Update() => transform.position += new Vector3(0, -1, 0) * Time.deltaTime;
+    protected override void Update() => transform.position += new Vector3(0, -1, 0) * Time.deltaTime;
 
     public IEnumerator ToDestroy()
     {

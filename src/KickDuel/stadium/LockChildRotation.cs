@@ -23,7 +23,7 @@ public sealed class LockChildRotation : Component
 
     const int CentreSlot = 2;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         fixedRotation = transform.rotation;
         startPos = transform.position;
@@ -39,7 +39,7 @@ public sealed class LockChildRotation : Component
         if (childTransform != null) childTransform.localScale = new Vector3(0.2f, 0.2f, 0.2f);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         transform.rotation = fixedRotation;
         var slots = levelSelectScreenManager?.listOfTransformsPos;

@@ -14,7 +14,7 @@ public sealed class WatchersManager : Component
     public float intervalChangeTimer;
     public float startTimer;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         PhaseTimerManager();
         TimerChange();
@@ -67,7 +67,7 @@ public sealed class WatchersManager : Component
 /// <summary>A spectator that starts out cheering.</summary>
 public sealed class Watcher : Component
 {
-    protected internal override void Start() => GetComponent<Animator>()?.SetBool("goal", true);
+    protected override void Start() => GetComponent<Animator>()?.SetBool("goal", true);
 }
 
 /// <summary>Steps the stadium through three colour themes; the choice lasts until the next scene load.</summary>
@@ -94,7 +94,7 @@ public sealed class EnvironmentChange : Component
         Color.FromBytes(255, 255, 255), Color.FromBytes(57, 137, 53), Color.FromBytes(67, 207, 212),
     ];
 
-    protected internal override void Update() => TouchModeManager();
+    protected override void Update() => TouchModeManager();
 
     public void TouchModeManager()
     {

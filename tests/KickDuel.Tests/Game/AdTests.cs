@@ -47,7 +47,7 @@ public class AdTests
     {
         var m = MatchHarness.Start(preset);
         var ads = new FakeAds();
-        m.host.Engine.ads = ads;
+        m.host.Engine.services.Set<IAdService>(ads);
         m.Frames(2);
         return (m, ads);
     }
@@ -179,7 +179,7 @@ public class HouseAdsTests
     {
         using var host = Harness.Host(_ => { });
         var house = new HouseAds();
-        host.Engine.ads = house;
+        host.Engine.services.Set<IAdService>(house);
         int rewards = 0, closes = 0;
         house.RewardedVideoRewarded += _ => rewards++;
         house.RewardedVideoClosed += () => closes++;

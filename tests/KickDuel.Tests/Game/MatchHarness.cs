@@ -13,23 +13,7 @@ public sealed class MatchHarness : IDisposable
 
     MatchHarness(Action<PersistentStore>? preset, int fps)
     {
-        ResetStatics();
         host = Harness.Host(GameScene.Build, fps: fps, preset: preset);
-    }
-
-    /// <summary>Statics outlive scenes by design; a test starts from a fresh launch of the game.</summary>
-    static void ResetStatics()
-    {
-        GameplayManager.Logic.timerRoundStop = false;
-        GameplayManager.Logic.intertitialSign = GameplayManager.Logic.winCondition = GameplayManager.Logic.loseCondition = false;
-        Ball.isGrounded = false;
-        ScreenTransition.active = false;
-        Levels.LevelSelectScreenManager.increase = Levels.LevelSelectScreenManager.decrease = Levels.LevelSelectScreenManager.activeProperties = false;
-        Player.Manager.Logic.shootCondition = Player.Manager.Logic.shootConditionUp = Player.Manager.Logic.playerBallOnMaxShoot = false;
-        Player.PlayerA.isGrounded = Player.PlayerA.leftMovement = Player.PlayerA.rightMovemen = false;
-        Player.Joystick2.sensorTouch = Player.Joystick2.dragSystemOn = false;
-        Settings.ButtonOptimize.selections = Settings.ButtonOptimize.enterButtonArea = false;
-        Cpu.PlayerBOffensive.sensorActivation = false;
     }
 
     public static MatchHarness Start(Action<PersistentStore>? preset = null, int fps = 60) => new(preset, fps);

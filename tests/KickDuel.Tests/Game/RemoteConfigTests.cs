@@ -22,7 +22,7 @@ public class RemoteConfigTests
 {
     static HeadlessHost Checked(FakeRemoteConfig config)
     {
-        var host = Harness.Host(s => s.Create("remote").AddComponent<RemoteConfigManager>(), services: e => e.remoteConfig = config);
+        var host = Harness.Host(s => s.Create("remote").AddComponent<RemoteConfigManager>(), services: e => e.services.Set<IRemoteConfig>(config));
         host.RunFrames(2);
         return host;
     }
@@ -88,7 +88,7 @@ public class RemoteConfigTests
     public void TheGameChecksOncePerLaunchNotOnEveryReload()
     {
         var config = new FakeRemoteConfig();
-        using var host = Harness.Host(GameScene.Build, services: e => e.remoteConfig = config);
+        using var host = Harness.Host(GameScene.Build, services: e => e.services.Set<IRemoteConfig>(config));
         host.RunFrames(2);
         SceneManager.ReloadScene();
         host.RunFrames(3);

@@ -14,7 +14,7 @@ public class ScriptedPlayTests
         Assert.NotNull(dir);
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = Sim.Run(GameScenes.Default, Path.Combine(dir!, "scripts", script), null, 0, 60, output, errors);
+        int code = Sim.Run(KickDuelGame.Scene, KickDuelGame.Prepare, Path.Combine(dir!, "scripts", script), null, 0, 60, output, errors);
         Assert.True(code == 0, errors.ToString());
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => (JsonObject)JsonNode.Parse(l)!).ToList();
     }

@@ -54,7 +54,7 @@ public class ScenarioTests
         File.WriteAllText(path, json);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Sim.Run(Build, path, null, 0, fps, stdout, stderr);
+        int code = Sim.Run(Build, null, path, null, 0, fps, stdout, stderr);
         var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => (JsonObject)JsonNode.Parse(l)!).ToList();
         return (code, lines, stderr.ToString());
@@ -193,7 +193,7 @@ public class ScenarioTests
             var path = Path.Combine(Harness.TempDir(), "s.json");
             File.WriteAllText(path, script);
             var o = new StringWriter();
-            Assert.Equal(0, Sim.Run(PlaceholderScene.Build, path, null, 5, 60, o, new StringWriter()));
+            Assert.Equal(0, Sim.Run(PlaceholderScene.Build, null, path, null, 5, 60, o, new StringWriter()));
             return o.ToString();
         }
         var first = RunOnce();
@@ -208,11 +208,11 @@ public class ScenarioTests
         var dir = Harness.TempDir();
         var path = Path.Combine(dir, "s.json");
         File.WriteAllText(path, """{ "store": { "int": { "seconds": 10 } }, "steps": [ { "seconds": 2 } ] }""");
-        Assert.Equal(0, Sim.Run(PlaceholderScene.Build, path, Path.Combine(dir, "data"), 0, 60, new StringWriter(), new StringWriter()));
+        Assert.Equal(0, Sim.Run(PlaceholderScene.Build, null, path, Path.Combine(dir, "data"), 0, 60, new StringWriter(), new StringWriter()));
         var stored = new PersistentStore(new FileStoreBacking(Path.Combine(dir, "data", "store.json"), GameLog.Capturing()));
         Assert.Equal(12, stored.GetInt("seconds"));
 
-        Assert.Equal(0, Sim.Run(PlaceholderScene.Build, path, null, 0, 60, new StringWriter(), new StringWriter()));
+        Assert.Equal(0, Sim.Run(PlaceholderScene.Build, null, path, null, 0, 60, new StringWriter(), new StringWriter()));
         Assert.Equal(["data", "s.json"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order());
     }
 }

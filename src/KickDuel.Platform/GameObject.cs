@@ -35,6 +35,7 @@ public sealed class GameObject
     }
 
     public bool activeSelf => activeFlag;
+    public bool isDestroyed => destroyed;
     public bool activeInHierarchy => activeInHierarchyCache;
     public IReadOnlyList<Component> Components => components;
     public Scene? Scene => scene;

@@ -25,8 +25,8 @@ namespace KickDuel.Platform;
 /// Components are called in the order they were created. A component added or activated during a frame gets
 /// its first <see cref="Update"/> in the next frame at the earliest (its Start runs first).
 /// <see cref="OnApplicationPause"/> reaches every awake component at the start of the frame after the host's notice.
-/// Then the advertising service delivers its events (<see cref="IAdService.Tick"/>), then pointer events reach the UI
-/// (none while an advert card or a dialog is up).
+/// Then the engine's services tick (<see cref="IFrameService.Tick"/>), then pointer events reach the UI (none while
+/// a service holds the pointer).
 /// </summary>
 public abstract class Component
 {
@@ -45,6 +45,8 @@ public abstract class Component
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
     public Transform transform => gameObject.transform;
+    /// <summary>False for a component not (or no longer) on an object.</summary>
+    public bool isAttached => owner != null;
     public string name => owner?.name ?? "";
     public string tag => owner?.tag ?? "";
 

@@ -1,41 +1,12 @@
-namespace KickDuel.Platform;
+using KickDuel.Platform;
 
-public enum AdCard { None, Interstitial, RewardedVideo }
-
-/// <summary>
-/// What the game asks of an advertising service. Events are raised from <see cref="Tick"/>, which the engine calls
-/// at the start of every frame, so handlers always run on the main thread inside the frame loop.
-/// </summary>
-public interface IAdService
-{
-    void Init(string applicationKey);
-    void LoadInterstitial();
-    bool IsInterstitialReady();
-    void ShowInterstitial();
-    void ValidateIntegration();
-    void LoadBanner(float width, float height);
-    void HideBanner();
-    void DisplayBanner();
-    bool IsRewardedVideoAvailable();
-    void ShowRewardedVideo();
-    void OnApplicationPause(bool paused);
-
-    event Action? RewardedVideoClosed;
-    event Action<string>? RewardedVideoRewarded;
-    event Action? InterstitialOpened;
-    event Action? InterstitialClosed;
-
-    /// <summary>The card on screen, if any; while one is up the game's controls get no pointer input.</summary>
-    AdCard Showing { get; }
-    bool BannerShown { get; }
-    void Tick(float unscaledDeltaTime);
-}
+namespace KickDuel.Services;
 
 /// <summary>
 /// The desktop's own service: no network and no advertisers. There is never an interstitial or a banner to show;
 /// the rewarded "video" is a short card of the game's own, after which the reward is granted.
 /// </summary>
-public sealed class HouseAds : IAdService
+public sealed class HouseAds : IAdService, IOverlay
 {
     public const float RewardedSeconds = 3f;
 
@@ -53,6 +24,12 @@ public sealed class HouseAds : IAdService
 
     /// <summary>How much of the rewarded card is left, 1 → 0.</summary>
     public float Remaining => Showing == AdCard.RewardedVideo ? Math.Clamp(left / RewardedSeconds, 0, 1) : 0;
+
+    // The house "video": a card over everything while the extra life is on its way.
+    public bool Visible => Showing == AdCard.RewardedVideo;
+    public string Title => "EXTRA LIFE";
+    public string Caption => "Catch your breath: you go on with one more life.";
+    public float Progress => 1 - Remaining;
 
     public void Init(string applicationKey) => initialised = true;
     public void LoadInterstitial() { }
@@ -83,10 +60,4 @@ public sealed class HouseAds : IAdService
         RewardedVideoRewarded?.Invoke("house");
         RewardedVideoClosed?.Invoke();
     }
-}
-
-/// <summary>The advertising service of the running engine.</summary>
-public static class Advertising
-{
-    public static IAdService Service => Engine.Require.ads;
 }

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 
-namespace KickDuel.Platform;
+using KickDuel.Platform;
+
+namespace KickDuel.Tests.Platform;
 
 /// <summary>
 /// A tiny scene for exercising the engine before the game scene is wired in: a ball that falls and bounces

@@ -3,7 +3,7 @@ namespace KickDuel.Platform.Scripting;
 /// <summary>The headless <c>sim</c> command: a script on the fixed clock, dumps on standard output.</summary>
 public static class Sim
 {
-    public static int Run(SceneBuilder builder, string scriptPath, string? dataDir, int seed, int fps, TextWriter stdout, TextWriter stderr)
+    public static int Run(SceneBuilder builder, Action<Engine>? prepare, string scriptPath, string? dataDir, int seed, int fps, TextWriter stdout, TextWriter stderr)
     {
         Scenario scenario;
         try { scenario = Scenario.Load(scriptPath); }
@@ -24,6 +24,7 @@ public static class Sim
             Fps = fps,
             LogConsole = stderr,
             Preset = store => ScenarioRunner.ApplyStore(scenario, store),
+            Prepare = prepare,
         });
         return new ScenarioRunner(new HeadlessDriver(host), stdout).Run(scenario, stderr);
     }

@@ -11,6 +11,8 @@ public sealed record HostOptions
     public TextWriter? LogConsole { get; init; } = Console.Error;
     /// <summary>Written into the store before the first scene loads.</summary>
     public Action<PersistentStore>? Preset { get; init; }
+    /// <summary>The game's own setup of a new engine (its launch state, its services), before anything else.</summary>
+    public Action<Engine>? Prepare { get; init; }
 }
 
 /// <summary>
@@ -24,20 +26,17 @@ public sealed class HeadlessHost : IDisposable
         options ??= new HostOptions();
         if (options.Fps <= 0) throw new ArgumentOutOfRangeException(nameof(options), "fps must be positive");
         Fps = options.Fps;
-        string? logFile = options.DataDir == null ? null : Path.Combine(options.DataDir, "kickduel.log");
-        Log = new GameLog(options.LogConsole, logFile);
-        var backing = options.DataDir == null
-            ? (IStoreBacking)new MemoryStoreBacking()
-            : new FileStoreBacking(Path.Combine(options.DataDir, FileStoreBacking.FileName), Log);
-        var store = new PersistentStore(backing);
-        options.Preset?.Invoke(store);
-        Engine = new Engine(builder, store, Log, options.Seed, new HeadlessAppInfo());
+        environment = HostEnvironment.Open(options.DataDir, options.LogConsole, options.Preset);
+        Engine = new Engine(builder, environment.Store, environment.Log, options.Seed, new HeadlessAppInfo());
+        options.Prepare?.Invoke(Engine);
         beforeLoad?.Invoke(Engine);
         Engine.Load();
     }
 
+    readonly HostEnvironment environment;
+
     public Engine Engine { get; }
-    public GameLog Log { get; }
+    public GameLog Log => environment.Log;
     public int Fps { get; }
     public float FrameSeconds => 1f / Fps;
 
@@ -52,9 +51,5 @@ public sealed class HeadlessHost : IDisposable
 
     public int FramesFor(float seconds) => (int)Math.Ceiling(seconds * Fps - 1e-6);
 
-    public void Dispose()
-    {
-        Engine.store.Flush();
-        Log.Dispose();
-    }
+    public void Dispose() => environment.Dispose();
 }

@@ -28,6 +28,7 @@ public sealed class Engine
         ui = new UiSystem(this);
         scene.physics = new PhysicsWorld(scene);
         scene.physics2D = new Physics2DWorld();
+        services.Set(dialogs);
         Current = this;
     }
 
@@ -38,6 +39,9 @@ public sealed class Engine
 
     public void MakeCurrent() => Current = this;
 
+    /// <summary>Where the scene builder lives: the game, whose types scripts name.</summary>
+    public System.Reflection.Assembly SceneAssembly => builder.Method.Module.Assembly;
+
     public Scene scene { get; }
     public PersistentStore store { get; }
     public GameLog log { get; }
@@ -47,11 +51,8 @@ public sealed class Engine
     public UiSystem ui { get; }
     public VirtualAxes virtualAxes { get; } = new();
     public AudioJournal audio { get; } = new();
-    /// <summary>The advertising service; the desktop's own unless a host or test puts another in.</summary>
-    public IAdService ads { get; set; } = new HouseAds();
-    public IRemoteConfig remoteConfig { get; set; } = new OfflineRemoteConfig();
-    public IAnalytics analytics { get; set; } = new NoAnalytics();
-    public IPushMessaging push { get; set; } = new NoAnalytics();
+    /// <summary>What the game sets up beside the scene (its product services); the dialog queue is the engine's own.</summary>
+    public EngineServices services { get; } = new();
     public Dialogs dialogs { get; } = new();
 
     /// <summary>When set, an exception thrown by game code stops the loop (tests); otherwise it is logged once.</summary>
@@ -97,9 +98,13 @@ public sealed class Engine
             ForEachLive(c => c.OnApplicationPause(paused), static h => true);
         }
 
-        try { ads.Tick(unscaledDeltaTime); }
-        catch (Exception e) when (!rethrowErrors) { Report(e, "an advert's event"); }
-        if (ads.Showing == AdCard.None && dialogs.Current == null) ui.ProcessPointer(); // a card or dialog takes the pointer
+        var ticking = services.Ticking;
+        for (int i = 0; i < ticking.Count; i++)
+        {
+            try { ticking[i].Tick(unscaledDeltaTime); }
+            catch (Exception e) when (!rethrowErrors) { Report(e, ticking[i].GetType().Name); }
+        }
+        if (!services.PointerCaptured) ui.ProcessPointer();
         RunPendingStarts();
 
         double scaled = unscaledDt * Math.Max(0f, timeScale);
