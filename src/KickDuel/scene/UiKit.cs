@@ -29,7 +29,7 @@ internal static class UiKit
     public static Image Picture(Scene s, string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size,
         Color color, string? sprite = null, bool active = true)
     {
-        var go = Node(s, name, parent, anchor, offset, size, active);
+        var go = Node(s, name, parent, anchor, offset: offset, size: size, active);
         var img = go.AddComponent<Image>();
         img.color = color;
         if (sprite != null) img.sprite = Sprite.Named(sprite);
@@ -39,7 +39,7 @@ internal static class UiKit
     public static Text Label(Scene s, string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size,
         string text, float fontSize, Color? color = null, TextAlign align = TextAlign.Center, bool active = true)
     {
-        var go = Node(s, name, parent, anchor, offset, size, active);
+        var go = Node(s, name, parent, anchor, offset: offset, size: size, active);
         var t = go.AddComponent<Text>();
         t.text = text;
         t.fontSize = fontSize;
@@ -52,10 +52,10 @@ internal static class UiKit
     public static Button TextButton(Scene s, string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size,
         string caption, Color color, Action onClick, bool active = true)
     {
-        var img = Picture(s, name, parent, anchor, offset, size, color, "panel", active);
+        var img = Picture(s, name, parent, anchor, offset: offset, size: size, color, "panel", active);
         var b = img.gameObject.AddComponent<Button>();
         b.onClick = onClick;
-        Label(s, name + "Caption", img.transform, Centre, Vector2.Zero, size, caption, MathF.Min(34, size.Y * 0.45f));
+        Label(s, name + "Caption", img.transform, Centre, offset: Vector2.Zero, size: size, caption, MathF.Min(34, size.Y * 0.45f));
         return b;
     }
 
@@ -63,7 +63,7 @@ internal static class UiKit
     public static Button IconButton(Scene s, string name, Transform parent, Vector2 anchor, Vector2 offset, float size,
         string sprite, Color color, Action? onClick, bool active = true)
     {
-        var img = Picture(s, name, parent, anchor, offset, new Vector2(size, size), color, sprite, active);
+        var img = Picture(s, name, parent, anchor, offset: offset, size: new Vector2(size, size), color, sprite, active);
         var b = img.gameObject.AddComponent<Button>();
         b.onClick = onClick;
         return b;

@@ -1,0 +1,109 @@
+using System.Numerics;
+using KickDuel.Balls;
+using KickDuel.Cpu;
+using KickDuel.Levels;
+using KickDuel.Match;
+using KickDuel.Platform;
+using KickDuel.Player;
+using KickDuel.Services;
+using KickDuel.Settings;
+using KickDuel.Stadium;
+using static KickDuel.SceneSetup.SceneValues;
+using static KickDuel.SceneSetup.UiKit;
+
+namespace KickDuel.SceneSetup;
+
+public static partial class GameScene
+{
+    sealed partial class Builder
+    {
+        // The two characters: bodies, feet, heads, looks and their controllers.
+
+        GameObject Character(string name, string bodyTag, string footTag, Vector3 at, float facing, Material kit, bool withHead)
+        {
+            var go = s.Create(name, bodyTag);
+            go.transform.position = at;
+            var body = go.AddComponent<CapsuleCollider>();
+            body.radius = CharacterRadius;
+            body.height = CharacterHeight;
+            body.material = bodySurface;
+            // The same body also reads as a volume, so the ball knows it touches the character.
+            var volume = go.AddComponent<BoxCollider>();
+            volume.size = new Vector3(CharacterRadius * 2 + 0.2f, CharacterHeight, 1f);
+            volume.isTrigger = true;
+            var rb = go.AddComponent<Rigidbody>();
+            rb.mass = CharacterMass;
+            rb.constraints = RigidbodyConstraints.VerticalOnly;
+            rb.angularDrag = 1f;
+            rb.maxSpeed = 16f;
+            var model = go.AddComponent<SkinnedMeshRenderer>();
+            model.model = "player";
+            model.material = kit;
+            model.height = CharacterHeight;
+            model.facing = facing;
+            go.AddComponent<Animator>().controller = AnimationGraphs.Character();
+
+            var foot = s.Create(footTag, footTag, go.transform);
+            foot.transform.localPosition = FootOffset with { X = FootOffset.X * facing };
+            var fc = foot.AddComponent<BoxCollider>();
+            fc.size = FootSize;
+            fc.isTrigger = true;
+            if (withHead)
+            {
+                var head = s.Create("headCollider", "head", go.transform);
+                head.transform.localPosition = HeadOffset;
+                var hc = head.AddComponent<SphereCollider>();
+                hc.radius = HeadRadius;
+                hc.isTrigger = true;
+                hc.enabled = false; // the jump switches it on
+            }
+            return go;
+        }
+
+        void Characters()
+        {
+            var kit = new Material("player-kit", PlayerShirt, Finish.Matte, null, PlayerShorts);
+            var a = Character("playerAInstance", "playera", "foota", PlayerStart, 1, kit, withHead: true);
+            playerA = a.AddComponent<PlayerA>();
+            playerA.characterSpeed = CharacterSpeed;
+            playerA.playerAAnimatorController = a.GetComponent<Animator>();
+            playerA.playerRB = a.GetComponent<Rigidbody>();
+            playerA.thisColl = a.GetComponent<CapsuleCollider>();
+            playerA.playerFootCollider = a.FindChild("foota")!.GetComponent<BoxCollider>();
+            playerA.headCollider = a.FindChild("headCollider")!.GetComponent<SphereCollider>();
+            playerA.playerBodyTransform = a.transform;
+            playerA.dpadMode = true;
+
+            var b = Character("CPUBehaviour", "playerb", "footb", CpuStart, -1, Roster.Kit(0), withHead: false);
+            cpuOffence = b.AddComponent<PlayerBOffensive>();
+            cpuOffence.animatorComponent = b.GetComponent<Animator>();
+            cpuOffence.jumpPower = CpuJumpPower;
+            cpuOffence.speedMove = CpuSpeed;
+            cpuOffence.shootPowerMin = CpuShootPowerMin;
+            cpuOffence.shootPowerMax = CpuShootPowerMax;
+            cpuOffence.shootPower = CpuShootPower;
+            cpuOffence.chargeShootIntervalTimer = CpuChargeTime;
+            cpuOffence.startTimerSensorIntervalMode = CpuRetreatTime;
+            cpuOffence.playerIdleSensorIntervalTimer = CpuPatience;
+            cpuOffence.randomAction = 1;
+            cpuOffence.playerFootCollider = playerA.playerFootCollider;
+            cpuOffence.colliderOfPlayerA = playerA.thisColl;
+            cpuOffence.playerATransform = playerA.transform;
+            cpuOffence.goalTransform = s.Find("playergoal", true)!.transform;
+            cpuOffence.CPUGoalTransform = s.Find("cpugoal", true)!.transform;
+            cpuOffence.enabled = false; // it waits on the home screen; the kick-off wakes it
+            b.AddComponent<OpponentKickOff>().offence = cpuOffence;
+            cpuDefence = b.AddComponent<PlayerBDefensive>();
+            cpuDefence.playerBOffensive = cpuOffence;
+            cpuDefence.playerA = playerA;
+            cpuDefence.conditionDeclareState.checkIntervalTimer = CpuDecisionHold;
+            cpuDefence.enabled = false;
+            b.AddComponent<PlayerBBalance>();
+
+            playerA.cpuCollider = b.GetComponent<CapsuleCollider>();
+            playerA.cpuFootCollider = b.FindChild("footb")!.GetComponent<BoxCollider>();
+            playerA.playerCPUTransform = b.transform;
+            playerA.CPUOfffensive = cpuOffence;
+        }
+    }
+}

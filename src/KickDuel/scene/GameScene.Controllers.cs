@@ -1,0 +1,119 @@
+using System.Numerics;
+using KickDuel.Balls;
+using KickDuel.Cpu;
+using KickDuel.Levels;
+using KickDuel.Match;
+using KickDuel.Platform;
+using KickDuel.Player;
+using KickDuel.Services;
+using KickDuel.Settings;
+using KickDuel.Stadium;
+using static KickDuel.SceneSetup.SceneValues;
+using static KickDuel.SceneSetup.UiKit;
+
+namespace KickDuel.SceneSetup;
+
+public static partial class GameScene
+{
+    sealed partial class Builder
+    {
+        // The sound players and the match controllers, wired to the characters and the ball.
+
+        // ---- sound ----
+
+        sealed record SoundSet(AudioSource whistle, AudioSource hit, AudioSource goal, AudioSource enemyGoal,
+            AudioSource jump, AudioSource glider, AudioSource click, AudioSource music, GameObject sfx, GameObject bgm);
+
+        SoundSet Sounds()
+        {
+            var sfx = s.Create("sfxManagerAudioSourceList");
+            AudioSource Cue(string clip, float length, float volume = 1f)
+            {
+                var a = sfx.AddComponent<AudioSource>();
+                a.clip = new AudioClip(clip, length);
+                a.volume = volume;
+                return a;
+            }
+            var whistle = Cue("whistle", 0.55f);
+            var hit = Cue("ballhit", 0.14f, 0.8f);
+            var goal = Cue("goal-player", 1.3f);
+            var enemyGoal = Cue("goal-cpu", 1.3f);
+            var jump = Cue("jump", 0.18f, 0.6f);
+            var glider = Cue("glider", 0.1f, 0.8f);
+            var click = Cue("click", 0.05f, 0.7f);
+            var bgm = s.Create("BGMSource");
+            var music = bgm.AddComponent<AudioSource>();
+            music.clip = new AudioClip("music", 8f);
+            music.loop = true;
+            music.volume = 0.35f;
+            return new SoundSet(whistle, hit, goal, enemyGoal, jump, glider, click, music, sfx, bgm);
+        }
+
+        void ManagerObject(SoundSet sounds)
+        {
+            var go = s.Create("managerInstance");
+            manager = go.AddComponent<Manager>();
+            manager.nonObjects.jumpPower = JumpPower;
+            manager.nonObjects.minShootPower = MinShootPower;
+            manager.nonObjects.maxShootPower = MaxShootPower;
+            var si = manager.soundInstance;
+            si.soundWhistle = sounds.whistle;
+            si.soundBallHit = sounds.hit;
+            si.soundPlayerGoalHit = sounds.goal;
+            si.enemyGoalHit = sounds.enemyGoal;
+            si.soundJump = sounds.jump;
+            si.soundBallGlider = sounds.glider;
+            var o = manager.objects;
+            o.playerA = playerA;
+            o.playerBObject = cpuOffence.gameObject;
+            o.playerATransform = playerA.transform;
+            o.playerBTransform = cpuOffence.transform;
+            o.ballTransform = ball.transform;
+            o.playerRB = playerA.playerRB;
+            o.ballRB = ball.thisRB;
+            o.ballInstance = ball;
+            var dust = Burst("playerJumpEffect", templates.transform, new Color(0.85f, 0.8f, 0.7f), 18);
+            dust.GetComponent<ParticleBurst>()!.speed = 1.6f;
+            o.playerJumpEffect = dust;
+            cpuDefence.jumpEffectInstance = dust;
+            o.jumpEffectTransform = dust.transform;
+            playerA.manager = manager;
+
+            var gmObject = s.Create("gameplayManager");
+            gm = gmObject.AddComponent<GameplayManager>();
+            cpuDefence.gameplayManagerInstance = gm;
+            o.gameplayManager = gm;
+            gm.GameStateEnum = GameplayManager.GameState.Homescreen;
+            gm.objects.managerInstance = manager;
+            gm.objects.playerAInstance = playerA;
+            gm.objects.CPUBehaviour = cpuDefence;
+            gm.objects.ballRB = ball.thisRB;
+            gm.objects.ballInstance = ball;
+            gm.objects.playerATransform = playerA.transform;
+            gm.objects.playerBTransform = cpuOffence.transform;
+            gm.objects.BGMSoundFramework = sounds.music;
+            gm.liveIndicatorObjects.currentLive = StartLives;
+            gm.nonObjects.countdownSelection = CountdownStart;
+            gm.nonObjects.countdownCondition = true;
+            gm.celebrationParticles.particleIntervalSpawn = CelebrationInterval;
+            for (int k = 0; k < 5; k++)
+            {
+                var hue = new[] { new Color(1, 0.85f, 0.2f), new Color(0.3f, 0.8f, 1f), new Color(1f, 0.35f, 0.5f), new Color(0.5f, 1f, 0.45f), new Color(1f, 1f, 1f) }[k];
+                var confetti = Burst("particles" + k, templates.transform, hue, 30);
+                var p = confetti.GetComponent<ParticleBurst>()!;
+                p.gravity = -2f;
+                p.lifetime = 1.6f;
+                p.speed = 2.5f;
+                confetti.AddComponent<Stadium.LiveTime>();
+                gm.celebrationParticles.particles.Add(confetti);
+            }
+            gm.enemyCurrentAttribute.enemyMesh = cpuOffence.GetComponent<SkinnedMeshRenderer>();
+            for (int i = 0; i < Roster.Opponents.Length; i++) gm.enemyCurrentAttribute.enemyMaterials.Add(Roster.Kit(i));
+
+            var adObject = s.Create("adManager");
+            ads = adObject.AddComponent<AdManager>();
+            ads.gameplayManager = gm;
+            gm.objects.adManager = ads;
+        }
+    }
+}

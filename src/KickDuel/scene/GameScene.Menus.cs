@@ -1,0 +1,127 @@
+using System.Numerics;
+using KickDuel.Balls;
+using KickDuel.Cpu;
+using KickDuel.Levels;
+using KickDuel.Match;
+using KickDuel.Platform;
+using KickDuel.Player;
+using KickDuel.Services;
+using KickDuel.Settings;
+using KickDuel.Stadium;
+using static KickDuel.SceneSetup.SceneValues;
+using static KickDuel.SceneSetup.UiKit;
+
+namespace KickDuel.SceneSetup;
+
+public static partial class GameScene
+{
+    sealed partial class Builder
+    {
+        // The home screen, the pause menu, the result screens and the help window.
+
+        void HomeScreen(Transform root, MeshRenderer pitchMesh, SoundSet sounds)
+        {
+            var logo = Node(s, "tittleLogoObject", root, Centre, offset: new Vector2(0, 180), size: new Vector2(720, 150), active: false);
+            var logoBack = logo.AddComponent<Image>();
+            logoBack.sprite = Sprite.Named("panel");
+            logoBack.color = new Color(0.06f, 0.08f, 0.14f, 0.8f);
+            logoBack.raycastTarget = false;
+            var title = Label(s, "logoText", logo.transform, Centre, offset: new Vector2(0, 12), size: new Vector2(700, 110), "KICKDUEL", 96, Accent);
+            title.material = new Material("outline", new Color(0, 0, 0, 0.6f), Finish.Matte, "outline");
+            Label(s, "logoSubtitle", logo.transform, Centre, offset: new Vector2(0, -52), size: new Vector2(700, 30), "one against one, thirty to beat", 24);
+            var logoAnim = logo.AddComponent<Animator>();
+            logoAnim.controller = AnimationGraphs.TitleLogo();
+            logo.AddComponent<LogoDrop>();
+            gm.objects.tittleLogoObject = logo;
+
+            var tap = Label(s, "tapToPlayText", root, Centre, offset: new Vector2(0, -40), size: new Vector2(600, 70), "TAP TO PLAY", 50, Color.white, active: false);
+            tap.gameObject.AddComponent<Pulse>();
+            tap.raycastTarget = false;
+            gm.objects.tapToPlayText = tap.gameObject;
+
+            var finger = Picture(s, "fingerObject", root, Centre, offset: new Vector2(90, -120), size: new Vector2(70, 70), new Color(1, 1, 1, 0.9f), "circle");
+            finger.raycastTarget = false;
+            var fingerAnim = finger.gameObject.AddComponent<Animator>();
+            fingerAnim.controller = AnimationGraphs.FingerHint();
+            finger.gameObject.AddComponent<FingerTap>();
+            gm.objects.fingerObject = finger.gameObject;
+
+            var settingsButton = IconButton(s, "settingButton", root, TopLeft, offset: new Vector2(62, -130), size: 84, "panel", ButtonBlue, gm.SettingsManager);
+            Label(s, "settingButtonCaption", settingsButton.transform, Centre, offset: Vector2.Zero, size: new Vector2(84, 84), "SET", 26);
+            gm.objects.settingButton = settingsButton.gameObject;
+            gm.objects.seetingButton = settingsButton;
+            var helpButton = IconButton(s, "helpButtonWindowObject", root, TopLeft, offset: new Vector2(162, -130), size: 84, "panel", ButtonGreen, gm.HelpWindow);
+            Label(s, "helpButtonCaption", helpButton.transform, Centre, offset: Vector2.Zero, size: new Vector2(84, 84), "?", 48);
+            gm.objects.helpButtonWindowObject = helpButton.gameObject;
+            gm.objects.helpButtonSettingsObject = helpButton;
+
+            var themes = s.Create("environmentChange").AddComponent<Stadium.EnvironmentChange>();
+            themes.objects.meshStadium = pitchMesh;
+            themes.objects.materialAStadium = grass;
+            themes.objects.materialBStadium = new Material("indoor", new Color(0.2f, 0.45f, 0.75f), Finish.Glossy, "stripes", new Color(0.26f, 0.52f, 0.82f));
+            var themeButton = IconButton(s, "themeButton", helpButton.transform.parent!, TopLeft, offset: new Vector2(262, -130), size: 84, "panel", Accent, themes.ChangeTheme);
+            Label(s, "themeButtonCaption", themeButton.transform, Centre, offset: Vector2.Zero, size: new Vector2(84, 84), "PITCH", 20, new Color(0.1f, 0.1f, 0.1f));
+            themeButton.gameObject.AddComponent<ShowWithObject>().source = helpButton.gameObject;
+
+            var am = s.Create("animationManager").AddComponent<AnimationManager>();
+            am.gameplayManager = gm;
+            am.fingerAnimator = fingerAnim;
+            am.gameLogo = logoAnim;
+            am.gameLogoTransform = logo.transform;
+            am.buttonAudioSource = sounds.click;
+            am.playerScreenAnimation.Add(fingerAnim);
+            gm.objects.animationManager = am;
+        }
+
+        void PauseMenu(Transform root)
+        {
+            var menu = FullScreen(s, "pauseGameObject", root, new Color(0, 0, 0, 0.55f), active: false);
+            var panel = Picture(s, "pausePanel", menu.transform, Centre, offset: Vector2.Zero, size: new Vector2(460, 470), SceneValues.Panel, "panel");
+            Label(s, "pauseTitle", panel.transform, Top, offset: new Vector2(0, -50), size: new Vector2(400, 60), "PAUSED", 54, Accent);
+            TextButton(s, "pauseCloseButton", panel.transform, Centre, offset: new Vector2(0, 80), size: new Vector2(320, 70), "RESUME", ButtonGreen, gm.PauseCloseButton);
+            TextButton(s, "pauseRetryButton", panel.transform, Centre, offset: new Vector2(0, -5), size: new Vector2(320, 70), "RETRY", ButtonBlue, gm.PauseRetryButton);
+            TextButton(s, "pauseHomeButton", panel.transform, Centre, offset: new Vector2(0, -90), size: new Vector2(320, 70), "HOME", ButtonBlue, gm.PauseHomeButton);
+            TextButton(s, "surrenderPauseButton", panel.transform, Centre, offset: new Vector2(0, -175), size: new Vector2(320, 70), "SURRENDER", ButtonRed, gm.SurrenderPauseButton);
+            gm.objects.pauseGameObject = menu;
+        }
+
+        void ResultScreens(Transform root)
+        {
+            var victory = FullScreen(s, "victoryScreenObject", root, new Color(0, 0, 0, 0.25f), active: false);
+            var vt = Label(s, "victoryTitle", victory.transform, Centre, offset: new Vector2(0, 170), size: new Vector2(900, 130), "VICTORY!", 110, Accent);
+            vt.material = new Material("outline", new Color(0, 0, 0, 0.6f), Finish.Matte, "outline");
+            Label(s, "victoryHint", victory.transform, Centre, offset: new Vector2(0, -250), size: new Vector2(900, 50), "tap to continue", 36).gameObject.AddComponent<Pulse>();
+            gm.objects.victoryScreenObject = victory;
+
+            var defeat = FullScreen(s, "defeatScreenManager", root, new Color(0, 0, 0, 0.6f), active: false);
+            var panel = Picture(s, "defeatPanel", defeat.transform, Centre, offset: Vector2.Zero, size: new Vector2(520, 380), SceneValues.Panel, "panel");
+            Label(s, "defeatTitle", panel.transform, Top, offset: new Vector2(0, -60), size: new Vector2(480, 80), "DEFEAT", 70, ButtonRed);
+            var cont = Picture(s, "defeatImage", panel.transform, Centre, offset: new Vector2(0, -10), size: new Vector2(300, 90), ButtonGreen, "panel");
+            cont.gameObject.AddComponent<Button>().onClick = ads.ShowRewardVideo;
+            var caption = Label(s, "defeatImageCaption", cont.transform, Centre, offset: Vector2.Zero, size: new Vector2(300, 90), "REMATCH", 38);
+            cont.gameObject.AddComponent<ContinueCaption>().caption = caption;
+            ads.rewardAdButton = cont.gameObject;
+            gm.objects.defeatImage = cont;
+            gm.objects.rematchSprite = Sprite.Named("panel");
+            gm.objects.spriteWatchAdSprite = Sprite.Named("watch-ad");
+            TextButton(s, "homeButtonDefeat", panel.transform, Centre, offset: new Vector2(0, -120), size: new Vector2(300, 70), "HOME", ButtonBlue, gm.HomeButtonDefeat);
+            gm.objects.defeatScreenManager = defeat;
+        }
+
+        void HelpWindow(Transform root)
+        {
+            var window = FullScreen(s, "howToPlayObject", root, new Color(0, 0, 0, 0.6f), active: false);
+            var panel = Picture(s, "helpPanel", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(880, 560), SceneValues.Panel, "panel");
+            Label(s, "helpTitle", panel.transform, Top, offset: new Vector2(0, -45), size: new Vector2(800, 60), "HOW TO PLAY", 46, Accent);
+            Label(s, "helpText", panel.transform, Centre, offset: new Vector2(0, 10), size: new Vector2(820, 380),
+                "Score more than the opponent in 30 seconds. A draw goes to golden goal.\n" +
+                "Hold a shot button to charge the kick, let go to shoot.\n\n" +
+                "Walk: Left / Right arrows (gamepad: stick or d-pad)\n" +
+                "Jump: Up arrow (gamepad: A)\n" +
+                "Low shot: Z (gamepad: X)   High shot: X (gamepad: Y or B)\n" +
+                "Pause: P or Esc (gamepad: Start)   Full screen: F11", 23, align: TextAlign.Left);
+            TextButton(s, "closeHelpWindow", panel.transform, Bottom, offset: new Vector2(0, 55), size: new Vector2(240, 64), "GOT IT", ButtonGreen, gm.CloseHelpWindow);
+            gm.objects.howToPlayObject = window;
+        }
+    }
+}

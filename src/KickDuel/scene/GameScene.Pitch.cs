@@ -1,0 +1,147 @@
+using System.Numerics;
+using KickDuel.Balls;
+using KickDuel.Cpu;
+using KickDuel.Levels;
+using KickDuel.Match;
+using KickDuel.Platform;
+using KickDuel.Player;
+using KickDuel.Services;
+using KickDuel.Settings;
+using KickDuel.Stadium;
+using static KickDuel.SceneSetup.SceneValues;
+using static KickDuel.SceneSetup.UiKit;
+
+namespace KickDuel.SceneSetup;
+
+public static partial class GameScene
+{
+    sealed partial class Builder
+    {
+        // The walled pitch with its goals, the camera and light, the stands and the crowd.
+
+        // ---- the pitch ----
+
+        GameObject Solid(string name, string tag, Vector3 at, Vector3 size, Material? look, Transform? parent = null)
+        {
+            var go = s.Create(name, tag, parent);
+            go.transform.position = at;
+            var box = go.AddComponent<BoxCollider>();
+            box.size = size;
+            box.material = pitchSurface;
+            if (look != null)
+            {
+                var r = go.AddComponent<MeshRenderer>();
+                r.size = size;
+                r.material = look;
+            }
+            return go;
+        }
+
+        GameObject Volume(string name, string tag, Vector3 at, Vector3 size, Transform? parent = null)
+        {
+            var go = s.Create(name, tag, parent);
+            go.transform.position = at;
+            var box = go.AddComponent<BoxCollider>();
+            box.size = size;
+            box.isTrigger = true;
+            return go;
+        }
+
+        /// <summary>The walled pitch and its goals; returns the grass, which the pitch themes repaint.</summary>
+        MeshRenderer Pitch()
+        {
+            float w = HalfWidth, t = WallThickness;
+            var floor = Solid("stadium", "stadium", new Vector3(0, -0.5f, 0), new Vector3(2 * w + 2 * t, 1, Depth), grass);
+            var pitchMesh = floor.GetComponent<MeshRenderer>()!;
+            Look("apron", new Vector3(0, -0.52f, -9), new Vector3(60, 1, 14), new Material("apron", new Color(0.16f, 0.42f, 0.18f)));
+            Look("ceiling", new Vector3(0, CeilingY + 0.1f, 0), new Vector3(2 * w, 0.2f, Depth * 0.6f), new Material("ceiling", new Color(1, 1, 1, 0.25f)));
+            // A thin layer over the grass tells the ball it lies on the floor.
+            Volume("stadiumLayer", "stadium", new Vector3(0, 0.17f, 0), new Vector3(2 * w, 0.34f, Depth * 0.5f), floor.transform);
+            // The walls reach below the floor and above the ceiling: no corner for a body to catch on.
+            Solid("leftwall", "leftwall", new Vector3(-w - t / 2, CeilingY / 2, 0), new Vector3(t, CeilingY + 4, Depth), wall);
+            Solid("rightwall", "rightwall", new Vector3(w + t / 2, CeilingY / 2, 0), new Vector3(t, CeilingY + 4, Depth), wall);
+            Solid("upwall", "upwall", new Vector3(0, CeilingY + 0.5f, 0), new Vector3(2 * w + 2 * t, 1, Depth), null);
+
+            // Volumes that stop the opponent before it walks into its own goal mouth.
+            Volume("box", "box", new Vector3(w - GoalMouth - 0.7f, 1.5f, 0), new Vector3(1.2f, 3f, Depth * 0.5f));
+
+            foreach (var (side, tag) in new[] { (-1f, "playergoal"), (1f, "cpugoal") })
+            {
+                float x = side * (w - GoalMouth / 2);
+                Volume(tag, tag, new Vector3(x, GoalHeight / 2, 0), new Vector3(GoalMouth, GoalHeight, Depth * 0.5f));
+                Solid(tag == "playergoal" ? "goalsliderLeft" : "goalsliderRight", "goalslider",
+                    new Vector3(x, GoalHeight + CrossbarThickness / 2, 0), new Vector3(GoalMouth + 0.1f, CrossbarThickness, Depth * 0.6f), post);
+                // Posts and net are only for the eye: the ball enters the goal under the bar.
+                Look("goalPost", new Vector3(side * (w - GoalMouth), GoalHeight / 2, -0.8f), new Vector3(0.12f, GoalHeight, 0.12f), post);
+                Look("goalPostBack", new Vector3(side * (w - GoalMouth), GoalHeight / 2, 0.8f), new Vector3(0.12f, GoalHeight, 0.12f), post);
+                Look("goalNet", new Vector3(side * (w - 0.05f), GoalHeight / 2, 0), new Vector3(0.05f, GoalHeight, 1.7f), net);
+                Look("goalRoof", new Vector3(x, GoalHeight + 0.01f, 0), new Vector3(GoalMouth, 0.03f, 1.7f), net);
+            }
+            return pitchMesh;
+        }
+
+        void Look(string name, Vector3 at, Vector3 size, Material m, MeshShape shape = MeshShape.Box)
+        {
+            var go = s.Create(name);
+            go.transform.position = at;
+            var r = go.AddComponent<MeshRenderer>();
+            r.shape = shape;
+            r.size = size;
+            r.material = m;
+        }
+
+        // ---- camera, light, stands ----
+
+        Camera CameraAndLight()
+        {
+            var go = s.Create("cameraMainObject", "MainCamera");
+            go.transform.position = CameraPosition;
+            go.transform.localEulerAngles = CameraAngles;
+            var camera = go.AddComponent<Camera>();
+            camera.fieldOfView = CameraFov;
+            camera.backgroundColor = new Color(0.36f, 0.6f, 0.9f);
+            var shake = go.AddComponent<CameraShakeScreen>();
+            shake.shakeDuration = 0.5f;
+            shake.shakeAmount = 0.12f;
+            shake.enabled = false;
+            var sun = s.Create("light");
+            sun.transform.localEulerAngles = new Vector3(50, -25, 0);
+            sun.AddComponent<Light>().ambient = 0.42f;
+            return camera;
+        }
+
+        /// <summary>The stands and the crowd; returns the crowd's object, which the level screen hides.</summary>
+        GameObject Stands()
+        {
+            var seat = new Material("stand", new Color(0.32f, 0.36f, 0.46f));
+            var rail = new Material("stand-rail", new Color(0.2f, 0.22f, 0.3f));
+            for (int row = 0; row < 3; row++)
+            {
+                float z = 3.2f + row * 1.1f, y = 0.6f + row * 1.0f;
+                Look("stands", new Vector3(0, y / 2, z), new Vector3(2 * HalfWidth + 6, y, 1.1f), row % 2 == 0 ? seat : rail);
+            }
+            Look("standsRoof", new Vector3(0, CeilingY + 1.5f, 5), new Vector3(2 * HalfWidth + 8, 0.3f, 4), rail);
+            var shirts = new[] { new Color(0.9f, 0.2f, 0.2f), new Color(0.2f, 0.4f, 0.9f), new Color(0.95f, 0.8f, 0.2f), new Color(0.3f, 0.75f, 0.4f) };
+            var watchers = s.Create("watcherObjects");
+            var crowd = watchers.AddComponent<Stadium.WatchersManager>();
+            crowd.phaserAnimation = Stadium.WatchersManager.PhaserAnimation.First;
+            crowd.intervalChangeTimer = CrowdInterval;
+            for (int i = 0; i < 14; i++)
+            {
+                int row = i % 3;
+                var fan = s.Create("watchersAnimator" + i, parent: watchers.transform);
+                fan.transform.position = new Vector3(-8.5f + i * 1.3f, 0.6f + row * 1.0f + 0.55f, 3.2f + row * 1.1f);
+                var m = fan.AddComponent<SkinnedMeshRenderer>();
+                m.model = "spectator";
+                m.height = 1.1f;
+                m.facing = -1; // turned to −90 the fan faces the pitch, at −180 it stands side-on
+                m.material = new Material("fan" + i, shirts[i % shirts.Length], Finish.Matte, null, new Color(0.15f, 0.15f, 0.2f));
+                var anim = fan.AddComponent<Animator>();
+                anim.controller = AnimationGraphs.Spectator();
+                crowd.watchersAnimator.Add(anim);
+                crowd.watchersTransform.Add(fan.transform);
+            }
+            return watchers;
+        }
+    }
+}

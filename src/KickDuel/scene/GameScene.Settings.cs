@@ -1,0 +1,110 @@
+using System.Numerics;
+using KickDuel.Balls;
+using KickDuel.Cpu;
+using KickDuel.Levels;
+using KickDuel.Match;
+using KickDuel.Platform;
+using KickDuel.Player;
+using KickDuel.Services;
+using KickDuel.Settings;
+using KickDuel.Stadium;
+using static KickDuel.SceneSetup.SceneValues;
+using static KickDuel.SceneSetup.UiKit;
+
+namespace KickDuel.SceneSetup;
+
+public static partial class GameScene
+{
+    sealed partial class Builder
+    {
+        // The settings window and the layout editor.
+
+        void SettingsWindow(Transform root, SoundSet sounds, TouchControlSet touch)
+        {
+            var window = FullScreen(s, "settingManager", root, new Color(0, 0, 0, 0.45f), active: false, blocks: false);
+            settings = window.AddComponent<SettingManager>();
+            gm.objects.settingManager = settings;
+            gm.objects.settingsObject = window;
+            settings.sfxManagerAudioSourceList = sounds.sfx;
+            settings.BGMSource = sounds.bgm;
+            settings.soundOn = Sprite.Named("sound-on");
+            settings.soundOffSprite = Sprite.Named("sound-off");
+            settings.vibrateOnSprite = Sprite.Named("vibration-on");
+            settings.vibrateOffSprite = Sprite.Named("vibration-off");
+            settings.controllerDpadSprite = Sprite.Named("dpad-mode");
+            settings.controllerJoystickSprite = Sprite.Named("joystick-mode");
+            settings.dpadLeftTransform = touch.left.transform;
+            settings.dPadRightTransform = touch.right.transform;
+            settings.lowShootButtonTransform = touch.low.transform;
+            settings.jumpButtonTransform = touch.jump.transform;
+            settings.highShootButtonTransform = touch.high.transform;
+            settings.leftPadTransform = touch.leftPad;
+            settings.rightPadPosTransform = touch.rightPad;
+            settings.joystickTransform = touch.joystick;
+            settings.motherTransform = touch.mother;
+            settings.joystickControllerObject = touch.joystick.gameObject;
+            settings.leftButtonObject = touch.left.transform.gameObject;
+            settings.rightButtonObject = touch.right.transform.gameObject;
+
+            var content = Picture(s, "settingsWindowObjects", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(560, 440), SceneValues.Panel, "panel").gameObject;
+            settings.settingsWindowObjects = content;
+            Label(s, "settingsTitle", content.transform, Top, offset: new Vector2(0, -45), size: new Vector2(500, 60), "SETTINGS", 48, Accent);
+            Image Toggle(string name, float x, string caption, Action onClick)
+            {
+                var b = IconButton(s, name, content.transform, Centre, offset: new Vector2(x, 40), size: 110, "sound-on", Color.white, onClick);
+                Label(s, name + "Caption", content.transform, Centre, offset: new Vector2(x, -35), size: new Vector2(150, 30), caption, 22);
+                return b.GetComponent<Image>()!;
+            }
+            settings.soundImage = Toggle("soundImage", -160, "SOUND", settings.SoundOnOffButton);
+            settings.vibrationImage = Toggle("vibrationImage", 0, "VIBRATION", settings.VibrationOnOff);
+            settings.controllerImage = Toggle("controllerImage", 160, "CONTROLS", settings.DPadModeChange);
+            TextButton(s, "optimizeButtonSelection", content.transform, Centre, offset: new Vector2(-120, -130), size: new Vector2(220, 64), "LAYOUT", ButtonBlue, settings.OptimizeButtonSelection);
+            var close = TextButton(s, "settingCloseButton", content.transform, Centre, offset: new Vector2(120, -130), size: new Vector2(220, 64), "CLOSE", ButtonGreen, gm.SettingCloseButton);
+            close.onClick += gm.HandlerSettingClose;
+
+            var editor = FullScreen(s, "optimizeButtonObjectWindow", window.transform, new Color(0, 0, 0, 0.2f), active: false, blocks: false);
+            Label(s, "optimizeTitle", editor.transform, Top, offset: new Vector2(0, -178), size: new Vector2(900, 50),
+                "drag the controls sideways; tap two buttons to swap them", 30);
+            TextButton(s, "swapTapOptimizeWindow", editor.transform, Centre, offset: new Vector2(-240, 120), size: new Vector2(200, 64), "MIRROR", ButtonBlue, settings.SwapTapOptimizeWindow);
+            TextButton(s, "defaultTapOptimzeWindow", editor.transform, Centre, offset: new Vector2(0, 120), size: new Vector2(200, 64), "DEFAULT", ButtonBlue, settings.DefaultTapOptimzeWindow);
+            TextButton(s, "closeSettingOptimizeWindow", editor.transform, Centre, offset: new Vector2(240, 120), size: new Vector2(200, 64), "DONE", ButtonGreen, settings.CloseSettingOptimizeWindow);
+            settings.optimizeButtonObjectWindow = editor;
+            editor.AddComponent<ShowWhileOpen>().target = gm.objects.mobileJoystickInterface;
+            WireLayoutEditor(touch);
+            settings.controllerPaddingWindow = FullScreen(s, "controllerPaddingWindow", window.transform, new Color(0, 0, 0, 0), active: false, blocks: false);
+        }
+
+        /// <summary>Each of the eight controls becomes a 2D body the editor drags, stopping at its neighbours.</summary>
+        void WireLayoutEditor(TouchControlSet touch)
+        {
+            var layout = (dpadLeft: touch.left.transform, dpadRight: touch.right.transform, low: touch.low.transform,
+                jump: touch.jump.transform, high: touch.high.transform, touch.leftPad, touch.rightPad, touch.joystick);
+            var mobile = gm.objects.mobileJoystickInterface!.transform;
+            var leftLimit = s.Create("leftTransformLimit", parent: mobile);
+            leftLimit.AddComponent<RectTransform>().Anchor(BottomLeft, new Vector2(40, 0), new Vector2(1, 1));
+            var rightLimit = s.Create("rightTransformLimit", parent: mobile);
+            rightLimit.AddComponent<RectTransform>().Anchor(BottomRight, new Vector2(-40, 0), new Vector2(1, 1));
+            var all = new List<ButtonOptimize>();
+            foreach (var t in new[] { layout.dpadLeft, layout.dpadRight, layout.low, layout.jump, layout.high, layout.leftPad, layout.rightPad, layout.joystick })
+            {
+                var go = t.gameObject;
+                go.tag = "control";
+                var rect = go.GetComponent<RectTransform>()!;
+                go.AddComponent<BoxCollider2D>().size = rect.sizeDelta;
+                go.AddComponent<Rigidbody2D>();
+                var b = go.AddComponent<ButtonOptimize>();
+                b.settingManager = settings;
+                b.leftTransformLimit = leftLimit.transform;
+                b.rightTransformLimit = rightLimit.transform;
+                b.actionIDButton = t == layout.low || t == layout.jump || t == layout.high;
+                b.joystickConditionMode = t == layout.joystick;
+                b.buttonOptimizes = all;
+                all.Add(b);
+            }
+            settings.buttonOptimize = all;
+            var mother = layout.joystick.GetComponent<MotherJoystick>()!;
+            mother.buttonOptimize = layout.joystick.GetComponent<ButtonOptimize>();
+            layout.joystick.GetComponent<Image>()!.gameObject.AddComponent<RaycastWhileEditing>().settings = settings;
+        }
+    }
+}
