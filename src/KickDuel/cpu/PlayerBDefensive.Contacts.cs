@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using KickDuel.Balls;
+using KickDuel.Match;
+using KickDuel.Platform;
+using KickDuel.Player;
+
+namespace KickDuel.Cpu;
+
+public sealed partial class PlayerBDefensive
+{
+    // Contacts with the ball, the walls and the player; ignored pairs and shot priority.
+
+    // ---- contacts ----
+
+    protected override void OnCollisionEnter(Collision c)
+    {
+        if (playerBOffensive == null) return;
+        switch (c.tag)
+        {
+            case "stadium":
+                O.jumpAction = false;
+                Set("jump", false);
+                O.isGrounded = true;
+                actionLogic.jumpLimit = false;
+                break;
+            case "ball":
+                O.stopCheckJump = true;
+                if (O.thisRb != null) O.thisRb.velocity = Vector3.Zero;
+                O.ballTouch = true;
+                O.PushCheck();
+                break;
+            case "playera": O.collideFromPlayerA = true; break;
+            case "leftwall": actionLogic.hitLeftWall = true; break;
+            case "rightwall": actionLogic.hitRightWall = true; break;
+        }
+    }
+
+    protected override void OnCollisionStay(Collision c)
+    {
+        if (playerBOffensive == null) return;
+        switch (c.tag)
+        {
+            case "ball":
+                if (O.thisRb != null) O.thisRb.velocity = Vector3.Zero;
+                O.PushCheck();
+                break;
+            case "stadium":
+                O.isGrounded = true;
+                O.jumpAction = false;
+                break;
+            case "playera": O.collideFromPlayerA = true; break;
+        }
+    }
+
+    protected override void OnCollisionExit(Collision c)
+    {
+        if (playerBOffensive == null) return;
+        switch (c.tag)
+        {
+            case "stadium": O.isGrounded = false; break;
+            case "ball":
+                if (!O.pushByBall) break;
+                O.pushByBall = false;
+                StartCoroutine(O.WaitPhyscsToNormalState());
+                break;
+            case "playera": O.collideFromPlayerA = false; break;
+            case "leftwall": actionLogic.hitLeftWall = false; break;
+            case "rightwall": actionLogic.hitRightWall = false; break;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.tag != "box" || playerBOffensive == null || Me.X <= HumanPos.X) return;
+        if (Me.Y <= HumanBodyHeight) O.speedMove = 0;
+        O.thisRb?.AddRelativeForce(new Vector3(0, 5, 0));
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.tag == "box" && playerBOffensive != null && Me.X > HumanPos.X && Me.Y <= HumanBodyHeight) O.speedMove = 0;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.tag == "box" && playerBOffensive != null) O.speedMove = actionLogic.startSpeed;
+    }
+
+    public void IgnoreCollisionManagerAfterSession()
+    {
+        var mine = GetComponent<Collider>();
+        if (mine != null && playerACollider != null) Physics.IgnoreCollision(mine, playerACollider);
+    }
+
+    public void ShootPriorityManager()
+    {
+        if (actionLogic.randomActionShoot) return;
+        actionLogic.randomActionShoot = true;
+        ActionLogic.shootPriority = Rand.Range(0, 10);
+    }
+
+    public void FieldCalculateManager() { }
+}

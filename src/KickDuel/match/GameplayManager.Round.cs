@@ -1,0 +1,151 @@
+using System.Collections;
+using System.Numerics;
+using KickDuel.Balls;
+using KickDuel.Cpu;
+using KickDuel.Levels;
+using KickDuel.Platform;
+using KickDuel.Player;
+using KickDuel.Services;
+using KickDuel.Settings;
+
+namespace KickDuel.Match;
+
+public sealed partial class GameplayManager
+{
+    // The round: scoring, the clock and golden goal.
+
+
+    public void LoadScoringSystem()
+    {
+        var sb = scoreboardSystem;
+        sb.enemyScore = Store.GetInt(StoreKeys.CpuScore);
+        sb.playerScore = Store.GetInt(StoreKeys.PlayerScore);
+        if (Store.GetString(StoreKeys.Retry) != "")
+        {
+            sb.tmerDurationValue = RoundSeconds;
+            Store.DeleteKey(StoreKeys.Retry);
+            Store.SetString(StoreKeys.Round, "round");
+            GameStateEnum = GameState.Play;
+            objects.BGMSoundFramework?.Play();
+            return;
+        }
+        int stored = Store.GetInt(StoreKeys.Timer);
+        sb.tmerDurationValue = stored >= 1 ? stored : RoundSeconds;
+    }
+
+    public void GoldenGoalState()
+    {
+        if (Store.GetString(StoreKeys.GoldenGoal) != "goldengoal") return;
+        if (objects.timerTextCaption != null) objects.timerTextCaption.enabled = false;
+        if (scoreboardSystem.timeText != null) scoreboardSystem.timeText.text = GoldenGoalText;
+        GameStateEnum = GameState.Play;
+    }
+
+    public void ScoringSystem()
+    {
+        var sb = scoreboardSystem;
+        if (Store.GetString(StoreKeys.GoldenGoal) == "" && sb.timeText != null) sb.timeText.text = sb.tmerDurationValue.ToString();
+        if (sb.enemyScoreText != null) sb.enemyScoreText.text = sb.enemyScore.ToString();
+        if (sb.playerScoreText != null) sb.playerScoreText.text = sb.playerScore.ToString();
+    }
+
+    bool ResultScreenShown => (objects.defeatScreenManager?.activeSelf ?? false) || (objects.victoryScreenObject?.activeSelf ?? false);
+
+    public void TimerSystem()
+    {
+        AfterGoalHandle();
+        if (!logic.timerOperation)
+        {
+            logic.timerOperation = true;
+            if (Store.GetString(StoreKeys.GoldenGoal) != "goldengoal") StartCoroutine(RoundTimerOperation());
+        }
+        if (Logic.timerRoundStop && !ResultScreenShown)
+        {
+            Logic.timerRoundStop = false;
+            StopAllCoroutines();
+            afterGoal = StartCoroutine(AfterGioalOperation());
+        }
+        if (scoreboardSystem.tmerDurationValue <= 0)
+        {
+            objects.mobileJoystickInterface?.SetActive(false);
+            GameStateEnum = GameState.Victory;
+            Store.DeleteKey(StoreKeys.Round);
+            if (!timeUpWhistled)
+            {
+                timeUpWhistled = true;
+                objects.managerInstance?.soundInstance.soundWhistle?.Play();
+            }
+        }
+    }
+
+    public void AfterGoalHandle()
+    {
+        if (ResultScreenShown && afterGoal != null)
+        {
+            afterGoal.Stop();
+            afterGoal = null;
+        }
+    }
+
+    public IEnumerator RoundTimerOperation()
+    {
+        for (int counter = 0; counter < RoundSeconds; counter++)
+        {
+            yield return new WaitForSeconds(1f);
+            scoreboardSystem.tmerDurationValue -= 1;
+            Store.SetInt(StoreKeys.Timer, scoreboardSystem.tmerDurationValue);
+        }
+    }
+
+    public IEnumerator AfterGioalOperation()
+    {
+        yield return new WaitForSeconds(2.5f);
+        SceneManager.ReloadScene();
+    }
+
+    public void CheckTheWinnerAfterEndTheRound()
+    {
+        var sb = scoreboardSystem;
+        if (sb.playerScore == sb.enemyScore)
+        {
+            StoreKeys.DeleteMatchTrio();
+            StartCoroutine(ToGoldenGoalOperation());
+        }
+        else if (sb.playerScore < sb.enemyScore)
+        {
+            StoreKeys.DeleteMatchTrio();
+            TakeALife();
+            DefeatScreenCamera();
+        }
+        else
+        {
+            CameraToPlayer();
+            objects.mobileJoystickInterface?.SetActive(false);
+            if (!liveIndicatorObjects.indicatorCondition)
+            {
+                liveIndicatorObjects.indicatorCondition = true;
+                Store.SetInt(StoreKeys.Index, Store.GetInt(StoreKeys.Index) + 1);
+            }
+        }
+    }
+
+    public IEnumerator ToGoldenGoalOperation()
+    {
+        objects.goldenGoalmage?.SetActive(true);
+        Store.SetString(StoreKeys.GoldenGoal, "goldengoal");
+        yield return new WaitForSeconds(1f);
+        SceneManager.ReloadScene();
+    }
+
+    public void StopRoutines()
+    {
+        if (logic.afterFinishRoutine) return;
+        logic.afterFinishRoutine = true;
+        StopAllCoroutines();
+    }
+
+    public void BallAfterGoalFall()
+    {
+        if (!logic.ballAfterGoalConditionSelection) logic.ballAfterGoalConditionSelection = true;
+    }
+}
