@@ -7,21 +7,6 @@ using Key = KickDuel.Platform.Key;
 
 namespace KickDuel.Desktop;
 
-/// <summary>What the window run was asked to do.</summary>
-internal sealed record WindowOptions
-{
-    public string? DataDir { get; init; }
-    public bool UserData { get; init; } = true;
-    public int Seed { get; init; }
-    public bool Fullscreen { get; init; }
-    public int? Frames { get; init; }
-    public string? Screenshot { get; init; }
-    public string? Script { get; init; }
-    public int Fps { get; init; } = 60;
-    /// <summary>Off for measuring how fast frames can be drawn.</summary>
-    public bool VSync { get; init; } = true;
-}
-
 /// <summary>
 /// The game in a native window: real-time frames (or a fixed clock for scripts and automated looks), the
 /// scene drawn after each frame, keyboard, mouse and gamepad fed in, and the application paused while the
@@ -244,33 +229,5 @@ internal sealed class DesktopHost : IDisposable
         audio.Dispose();
         Raylib.CloseWindow();
         environment.Dispose();
-    }
-}
-
-/// <summary>Plays script frames in the window on the fixed clock, paced to real speed.</summary>
-internal sealed class WindowDriver(DesktopHost host, int fps) : IFrameDriver
-{
-    public Engine Engine => host.Engine;
-    public int Fps => fps;
-
-    public void RunFrame()
-    {
-        if (Raylib.WindowShouldClose()) throw new ScenarioException("the window was closed");
-        host.Step(1.0 / fps);
-    }
-
-    /// <summary>The game does not move for it, so a script counts the same frames in the window as headless.</summary>
-    public void Screenshot(string path) => host.Screenshot(path);
-}
-
-/// <summary>Where the player's saved data lives unless told otherwise.</summary>
-internal static class DataPaths
-{
-    /// <summary>XDG data home on Linux, Application Support on macOS, local app data on Windows.</summary>
-    public static string UserDataDir()
-    {
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "KickDuel");
     }
 }

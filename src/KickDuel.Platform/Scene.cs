@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace KickDuel.Platform;
 
-/// <summary>Builds the objects of a scene; called at the first load and again at every reload.</summary>
-public delegate void SceneBuilder(Scene scene);
-
 /// <summary>
 /// The live scene: every object, in creation order, and the components the frame loop calls.
 /// One scene lives as long as the engine; a reload destroys the objects not kept and builds the rest anew.

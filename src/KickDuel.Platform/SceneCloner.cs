@@ -114,6 +114,3 @@ internal static class SceneCloner
         return result!;
     }
 }
-
-/// <summary>Shared content (materials, sprites, sound clips): copies of scene objects refer to the same one.</summary>
-public interface IAsset { }

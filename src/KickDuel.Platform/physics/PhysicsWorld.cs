@@ -8,12 +8,6 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace KickDuel.Platform;
 
-/// <summary>Axis-aligned box, by its corners.</summary>
-public readonly record struct Bounds(Vector3 min, Vector3 max)
-{
-    public bool Contains(Vector3 p) => p.X >= min.X && p.Y >= min.Y && p.Z >= min.Z && p.X <= max.X && p.Y <= max.Y && p.Z <= max.Z;
-}
-
 /// <summary>
 /// The scene's rigid-body physics on Jitter2. Bodies follow the scene's <see cref="Rigidbody"/> and
 /// <see cref="Collider"/> components; each fixed step runs in <see cref="DetectionPasses"/> passes so a fast ball

@@ -2,38 +2,6 @@ using System.Numerics;
 
 namespace KickDuel.Platform;
 
-/// <summary>Which motions of a rigid body are frozen.</summary>
-[Flags]
-public enum RigidbodyConstraints
-{
-    None = 0,
-    FreezePositionX = 2,
-    FreezePositionY = 4,
-    FreezePositionZ = 8,
-    FreezeRotationX = 16,
-    FreezeRotationY = 32,
-    FreezeRotationZ = 64,
-    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
-    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
-    FreezeAll = FreezePosition | FreezeRotation,
-    /// <summary>Only vertical movement stays free.</summary>
-    VerticalOnly = FreezePositionX | FreezePositionZ | FreezeRotation,
-    /// <summary>Only movement along the pitch (x) stays free.</summary>
-    HorizontalOnly = FreezePositionY | FreezePositionZ | FreezeRotation,
-}
-
-public enum ForceMode
-{
-    /// <summary>A continuous force for one step: velocity changes by F × step ÷ mass.</summary>
-    Force,
-    /// <summary>Velocity changes by a × step, whatever the mass.</summary>
-    Acceleration,
-    /// <summary>Velocity changes by J ÷ mass.</summary>
-    Impulse,
-    /// <summary>Velocity changes by the given amount.</summary>
-    VelocityChange,
-}
-
 /// <summary>
 /// A body the physics world moves. Its colliders are those on its object and on children without a body of their
 /// own. Velocity writes replace all three components; frozen axes read and stay 0.
@@ -184,22 +152,4 @@ public sealed class Rigidbody : Component
         (frozen & RigidbodyConstraints.FreezeRotationX) != 0 ? 0 : w.X,
         (frozen & RigidbodyConstraints.FreezeRotationY) != 0 ? 0 : w.Y,
         (frozen & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0 : w.Z);
-}
-
-/// <summary>Physics as the game calls it.</summary>
-public static class Physics
-{
-    static PhysicsWorld World => Engine.Require.scene.physics as PhysicsWorld
-        ?? throw new InvalidOperationException("the scene has no physics world");
-
-    /// <summary>Stops (or restores) contacts between two colliders; ends of current contacts are reported.</summary>
-    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => World.IgnoreCollision(a, b, ignore);
-
-    public static bool GetIgnoreCollision(Collider a, Collider b) => World.IsIgnored(a, b);
-
-    public static Vector3 gravity
-    {
-        get => World.Gravity;
-        set => World.Gravity = value;
-    }
 }

@@ -3,22 +3,6 @@ using System.Text.Json;
 
 namespace KickDuel.Platform.Scripting;
 
-/// <summary>What runs the frames of a script: the headless fixed clock, or the window at real speed.</summary>
-public interface IFrameDriver
-{
-    Engine Engine { get; }
-    int Fps { get; }
-    void RunFrame();
-    /// <summary>Saves what the window shows; headless drivers skip it.</summary>
-    void Screenshot(string path);
-}
-
-/// <summary>A user-interface object the pointer can be sent to (its centre, top-left reference pixels).</summary>
-public interface IScreenTarget
-{
-    bool TryGetScreenCentre(out Vector2 topLeft);
-}
-
 /// <summary>Plays a scenario script against a running engine and prints its dumps, one JSON object a line.</summary>
 public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
 {
@@ -190,13 +174,4 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
         output.WriteLine(System.Text.Encoding.UTF8.GetString(ms.ToArray()));
         output.Flush();
     }
-}
-
-/// <summary>Runs script frames on the headless host's fixed clock.</summary>
-public sealed class HeadlessDriver(HeadlessHost host) : IFrameDriver
-{
-    public Engine Engine => host.Engine;
-    public int Fps => host.Fps;
-    public void RunFrame() => host.Frame();
-    public void Screenshot(string path) { }
 }

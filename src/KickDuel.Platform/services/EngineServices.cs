@@ -1,29 +1,6 @@
 namespace KickDuel.Platform;
 
 /// <summary>
-/// Something that lives with the engine outside the scene (an advert service, a dialog queue): ticked at the start
-/// of every frame, before pointer input reaches the UI.
-/// </summary>
-public interface IFrameService
-{
-    void Tick(float unscaledDeltaTime);
-
-    /// <summary>While true the game's controls get no pointer input (a card or a dialog is up).</summary>
-    bool CapturesPointer { get; }
-}
-
-/// <summary>A card the window draws over everything: a title, a line under it and an optional progress bar.</summary>
-public interface IOverlay
-{
-    bool Visible { get; }
-    string Title { get; }
-    string Caption { get; }
-
-    /// <summary>How far the card has run, 0 → 1; negative for no bar.</summary>
-    float Progress { get; }
-}
-
-/// <summary>
 /// The engine's services, one per type the game asks for. Services that tick or draw an overlay are kept in the
 /// order they were put in, so the frame loop and the window reach them the same way every run.
 /// </summary>

@@ -1,8 +1,5 @@
 namespace KickDuel.Platform;
 
-/// <summary>A question with two answers, shown over the game until the player picks one.</summary>
-public sealed record Dialog(string Title, string Message, Action<int> Done);
-
 /// <summary>
 /// Native-style two-button dialogs. The host draws <see cref="Current"/> and answers it; while one is up the game's
 /// controls get no pointer input.

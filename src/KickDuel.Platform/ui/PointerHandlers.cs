@@ -2,21 +2,18 @@ using System.Numerics;
 
 namespace KickDuel.Platform;
 
-/// <summary>What a pointer event carries. Positions are canvas units, origin bottom left.</summary>
-public sealed class PointerEventData
-{
-    public Vector2 position;
-    public Vector2 delta;
-    public Vector2 pressPosition;
-    public bool dragging;
-    public GameObject? pointerPress;
-}
-
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
+
 public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
+
 public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
+
 public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData e); }
+
 public interface IPointerExitHandler { void OnPointerExit(PointerEventData e); }
+
 public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
+
 public interface IDragHandler { void OnDrag(PointerEventData e); }
+
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }

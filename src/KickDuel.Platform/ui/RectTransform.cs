@@ -3,23 +3,6 @@ using KickDuel.Platform.Scripting;
 
 namespace KickDuel.Platform;
 
-/// <summary>A named picture; the host draws it.</summary>
-public sealed class Sprite : IAsset
-{
-    static readonly Dictionary<string, Sprite> all = new();
-    Sprite(string name) => this.name = name;
-    public string name { get; }
-    public static Sprite Named(string name)
-    {
-        lock (all)
-        {
-            if (!all.TryGetValue(name, out var s)) all[name] = s = new Sprite(name);
-            return s;
-        }
-    }
-    public override string ToString() => name;
-}
-
 /// <summary>
 /// A rectangle on the screen-space layer. World units there are canvas pixels with the origin at the bottom left,
 /// so a control's position and the pointer's position compare directly. The rectangle hangs from its parent's by
@@ -105,79 +88,4 @@ public sealed class RectTransform : Component, IScreenTarget
     internal Vector2 unscaledSize;
     /// <summary>The unscaled rectangle of this element, for its children to hang from.</summary>
     internal (Vector2 min, Vector2 size) InnerRect => (rectMin + (rectSize - unscaledSize) * pivot, unscaledSize);
-}
-
-/// <summary>Something drawn on the canvas that the pointer can hit.</summary>
-public abstract class Graphic : Component
-{
-    public Color color = Color.white;
-    /// <summary>Whether the pointer can hit it.</summary>
-    public bool raycastTarget = true;
-
-    public RectTransform? rectTransform => GetComponent<RectTransform>();
-
-    /// <summary>Alpha of the colour times every enclosing group's alpha.</summary>
-    public float EffectiveAlpha
-    {
-        get
-        {
-            float a = color.a;
-            for (var t = owner?.transform; t != null; t = t.parent)
-                if (t.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g) a *= g.alpha;
-            return a;
-        }
-    }
-}
-
-public sealed class Image : Graphic
-{
-    public Sprite? sprite;
-    /// <summary>Fraction shown from the left (power bars); 1 shows all.</summary>
-    public float fillAmount = 1f;
-}
-
-public enum TextAlign { Left, Center, Right }
-
-/// <summary>
-/// A label. Under a canvas it fills its rectangle. Outside any canvas it floats in the world at its object's
-/// position, facing the camera, and <see cref="fontSize"/> × the object's scale / 100 is its height in world units.
-/// </summary>
-public sealed class Text : Graphic
-{
-    /// <summary>World units of height per point of <see cref="fontSize"/> at scale 1, for a label in the world.</summary>
-    public const float WorldUnitsPerPoint = 0.01f;
-
-    public string text = "";
-    public float fontSize = 32;
-    public TextAlign alignment = TextAlign.Center;
-    /// <summary>A look the host can give the text (outline, glow); null for plain.</summary>
-    public Material? material;
-
-    public Text() => raycastTarget = false;
-}
-
-/// <summary>Fades and blocks everything below it together.</summary>
-public sealed class CanvasGroup : Component
-{
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-}
-
-/// <summary>A pressable control: clicks call <see cref="onClick"/>; the host shows it pressed while held.</summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
-{
-    public bool interactable = true;
-    public Action? onClick;
-    public bool isPressed { get; private set; }
-
-    public void OnPointerDown(PointerEventData e) => isPressed = interactable;
-    public void OnPointerUp(PointerEventData e) => isPressed = false;
-
-    public void OnPointerClick(PointerEventData e)
-    {
-        if (interactable && enabled) onClick?.Invoke();
-    }
-
-    protected internal override void OnDisable() => isPressed = false;
 }

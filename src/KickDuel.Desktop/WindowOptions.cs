@@ -1,0 +1,23 @@
+using System.Numerics;
+using KickDuel.Platform;
+using KickDuel.Platform.Scripting;
+using KickDuel.Services;
+using Raylib_cs;
+using Key = KickDuel.Platform.Key;
+
+namespace KickDuel.Desktop;
+
+/// <summary>What the window run was asked to do.</summary>
+internal sealed record WindowOptions
+{
+    public string? DataDir { get; init; }
+    public bool UserData { get; init; } = true;
+    public int Seed { get; init; }
+    public bool Fullscreen { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Script { get; init; }
+    public int Fps { get; init; } = 60;
+    /// <summary>Off for measuring how fast frames can be drawn.</summary>
+    public bool VSync { get; init; } = true;
+}

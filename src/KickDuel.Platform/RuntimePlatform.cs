@@ -1,0 +1,6 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace KickDuel.Platform;
+
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer, WindowsEditor }

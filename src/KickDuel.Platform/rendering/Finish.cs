@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace KickDuel.Platform;
+
+/// <summary>How a surface takes the light.</summary>
+public enum Finish { Matte, Glossy, Glowing }

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace KickDuel.Platform;
+
+/// <summary>A named look: a colour, a finish and optional pattern the host knows by name ("ball", "grass"...).</summary>
+public sealed class Material(string name, Color color, Finish finish = Finish.Matte, string? pattern = null, Color? secondary = null) : IAsset
+{
+    public string name { get; } = name;
+    public Color color { get; } = color;
+    public Color secondary { get; } = secondary ?? color;
+    public Finish finish { get; } = finish;
+    public string? pattern { get; } = pattern;
+    public override string ToString() => name;
+}

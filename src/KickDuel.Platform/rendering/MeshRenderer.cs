@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace KickDuel.Platform;
+
+/// <summary>A primitive shape drawn at its object, scaled by the object and by <see cref="size"/>.</summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshShape shape = MeshShape.Box;
+    /// <summary>Full size along the object's axes (a sphere uses x as its diameter).</summary>
+    public Vector3 size = Vector3.One;
+    public Material? material;
+}

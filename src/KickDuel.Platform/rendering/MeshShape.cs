@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace KickDuel.Platform;
+
+public enum MeshShape { Box, Sphere, Capsule, Cylinder, Quad }

@@ -1,0 +1,8 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace KickDuel.Platform.Scripting;
+
+/// <summary>A script, its store preset, or a path, name or step that does not exist: exit status 1.</summary>
+public sealed class ScenarioException(string message) : Exception(message);

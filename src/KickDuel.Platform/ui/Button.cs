@@ -1,0 +1,22 @@
+using System.Numerics;
+using KickDuel.Platform.Scripting;
+
+namespace KickDuel.Platform;
+
+/// <summary>A pressable control: clicks call <see cref="onClick"/>; the host shows it pressed while held.</summary>
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public bool interactable = true;
+    public Action? onClick;
+    public bool isPressed { get; private set; }
+
+    public void OnPointerDown(PointerEventData e) => isPressed = interactable;
+    public void OnPointerUp(PointerEventData e) => isPressed = false;
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (interactable && enabled) onClick?.Invoke();
+    }
+
+    protected internal override void OnDisable() => isPressed = false;
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+using KickDuel.Platform.Scripting;
+
+namespace KickDuel.Platform;
+
+public enum TextAlign { Left, Center, Right }

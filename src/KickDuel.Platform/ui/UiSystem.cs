@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace KickDuel.Platform;
+
+/// <summary>
+/// Lays out the canvases and turns the primary pointer into control events. The canvas is
+/// <see cref="ScreenSpace.ReferenceHeight"/> units high and as wide as the window's shape allows (1280 at 16:9,
+/// and always 1280 headless). Events go to the topmost live control under the pointer (the last one drawn), or to
+/// the nearest ancestor that handles them: down, then drag begin and drags once the pointer has moved
+/// <see cref="DragThreshold"/> units, then up, click (when released over the control that was pressed) and drag
+/// end; enter and exit as the pointer moves between controls.
+/// </summary>
+public sealed class UiSystem
+{
+    public const float DragThreshold = 10f;
+
+    readonly Engine engine;
+    readonly List<Graphic> drawList = new();
+    readonly List<Canvas> canvases = new();
+    readonly PointerEventData data = new();
+    GameObject? hovered, pressed, downTarget, clickTarget, dragTarget;
+    bool dragging;
+    Vector2 lastPointer;
+
+    internal UiSystem(Engine engine) => this.engine = engine;
+
+    /// <summary>Canvas size in units; the host sets it from the window's shape.</summary>
+    public Vector2 canvasSize { get; set; } = new(ScreenSpace.ReferenceWidth, ScreenSpace.ReferenceHeight);
+
+    /// <summary>Graphics in drawing order, as of the last layout.</summary>
+    public IReadOnlyList<Graphic> DrawList => drawList;
+
+    public GameObject? Hovered => hovered;
+
+    /// <summary>Places every rectangle and lists what to draw. Runs before pointer events and before drawing.</summary>
+    public void Layout()
+    {
+        drawList.Clear();
+        canvases.Clear();
+        foreach (var c in engine.scene.components)
+            if (c is Canvas canvas && canvas.enabled && !canvas.destroyed && canvas.gameObject.activeInHierarchy) canvases.Add(canvas);
+        canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder)); // stable enough: few canvases
+        foreach (var canvas in canvases) Walk(canvas.transform, Vector2.Zero, canvasSize, null);
+    }
+
+    // Hidden controls are laid out too: the game reads their positions while they are hidden. A rectangle turned
+    // half round its vertical axis mirrors what hangs from it, left to right about its own middle.
+    void Walk(Transform t, Vector2 parentMin, Vector2 parentSize, float? mirrorX)
+    {
+        var go = t.gameObject;
+        var min = parentMin;
+        var size = parentSize;
+        if (go.GetComponent<RectTransform>() is { } rt)
+        {
+            rt.Layout(parentMin, parentSize, mirrorX);
+            (min, size) = rt.InnerRect;
+            float yaw = t.localEulerAngles.Y;
+            if (MathF.Abs(yaw - 180f) < 1f) mirrorX = mirrorX is { } m ? null : min.X + size.X / 2; // twice is none
+        }
+        if (go.activeInHierarchy)
+            foreach (var c in go.components)
+                if (c is Graphic g && g.live) drawList.Add(g);
+        foreach (var child in t.children) Walk(child, min, size, mirrorX);
+    }
+
+    /// <summary>The topmost live graphic under a point (canvas units), or null.</summary>
+    public GameObject? HitTest(Vector2 p)
+    {
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var g = drawList[i];
+            if (!g.raycastTarget || !g.live || g.rectTransform is not { } rt || !rt.Contains(p)) continue;
+            if (!Blocks(g.gameObject)) continue;
+            return g.gameObject;
+        }
+        return null;
+    }
+
+    static bool Blocks(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<CanvasGroup>() is { enabled: true } cg && (!cg.blocksRaycasts || !cg.interactable)) return false;
+        return true;
+    }
+
+    internal void ProcessPointer()
+    {
+        Layout();
+        var input = engine.input;
+        var p = input.PointerPosition;
+        data.delta = p - lastPointer;
+        data.position = p;
+        var hit = HitTest(p);
+
+        var enterTarget = Handler<IPointerEnterHandler>(hit) ?? Handler<IPointerExitHandler>(hit);
+        if (enterTarget != hovered)
+        {
+            if (hovered != null) Send<IPointerExitHandler>(hovered, static (h, e) => h.OnPointerExit(e));
+            hovered = enterTarget;
+            if (hovered != null) Send<IPointerEnterHandler>(hovered, static (h, e) => h.OnPointerEnter(e));
+        }
+
+        // A release and a press in one frame come in the order they happened: the pointer that was down goes up
+        // first; a pointer that was up is tapped (down, then up).
+        bool releaseFirst = input.PointerReleased && heldBefore;
+        if (releaseFirst) Release(HitTest(input.PointerReleasePosition));
+        if (input.PointerPressed) Press(hit, p);
+        else if (input.PointerHeld) Drag(p);
+        if (input.PointerReleased && !releaseFirst) Release(hit);
+        heldBefore = input.PointerHeld;
+        lastPointer = p;
+    }
+
+    bool heldBefore;
+
+    void Press(GameObject? hit, Vector2 p)
+    {
+        pressed = hit;
+        data.pressPosition = p;
+        data.dragging = dragging = false;
+        downTarget = Handler<IPointerDownHandler>(hit);
+        clickTarget = Handler<IPointerClickHandler>(hit);
+        dragTarget = Handler<IDragHandler>(hit);
+        data.pointerPress = downTarget ?? clickTarget;
+        if (downTarget != null) Send<IPointerDownHandler>(downTarget, static (h, e) => h.OnPointerDown(e));
+    }
+
+    void Drag(Vector2 p)
+    {
+        if (dragTarget == null || p == lastPointer) return;
+        if (!dragging && Vector2.Distance(p, data.pressPosition) >= DragThreshold)
+        {
+            data.dragging = dragging = true;
+            Send<IBeginDragHandler>(dragTarget, static (h, e) => h.OnBeginDrag(e));
+        }
+        if (dragging) Send<IDragHandler>(dragTarget, static (h, e) => h.OnDrag(e));
+    }
+
+    void Release(GameObject? hit)
+    {
+        if (pressed is null && downTarget is null && clickTarget is null && dragTarget is null) return;
+        var upTarget = downTarget ?? clickTarget;
+        if (upTarget != null) Send<IPointerUpHandler>(upTarget, static (h, e) => h.OnPointerUp(e));
+        if (clickTarget != null && Handler<IPointerClickHandler>(hit) == clickTarget)
+            Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e));
+        if (dragging && dragTarget != null) Send<IEndDragHandler>(dragTarget, static (h, e) => h.OnEndDrag(e));
+        pressed = downTarget = clickTarget = dragTarget = null;
+        data.dragging = dragging = false;
+    }
+
+    /// <summary>The object itself or its nearest ancestor with a live handler of that kind.</summary>
+    static GameObject? Handler<T>(GameObject? go) where T : class
+    {
+        for (var t = go?.transform; t != null; t = t.parent)
+            foreach (var c in t.gameObject.components)
+                if (c is T && c.live) return t.gameObject;
+        return null;
+    }
+
+    void Send<T>(GameObject go, Action<T, PointerEventData> call) where T : class
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is T h && list[i].live)
+                engine.Call(list[i], _ => call(h, data));
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using KickDuel.Match;
+using KickDuel.Platform;
+
+namespace KickDuel.Cpu;
+
+/// <summary>Keeps the opponent still on the home screen and lets it loose when play begins.</summary>
+public sealed class OpponentKickOff : Component
+{
+    public Cpu.PlayerBOffensive? offence;
+    public GameplayManager? gameplayManager;
+    bool woken;
+
+    protected override void Update()
+    {
+        if (woken || offence == null || gameplayManager?.GameStateEnum != GameplayManager.GameState.Play) return;
+        woken = true;
+        offence.enabled = true;
+    }
+}

@@ -1,0 +1,15 @@
+using System.Collections;
+using System.Numerics;
+using KickDuel.Match;
+using KickDuel.Platform;
+
+namespace KickDuel.Player;
+
+/// <summary>A touch area on the left: keeps a pressed flag.</summary>
+public sealed class LeftSensor : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public static bool leftPressed;
+    public void OnPointerDown(PointerEventData e) { leftPressed = true; RightSensor.rightPressed = false; }
+    public void OnDrag(PointerEventData e) { leftPressed = true; RightSensor.rightPressed = false; }
+    public void OnPointerUp(PointerEventData e) => leftPressed = false;
+}

@@ -1,0 +1,15 @@
+using System.Collections;
+using System.Numerics;
+using KickDuel.Match;
+using KickDuel.Platform;
+
+namespace KickDuel.Player;
+
+/// <summary>A touch area on the right: keeps a pressed flag.</summary>
+public sealed class RightSensor : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public static bool rightPressed;
+    public void OnPointerDown(PointerEventData e) { rightPressed = true; LeftSensor.leftPressed = false; }
+    public void OnDrag(PointerEventData e) { rightPressed = true; LeftSensor.leftPressed = false; }
+    public void OnPointerUp(PointerEventData e) => rightPressed = false;
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+using KickDuel.Platform;
+
+namespace KickDuel.Stadium;
+
+/// <summary>A spectator that starts out cheering.</summary>
+public sealed class Watcher : Component
+{
+    protected override void Start() => GetComponent<Animator>()?.SetBool("goal", true);
+}
