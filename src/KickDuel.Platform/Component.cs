@@ -24,7 +24,7 @@ namespace KickDuel.Platform;
 /// </list>
 /// Components are called in the order they were created. A component added or activated during a frame gets
 /// its first <see cref="Update"/> in the next frame at the earliest (its Start runs first).
-/// <see cref="OnApplicationPause"/> reaches every awake component at the start of the frame after the host's notice.
+/// <see cref="OnApplicationPause"/> reaches every live, started component at the start of the frame after the host's notice.
 /// Then the engine's services tick (<see cref="IFrameService.Tick"/>), then pointer events reach the UI (none while
 /// a service holds the pointer).
 /// </summary>
@@ -65,23 +65,41 @@ public abstract class Component
     /// <summary>Live means enabled with its object active in the hierarchy: the engine calls it.</summary>
     public bool isActiveAndEnabled => live;
 
+    /// <summary>Once, before anything else, when the object first becomes active.</summary>
     protected internal virtual void Awake() { }
+    /// <summary>Each time the component becomes live.</summary>
     protected internal virtual void OnEnable() { }
+    /// <summary>Once, before the component's first physics step or frame.</summary>
     protected internal virtual void Start() { }
+    /// <summary>Before each physics step, in game time.</summary>
     protected internal virtual void FixedUpdate() { }
+    /// <summary>Once a frame, after the physics steps.</summary>
     protected internal virtual void Update() { }
+    /// <summary>Once a frame, after every Update and the sequences.</summary>
     protected internal virtual void LateUpdate() { }
+    /// <summary>Each time the component stops being live.</summary>
     protected internal virtual void OnDisable() { }
+    /// <summary>Once, when its object is destroyed.</summary>
     protected internal virtual void OnDestroy() { }
+    /// <summary>The application was minimised or lost focus (true), or came back (false).</summary>
     protected internal virtual void OnApplicationPause(bool pause) { }
+    /// <summary>A solid contact began in the last physics step.</summary>
     protected internal virtual void OnCollisionEnter(Collision collision) { }
+    /// <summary>A solid contact went on through the last physics step.</summary>
     protected internal virtual void OnCollisionStay(Collision collision) { }
+    /// <summary>A solid contact ended in the last physics step.</summary>
     protected internal virtual void OnCollisionExit(Collision collision) { }
+    /// <summary>Another collider began to overlap a trigger volume.</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>Another collider still overlaps a trigger volume.</summary>
     protected internal virtual void OnTriggerStay(Collider other) { }
+    /// <summary>Another collider left a trigger volume.</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
+    /// <summary>A 2D contact began.</summary>
     protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    /// <summary>A 2D contact went on.</summary>
     protected internal virtual void OnCollisionStay2D(Collision2D collision) { }
+    /// <summary>A 2D contact ended.</summary>
     protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
 
     // ---- sequences ----

@@ -84,7 +84,23 @@ public sealed class Engine
     /// <summary>The host's news that the application was paused (minimised) or resumed; delivered next frame.</summary>
     public void NotifyApplicationPause(bool paused) => appPauseNotices.Enqueue(paused);
 
+    /// <summary>One frame, in the order documented on <see cref="Component"/>.</summary>
     public void Frame(double unscaledDt)
+    {
+        BeginFrame(unscaledDt);
+        DeliverApplicationPause();
+        TickServices();
+        if (!services.PointerCaptured) ui.ProcessPointer();
+        RunPendingStarts();
+        RunPhysicsSteps(unscaledDt * Math.Max(0f, timeScale));
+        RunPendingStarts();
+        ForEachLive(static c => c.Update(), static h => h.update);
+        scene.sequences.ResumeDue();
+        ForEachLive(static c => c.LateUpdate(), static h => h.lateUpdate);
+        EndFrame();
+    }
+
+    void BeginFrame(double unscaledDt)
     {
         MakeCurrent();
         frameCount++;
@@ -92,22 +108,30 @@ public sealed class Engine
         unscaledDeltaTime = (float)unscaledDt;
         unscaledTime += unscaledDt;
         input.BeginFrame();
+    }
+
+    void DeliverApplicationPause()
+    {
         while (appPauseNotices.Count > 0)
         {
             bool paused = appPauseNotices.Dequeue();
             ForEachLive(c => c.OnApplicationPause(paused), static h => true);
         }
+    }
 
+    void TickServices()
+    {
         var ticking = services.Ticking;
         for (int i = 0; i < ticking.Count; i++)
         {
             try { ticking[i].Tick(unscaledDeltaTime); }
             catch (Exception e) when (!rethrowErrors) { Report(e, ticking[i].GetType().Name); }
         }
-        if (!services.PointerCaptured) ui.ProcessPointer();
-        RunPendingStarts();
+    }
 
-        double scaled = unscaledDt * Math.Max(0f, timeScale);
+    /// <summary>As many fixed steps as the game-time accumulator holds, each followed by its contact events.</summary>
+    void RunPhysicsSteps(double scaled)
+    {
         frameTime += scaled;
         accumulator += scaled;
         int steps = 0;
@@ -119,28 +143,26 @@ public sealed class Engine
             fixedTime = frameTime - accumulator;
             steps++;
             ForEachLive(static c => c.FixedUpdate(), static h => h.fixedUpdate);
-            if (scene.physics is { } physics)
-            {
-                try { physics.Step(FixedStep); }
-                catch (Exception e) when (!rethrowErrors) { Report(e, "the physics step"); }
-                physics.DispatchEvents();
-            }
-            if (scene.physics2D is { } flat)
-            {
-                flat.Step(FixedStep);
-                flat.DispatchEvents();
-            }
+            StepPhysics(scene.physics, "the physics step");
+            StepPhysics(scene.physics2D, "the 2D physics step");
         }
         if (steps == MaxStepsPerFrame && accumulator > FixedStep) accumulator = 0;
         inPhysicsStep = false;
         physicsStepsLastFrame = steps;
         deltaTime = (float)scaled;
+    }
 
-        RunPendingStarts();
-        ForEachLive(static c => c.Update(), static h => h.update);
-        scene.sequences.ResumeDue();
-        ForEachLive(static c => c.LateUpdate(), static h => h.lateUpdate);
+    void StepPhysics(IPhysicsSystem? physics, string what)
+    {
+        if (physics == null) return;
+        try { physics.Step(FixedStep); }
+        catch (Exception e) when (!rethrowErrors) { Report(e, what); }
+        physics.DispatchEvents();
+    }
 
+    /// <summary>Destructions that are due, a requested reload, the UI's places for drawing, the store flushed.</summary>
+    void EndFrame()
+    {
         scene.ProcessDestroys();
         if (reloadRequested) LoadScene();
         scene.ProcessDestroys(); // copies that removed themselves while waking

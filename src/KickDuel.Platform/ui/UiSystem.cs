@@ -162,8 +162,8 @@ public sealed class UiSystem
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is T h && list[i].live)
-                engine.Call(list[i], _ => call(h, data));
+            if (list[i] is T && list[i].live)
+                engine.Call(list[i], (call, data), static (c, s) => s.call((T)(object)c, s.data));
         }
     }
 }

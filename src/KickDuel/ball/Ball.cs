@@ -3,6 +3,7 @@ using System.Numerics;
 using KickDuel.Cpu;
 using KickDuel.Match;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 using KickDuel.Player;
 
 namespace KickDuel.Balls;
@@ -85,12 +86,12 @@ public sealed partial class Ball : Component
     {
         switch (c.tag)
         {
-            case "playera":
+            case Tags.PlayerA:
                 if (!Below(playerABodyTransform)) break;
                 if (PlayerA.rightMovemen) SetVelocity(5);
                 else if (PlayerA.leftMovement) SetVelocity(-5);
                 break;
-            case "playerb":
+            case Tags.PlayerB:
                 SetVelocity(-5);
                 if (ballEffectOn)
                 {
@@ -98,30 +99,30 @@ public sealed partial class Ball : Component
                     StartCoroutine(HitEffectOperation());
                 }
                 break;
-            case "stadium":
+            case Tags.Stadium:
                 if (ballEffectOn) StartCoroutine(HitEffectOperation());
                 isGrounded = true;
                 hitWallDown = true;
                 if (ballEffectOn) hitEffectCondition = true;
                 break;
-            case "goalslider":
+            case Tags.GoalSlider:
                 if (ballEffectOn) StartCoroutine(HitEffectOperation());
                 Sounds?.soundBallGlider?.Play();
                 if (ballEffectOn) shakeScreenCondition = true;
                 break;
-            case "leftwall":
+            case Tags.LeftWall:
                 if (ballEffectOn) StartCoroutine(HitEffectOperation());
                 hitWallLeft = true;
                 StartCoroutine(WallHitEffectAppearLeft());
                 if (ballEffectOn) shakeScreenCondition = true;
                 break;
-            case "rightwall":
+            case Tags.RightWall:
                 if (ballEffectOn) StartCoroutine(HitEffectOperation());
                 hitWallRight = true;
                 StartCoroutine(WallHitEffectAppearRight());
                 if (ballEffectOn) shakeScreenCondition = true;
                 break;
-            case "upwall":
+            case Tags.UpWall:
                 hitWallUp = true;
                 StartCoroutine(WallHitEffectAppearUp());
                 break;
@@ -133,12 +134,12 @@ public sealed partial class Ball : Component
         float otherX = c.transform.position.X;
         float AwayFrom() => transform.position.X < otherX ? -5 : 5;
         float Towards() => transform.position.X < otherX ? 5 : -5;
-        if (c.tag == "playera" && Below(playerABodyTransform))
+        if (c.tag == Tags.PlayerA && Below(playerABodyTransform))
         {
             if (PlayerA.rightMovemen) SetVelocity(AwayFrom());
             if (PlayerA.leftMovement) SetVelocity(AwayFrom());
         }
-        else if (c.tag == "playerb" && Below(playerBBodyTransform))
+        else if (c.tag == Tags.PlayerB && Below(playerBBodyTransform))
         {
             SetVelocity(-5);
             var b = playerBInstance;
@@ -151,7 +152,7 @@ public sealed partial class Ball : Component
 
     protected override void OnCollisionExit(Collision c)
     {
-        if (c.tag == "stadium") isGrounded = false;
+        if (c.tag == Tags.Stadium) isGrounded = false;
     }
 
     // ---- trigger volumes ----
@@ -160,21 +161,21 @@ public sealed partial class Ball : Component
     {
         switch (other.tag)
         {
-            case "playera": touchingFootBall = true; break;
-            case "playerb": touchingFootBallB = true; break;
-            case "foota":
+            case Tags.PlayerA: touchingFootBall = true; break;
+            case Tags.PlayerB: touchingFootBallB = true; break;
+            case Tags.FootA:
                 touchingFootBall = true;
                 PlayHitOnce();
                 break;
-            case "footb":
+            case Tags.FootB:
                 touchingFootBallB = true;
                 ballEffectOn = false;
                 PlayHitOnce();
                 break;
-            case "head": touchingFootBallHead = true; break;
-            case "stadium": isGrounded = true; break;
-            case "playergoal": Goal(other, cpuScored: true); break;
-            case "cpugoal": Goal(other, cpuScored: false); break;
+            case Tags.Head: touchingFootBallHead = true; break;
+            case Tags.Stadium: isGrounded = true; break;
+            case Tags.PlayerGoal: Goal(other, cpuScored: true); break;
+            case Tags.CpuGoal: Goal(other, cpuScored: false); break;
         }
     }
 
@@ -189,10 +190,10 @@ public sealed partial class Ball : Component
     {
         switch (other.tag)
         {
-            case "playera" or "foota": touchingFootBall = true; break;
-            case "playerb" or "footb": touchingFootBallB = true; break;
-            case "head": touchingFootBallHead = true; break;
-            case "stadium": isGrounded = true; break;
+            case Tags.PlayerA or Tags.FootA: touchingFootBall = true; break;
+            case Tags.PlayerB or Tags.FootB: touchingFootBallB = true; break;
+            case Tags.Head: touchingFootBallHead = true; break;
+            case Tags.Stadium: isGrounded = true; break;
         }
     }
 
@@ -200,9 +201,9 @@ public sealed partial class Ball : Component
     {
         switch (other.tag)
         {
-            case "foota": touchingFootBall = false; break;
-            case "footb": touchingFootBallB = false; break;
-            case "head": touchingFootBallHead = false; break;
+            case Tags.FootA: touchingFootBall = false; break;
+            case Tags.FootB: touchingFootBallB = false; break;
+            case Tags.Head: touchingFootBallHead = false; break;
         }
     }
 
@@ -239,7 +240,7 @@ public sealed partial class Ball : Component
                 Store.SetInt(StoreKeys.PlayerScore, sb.playerScore);
             }
         }
-        else if (state != GameplayManager.GameState.Victory && golden == "goldengoal")
+        else if (state != GameplayManager.GameState.Victory && golden == StoreKeys.GoldenGoal)
         {
             Store.DeleteKey(StoreKeys.GoldenGoal);
             if (cpuScored) sb.enemyScore += 1;

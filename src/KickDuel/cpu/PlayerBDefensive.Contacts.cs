@@ -3,6 +3,7 @@ using System.Numerics;
 using KickDuel.Balls;
 using KickDuel.Match;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 using KickDuel.Player;
 
 namespace KickDuel.Cpu;
@@ -18,21 +19,21 @@ public sealed partial class PlayerBDefensive
         if (playerBOffensive == null) return;
         switch (c.tag)
         {
-            case "stadium":
+            case Tags.Stadium:
                 O.jumpAction = false;
-                Set("jump", false);
+                Set(AnimParams.Jump, false);
                 O.isGrounded = true;
                 actionLogic.jumpLimit = false;
                 break;
-            case "ball":
+            case Tags.Ball:
                 O.stopCheckJump = true;
                 if (O.thisRb != null) O.thisRb.velocity = Vector3.Zero;
                 O.ballTouch = true;
                 O.PushCheck();
                 break;
-            case "playera": O.collideFromPlayerA = true; break;
-            case "leftwall": actionLogic.hitLeftWall = true; break;
-            case "rightwall": actionLogic.hitRightWall = true; break;
+            case Tags.PlayerA: O.collideFromPlayerA = true; break;
+            case Tags.LeftWall: actionLogic.hitLeftWall = true; break;
+            case Tags.RightWall: actionLogic.hitRightWall = true; break;
         }
     }
 
@@ -41,15 +42,15 @@ public sealed partial class PlayerBDefensive
         if (playerBOffensive == null) return;
         switch (c.tag)
         {
-            case "ball":
+            case Tags.Ball:
                 if (O.thisRb != null) O.thisRb.velocity = Vector3.Zero;
                 O.PushCheck();
                 break;
-            case "stadium":
+            case Tags.Stadium:
                 O.isGrounded = true;
                 O.jumpAction = false;
                 break;
-            case "playera": O.collideFromPlayerA = true; break;
+            case Tags.PlayerA: O.collideFromPlayerA = true; break;
         }
     }
 
@@ -58,33 +59,33 @@ public sealed partial class PlayerBDefensive
         if (playerBOffensive == null) return;
         switch (c.tag)
         {
-            case "stadium": O.isGrounded = false; break;
-            case "ball":
+            case Tags.Stadium: O.isGrounded = false; break;
+            case Tags.Ball:
                 if (!O.pushByBall) break;
                 O.pushByBall = false;
                 StartCoroutine(O.WaitPhyscsToNormalState());
                 break;
-            case "playera": O.collideFromPlayerA = false; break;
-            case "leftwall": actionLogic.hitLeftWall = false; break;
-            case "rightwall": actionLogic.hitRightWall = false; break;
+            case Tags.PlayerA: O.collideFromPlayerA = false; break;
+            case Tags.LeftWall: actionLogic.hitLeftWall = false; break;
+            case Tags.RightWall: actionLogic.hitRightWall = false; break;
         }
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.tag != "box" || playerBOffensive == null || Me.X <= HumanPos.X) return;
+        if (other.tag != Tags.Box || playerBOffensive == null || Me.X <= HumanPos.X) return;
         if (Me.Y <= HumanBodyHeight) O.speedMove = 0;
         O.thisRb?.AddRelativeForce(new Vector3(0, 5, 0));
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.tag == "box" && playerBOffensive != null && Me.X > HumanPos.X && Me.Y <= HumanBodyHeight) O.speedMove = 0;
+        if (other.tag == Tags.Box && playerBOffensive != null && Me.X > HumanPos.X && Me.Y <= HumanBodyHeight) O.speedMove = 0;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.tag == "box" && playerBOffensive != null) O.speedMove = actionLogic.startSpeed;
+        if (other.tag == Tags.Box && playerBOffensive != null) O.speedMove = actionLogic.startSpeed;
     }
 
     public void IgnoreCollisionManagerAfterSession()

@@ -3,6 +3,7 @@ using System.Numerics;
 using KickDuel.Balls;
 using KickDuel.Match;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 using KickDuel.Player;
 
 namespace KickDuel.Cpu;
@@ -19,25 +20,28 @@ public sealed partial class PlayerBDefensive
         float step = O.speedMove * Time.deltaTime;
         if (st.Idle)
         {
-            Set("idle", true); Set("forward", false); Set("backward", false); Set("jump", false); Set("charge", false);
+            CharacterPoses.Stand(O.animatorComponent);
+            Set(AnimParams.Jump, false); Set(AnimParams.Charge, false);
         }
         if (st.left)
         {
             transform.position += new Vector3(-1, 0, 0) * step;
-            Set("idle", false); Set("forward", true); Set("backward", false); Set("jump", false); Set("charge", false);
+            CharacterPoses.Walk(O.animatorComponent, forward: true);
+            Set(AnimParams.Jump, false); Set(AnimParams.Charge, false);
         }
         if (st.right)
         {
             transform.position += new Vector3(1, 0, 0) * step;
-            Set("idle", false); Set("forward", false); Set("backward", true); Set("jump", false); Set("charge", false);
+            CharacterPoses.Walk(O.animatorComponent, forward: false);
+            Set(AnimParams.Jump, false); Set(AnimParams.Charge, false);
         }
         if (st.ball)
         {
             transform.position = Vectors.MoveTowards(Me, BallPos, step);
-            if (Me.X > BallPos.X) { Set("idle", false); Set("forward", true); Set("backward", false); }
-            if (Me.X < BallPos.X) { Set("idle", false); Set("forward", false); Set("backward", true); }
-            if (O.isGrounded) Set("jump", false);
-            Set("charge", false);
+            if (Me.X > BallPos.X) CharacterPoses.Walk(O.animatorComponent, forward: true);
+            if (Me.X < BallPos.X) CharacterPoses.Walk(O.animatorComponent, forward: false);
+            if (O.isGrounded) Set(AnimParams.Jump, false);
+            Set(AnimParams.Charge, false);
         }
         if (st.jump && O.thisRb != null)
         {
@@ -70,9 +74,9 @@ public sealed partial class PlayerBDefensive
     {
         var c = conditionDeclareState;
         var st = stepState;
-        if (c.forwardCondition) { st.left = true; st.right = false; st.Idle = false; }
-        if (c.backwardCondition) { st.right = true; st.left = false; st.Idle = false; }
-        if (!c.forwardCondition && !c.backwardCondition) { st.left = false; st.right = false; st.Idle = true; }
+        if (c.forwardCondition) Intent(left: true, right: false);
+        if (c.backwardCondition) Intent(left: false, right: true);
+        if (!c.forwardCondition && !c.backwardCondition) Intent(left: false, right: false);
         if (actionLogic.jumpLimit) return;
         var ballVelocity = O.ballInstance?.thisRB?.velocity ?? Vector3.Zero;
         bool jump =
@@ -87,7 +91,7 @@ public sealed partial class PlayerBDefensive
         StartCoroutine(JumpEffectOperation());
         actionLogic.jumpLimit = true;
         stepState.jump = true;
-        stepState.right = stepState.left = false;
+        Intent(left: false, right: false, idle: stepState.Idle);
     }
 
     public IEnumerator JumpEffectOperation()

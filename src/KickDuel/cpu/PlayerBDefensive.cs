@@ -3,6 +3,7 @@ using System.Numerics;
 using KickDuel.Balls;
 using KickDuel.Match;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 using KickDuel.Player;
 
 namespace KickDuel.Cpu;
@@ -76,13 +77,21 @@ public sealed partial class PlayerBDefensive : Component
     static float Dist(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
     void Set(string p, bool v) => O.animatorComponent?.SetBool(p, v);
 
+    /// <summary>Which way the step walks; standing when neither.</summary>
+    void Intent(bool left, bool right, bool? idle = null)
+    {
+        stepState.left = left;
+        stepState.right = right;
+        stepState.Idle = idle ?? (!left && !right);
+    }
+
     protected override void Start()
     {
         playerBOffensive = GetComponent<PlayerBOffensive>();
         powerUpSprite?.SetActive(false);
         actionLogic.CPUPlayerHeightVision = Me.Y + 1;
         if (playerBOffensive != null) actionLogic.startSpeed = playerBOffensive.speedMove;
-        playerACollider = SceneManager.FindWithTag("playera")?.GetComponent<Collider>();
+        playerACollider = SceneManager.FindWithTag(Tags.PlayerA)?.GetComponent<Collider>();
     }
 
     protected override void Update()
@@ -111,7 +120,7 @@ public sealed partial class PlayerBDefensive : Component
         var c = conditionDeclareState;
         c.backwardCondition = c.forwardCondition = false;
         c.idleCondition = true;
-        if ((O.animatorComponent?.GetBool("idle") ?? true) && !O.collideFromPlayerA) enabled = false;
+        if ((O.animatorComponent?.GetBool(AnimParams.Idle) ?? true) && !O.collideFromPlayerA) enabled = false;
         if (O.collideFromPlayerA) StartCoroutine(WaysUntilDisabled());
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 using KickDuel.Player;
 
 namespace KickDuel.Cpu;
@@ -25,11 +26,9 @@ public sealed partial class PlayerBOffensive
 
     void WalkPose(bool forward, bool clearJump = true)
     {
-        Set("idle", false);
-        Set("forward", forward);
-        Set("backward", !forward);
-        if (clearJump) Set("jump", false);
-        Set("charge", false);
+        CharacterPoses.Walk(animatorComponent, forward);
+        if (clearJump) Set(AnimParams.Jump, false);
+        Set(AnimParams.Charge, false);
     }
 
     public void ToBallMotion()
@@ -117,11 +116,11 @@ public sealed partial class PlayerBOffensive
     public void JumpAnimation()
     {
         if (!isGrounded) return;
-        Set("jump", true);
-        Set("charge", false);
-        Set("forward", false);
-        Set("backward", false);
-        Set("idle", false);
+        Set(AnimParams.Jump, true);
+        Set(AnimParams.Charge, false);
+        Set(AnimParams.Forward, false);
+        Set(AnimParams.Backward, false);
+        Set(AnimParams.Idle, false);
     }
 
     public void LandingOperation()
@@ -135,8 +134,8 @@ public sealed partial class PlayerBOffensive
     public IEnumerator LandingAnimation()
     {
         yield return new WaitUntil(() => isGrounded);
-        Set("idle", false);
-        animatorComponent?.Play("ArmatureLanding", 0, 0f);
+        Set(AnimParams.Idle, false);
+        animatorComponent?.Play(AnimParams.LandingState, 0, 0f);
         yield return new WaitForSeconds(2f);
     }
 
@@ -144,27 +143,27 @@ public sealed partial class PlayerBOffensive
 
     public IEnumerator ShootAnimation()
     {
-        Set("charge", false);
-        Set("forward", false);
-        Set("backward", false);
-        Set("shoot", true);
-        Set("idle", false);
+        Set(AnimParams.Charge, false);
+        Set(AnimParams.Forward, false);
+        Set(AnimParams.Backward, false);
+        Set(AnimParams.Shoot, true);
+        Set(AnimParams.Idle, false);
         yield return new WaitForSeconds(0.5f);
-        Set("shoot", false);
-        Set("shoot2", false);
+        Set(AnimParams.Shoot, false);
+        Set(AnimParams.Shoot2, false);
         shootAnimation = false;
         shootState = false;
     }
 
     public IEnumerator MaxShootAnimation()
     {
-        Set("charge", false);
-        Set("forward", false);
-        Set("backward", false);
-        Set("shoot", false);
-        Set("shoot2", false);
-        Set("max", true);
-        Set("idle", false);
+        Set(AnimParams.Charge, false);
+        Set(AnimParams.Forward, false);
+        Set(AnimParams.Backward, false);
+        Set(AnimParams.Shoot, false);
+        Set(AnimParams.Shoot2, false);
+        Set(AnimParams.Max, true);
+        Set(AnimParams.Idle, false);
         yield return new WaitForSeconds(1f);
         maxShootAnimation = false;
     }
@@ -236,18 +235,18 @@ public sealed partial class PlayerBOffensive
     {
         switch (c.tag)
         {
-            case "stadium":
+            case Tags.Stadium:
                 jumpAction = false;
-                Set("jump", false);
+                Set(AnimParams.Jump, false);
                 isGrounded = true;
                 break;
-            case "ball":
+            case Tags.Ball:
                 stopCheckJump = true;
                 ballTouch = true;
                 PushCheck();
                 break;
-            case "playera": collideFromPlayerA = true; break;
-            case "head": if (thisRb != null) thisRb.velocity = Vector3.Zero; break;
+            case Tags.PlayerA: collideFromPlayerA = true; break;
+            case Tags.Head: if (thisRb != null) thisRb.velocity = Vector3.Zero; break;
         }
     }
 
@@ -255,13 +254,13 @@ public sealed partial class PlayerBOffensive
     {
         switch (c.tag)
         {
-            case "ball": PushCheck(); break;
-            case "stadium":
+            case Tags.Ball: PushCheck(); break;
+            case Tags.Stadium:
                 isGrounded = true;
                 jumpAction = false;
                 break;
-            case "playera": collideFromPlayerA = true; break;
-            case "head": if (thisRb != null) thisRb.velocity = Vector3.Zero; break;
+            case Tags.PlayerA: collideFromPlayerA = true; break;
+            case Tags.Head: if (thisRb != null) thisRb.velocity = Vector3.Zero; break;
         }
     }
 
@@ -269,8 +268,8 @@ public sealed partial class PlayerBOffensive
     {
         switch (c.tag)
         {
-            case "stadium": isGrounded = false; break;
-            case "ball":
+            case Tags.Stadium: isGrounded = false; break;
+            case Tags.Ball:
                 if (!pushByBall) break;
                 pushByBall = false;
                 StartCoroutine(WaitPhyscsToNormalState());

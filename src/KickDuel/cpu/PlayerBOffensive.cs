@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using KickDuel.Balls;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 using KickDuel.Player;
 
 namespace KickDuel.Cpu;
@@ -239,13 +240,13 @@ public sealed partial class PlayerBOffensive : Component
 
     void DirectKickPose()
     {
-        Set("idle", false);
-        Set("forward", false);
-        Set("backward", false);
-        Set("charge", false);
-        Set("shoot", !shootStateCondition);
-        Set("shoot2", shootStateCondition);
-        Set("max", false);
+        Set(AnimParams.Idle, false);
+        Set(AnimParams.Forward, false);
+        Set(AnimParams.Backward, false);
+        Set(AnimParams.Charge, false);
+        Set(AnimParams.Shoot, !shootStateCondition);
+        Set(AnimParams.Shoot2, shootStateCondition);
+        Set(AnimParams.Max, false);
     }
 
     public void WhenCPUNearGoal()
@@ -348,9 +349,9 @@ public sealed partial class PlayerBOffensive : Component
     {
         if (ballInstance is not { aiDeactivate: true }) return;
         Stand();
-        Set("idle", true);
-        foreach (var p in new[] { "forward", "backward", "max", "shoot", "charge", "shoot2", "jump" }) Set(p, false);
-        Set("idle", false);
+        Set(AnimParams.Idle, true);
+        foreach (var p in new[] { AnimParams.Forward, AnimParams.Backward, AnimParams.Max, AnimParams.Shoot, AnimParams.Charge, AnimParams.Shoot2, AnimParams.Jump }) Set(p, false);
+        Set(AnimParams.Idle, false);
         enabled = false;
     }
 

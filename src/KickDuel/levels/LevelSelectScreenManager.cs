@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using KickDuel.Match;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 
 namespace KickDuel.Levels;
 
@@ -252,13 +253,13 @@ public sealed class LevelSelectScreenManager : Component
 
     public void InputObjectAndChangeAnimation(GameObject centerScreen)
     {
-        centerScreen.GetComponent<Animator>()?.SetBool("goal", true);
+        centerScreen.GetComponent<Animator>()?.SetBool(AnimParams.Goal, true);
         centerScreen.transform.localEulerAngles = new Vector3(0, -45, 0);
     }
 
     public void DeactivateObjectAndSetDefault(GameObject enemySelection)
     {
-        enemySelection.GetComponent<Animator>()?.SetBool("goal", false);
+        enemySelection.GetComponent<Animator>()?.SetBool(AnimParams.Goal, false);
         enemySelection.transform.localEulerAngles = new Vector3(0, -180, 0);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 
 namespace KickDuel.Match;
 
@@ -40,7 +41,7 @@ public sealed class AnimationManager : Component
     public IEnumerator FingerAnimatiorOperation()
     {
         yield return new WaitForSeconds(0.55f);
-        fingerAnimator?.SetInteger("Finish", 1);
+        fingerAnimator?.SetInteger(AnimParams.Finish, 1);
         if (gameLogo != null) gameLogo.enabled = true;
     }
 

@@ -17,7 +17,7 @@ public sealed partial class GameplayManager
 
     public void TapToPlayOperationSelection()
     {
-        if (Store.GetString(StoreKeys.Round) != "round") return;
+        if (Store.GetString(StoreKeys.Round) != StoreKeys.Round) return;
         objects.managerInstance?.soundInstance.soundWhistle?.Play();
         GameStateEnum = GameState.Play;
         objects.mobileJoystickInterface?.SetActive(true);
@@ -35,7 +35,7 @@ public sealed partial class GameplayManager
             return;
         }
         logic.onceCountdown = true;
-        Store.SetString(StoreKeys.Round, "round");
+        Store.SetString(StoreKeys.Round, StoreKeys.Round);
         if (nonObjects.countdownCondition) StartCoroutine(CountdownManagerBeforePlay());
         else GameStateEnum = GameState.Play;
     }

@@ -4,6 +4,7 @@ using KickDuel.Balls;
 using KickDuel.Cpu;
 using KickDuel.Levels;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 using KickDuel.Player;
 using KickDuel.Services;
 using KickDuel.Settings;
@@ -63,7 +64,7 @@ public sealed partial class GameplayManager
         {
             ct.position = Vectors.MoveTowards(ct.position, target.position, 15f * Time.deltaTime);
             ct.LookAt(target.position);
-            player?.playerAAnimatorController?.SetBool("goal", true);
+            player?.playerAAnimatorController?.SetBool(AnimParams.Goal, true);
         }
         else if (!logic.limitVictorySceenAppear)
         {
@@ -153,7 +154,7 @@ public sealed partial class GameplayManager
         if (logic.surrenderCondition)
         {
             Store.DeleteKey(StoreKeys.Round);
-            Store.SetString(StoreKeys.Retry, "retry");
+            Store.SetString(StoreKeys.Retry, StoreKeys.Retry);
         }
         StoreKeys.DeleteMatchTrio();
         CoverTheScreen();
@@ -190,7 +191,7 @@ public sealed partial class GameplayManager
     public IEnumerator TransitionScreenOperationRetry()
     {
         objects.pauseGameObject?.SetActive(false);
-        Store.SetString(StoreKeys.Retry, "retry");
+        Store.SetString(StoreKeys.Retry, StoreKeys.Retry);
         StoreKeys.DeleteMatchTrio();
         CoverTheScreen();
         yield return new WaitForSeconds(0.8f);
@@ -216,7 +217,7 @@ public sealed partial class GameplayManager
 
     public void RetryOperration()
     {
-        if (Store.GetString(StoreKeys.Rematch) != "rematch") return;
+        if (Store.GetString(StoreKeys.Rematch) != StoreKeys.Rematch) return;
         Store.DeleteKey(StoreKeys.Rematch);
         GameStateEnum = GameState.Play;
     }

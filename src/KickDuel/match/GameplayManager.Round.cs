@@ -24,7 +24,7 @@ public sealed partial class GameplayManager
         {
             sb.tmerDurationValue = RoundSeconds;
             Store.DeleteKey(StoreKeys.Retry);
-            Store.SetString(StoreKeys.Round, "round");
+            Store.SetString(StoreKeys.Round, StoreKeys.Round);
             GameStateEnum = GameState.Play;
             objects.BGMSoundFramework?.Play();
             return;
@@ -35,7 +35,7 @@ public sealed partial class GameplayManager
 
     public void GoldenGoalState()
     {
-        if (Store.GetString(StoreKeys.GoldenGoal) != "goldengoal") return;
+        if (Store.GetString(StoreKeys.GoldenGoal) != StoreKeys.GoldenGoal) return;
         if (objects.timerTextCaption != null) objects.timerTextCaption.enabled = false;
         if (scoreboardSystem.timeText != null) scoreboardSystem.timeText.text = GoldenGoalText;
         GameStateEnum = GameState.Play;
@@ -57,7 +57,7 @@ public sealed partial class GameplayManager
         if (!logic.timerOperation)
         {
             logic.timerOperation = true;
-            if (Store.GetString(StoreKeys.GoldenGoal) != "goldengoal") StartCoroutine(RoundTimerOperation());
+            if (Store.GetString(StoreKeys.GoldenGoal) != StoreKeys.GoldenGoal) StartCoroutine(RoundTimerOperation());
         }
         if (Logic.timerRoundStop && !ResultScreenShown)
         {
@@ -132,7 +132,7 @@ public sealed partial class GameplayManager
     public IEnumerator ToGoldenGoalOperation()
     {
         objects.goldenGoalmage?.SetActive(true);
-        Store.SetString(StoreKeys.GoldenGoal, "goldengoal");
+        Store.SetString(StoreKeys.GoldenGoal, StoreKeys.GoldenGoal);
         yield return new WaitForSeconds(1f);
         SceneManager.ReloadScene();
     }

@@ -48,7 +48,7 @@ public sealed partial class GameplayManager : Component
         if (!logic.gameplayDebugMode) LoadScoringSystem();
         else if (Store.GetString(StoreKeys.Debug) == "")
         {
-            Store.SetString(StoreKeys.Debug, "debug");
+            Store.SetString(StoreKeys.Debug, StoreKeys.Debug);
             Store.SetInt(StoreKeys.Index, logic.levelDebugger);
         }
         TapToPlayOperationSelection();
@@ -163,7 +163,7 @@ public sealed partial class GameplayManager : Component
                 if (objects.ballInstance != null) objects.ballInstance.aiDeactivate = true;
                 TimerSystem();
                 CheckTheWinnerAfterEndTheRound();
-                Store.SetString(StoreKeys.Intertitial, "intertitial");
+                Store.SetString(StoreKeys.Intertitial, StoreKeys.Intertitial);
                 break;
             case GameState.Surrender:
                 objects.objectOfTheScoreBoardManager?.SetActive(false);
@@ -178,6 +178,6 @@ public sealed partial class GameplayManager : Component
     {
         if (GameStateEnum != GameState.Play) return;
         if (pause) Store.DeleteKey(StoreKeys.Round);
-        else Store.SetString(StoreKeys.Round, "round");
+        else Store.SetString(StoreKeys.Round, StoreKeys.Round);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using KickDuel.Match;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 
 namespace KickDuel.Player;
 
@@ -51,9 +52,9 @@ public sealed partial class Manager
     {
         logic.holdCondition = true;
         if (logic.shootActionButton) return;
-        Set("idle", false);
-        Set("jump", false);
-        Set("landing", false);
+        Set(AnimParams.Idle, false);
+        Set(AnimParams.Jump, false);
+        Set(AnimParams.Landing, false);
     }
 
     /// <summary>The running platforms that show the charge and walk-while-charging animations.</summary>
@@ -74,19 +75,19 @@ public sealed partial class Manager
                 {
                     if (PlayerA.rightMovemen || PlayerA.leftMovement)
                     {
-                        Set("charge", false);
-                        if (PlayerA.leftMovement) { Set("backward", true); Set("forward", false); }
-                        if (PlayerA.rightMovemen) { Set("forward", true); Set("backward", false); }
+                        Set(AnimParams.Charge, false);
+                        if (PlayerA.leftMovement) { Set(AnimParams.Backward, true); Set(AnimParams.Forward, false); }
+                        if (PlayerA.rightMovemen) { Set(AnimParams.Forward, true); Set(AnimParams.Backward, false); }
                     }
                     else
                     {
                         KnobToStart();
-                        Set("charge", true);
-                        Set("idle", false);
-                        Set("forward", false);
-                        Set("backward", false);
-                        Set("shoot", false);
-                        Set("shoot2", false);
+                        Set(AnimParams.Charge, true);
+                        Set(AnimParams.Idle, false);
+                        Set(AnimParams.Forward, false);
+                        Set(AnimParams.Backward, false);
+                        Set(AnimParams.Shoot, false);
+                        Set(AnimParams.Shoot2, false);
                     }
                 }
             }
@@ -125,25 +126,25 @@ public sealed partial class Manager
 
     void KickAnimation()
     {
-        Set("shoot", !logic.shootPlayState);
-        Set("shoot2", logic.shootPlayState);
-        Set("idle", false);
-        Set("forward", false);
-        Set("backward", false);
+        Set(AnimParams.Shoot, !logic.shootPlayState);
+        Set(AnimParams.Shoot2, logic.shootPlayState);
+        Set(AnimParams.Idle, false);
+        Set(AnimParams.Forward, false);
+        Set(AnimParams.Backward, false);
     }
 
     void MaxKick(bool allParameters)
     {
-        Set("max", true);
+        Set(AnimParams.Max, true);
         if (allParameters)
         {
-            Set("shoot", false);
-            Set("shoot2", false);
+            Set(AnimParams.Shoot, false);
+            Set(AnimParams.Shoot2, false);
         }
-        Set("charge", false);
-        Set("forward", false);
-        Set("backward", false);
-        Set("idle", false);
+        Set(AnimParams.Charge, false);
+        Set(AnimParams.Forward, false);
+        Set(AnimParams.Backward, false);
+        Set(AnimParams.Idle, false);
         Logic.playerBallOnMaxShoot = true;
         StartCoroutine(MaxShootToFalse());
     }
@@ -179,7 +180,7 @@ public sealed partial class Manager
     public IEnumerator WaitingToFalseAnimation()
     {
         yield return new WaitForSeconds(0.3f);
-        Set("landing", false);
+        Set(AnimParams.Landing, false);
         EndShot();
     }
 
@@ -200,11 +201,11 @@ public sealed partial class Manager
     {
         Logic.shootCondition = false;
         Logic.shootConditionUp = false;
-        Set("charge", false);
-        Set("shoot", false);
-        Set("shoot2", false);
-        Set("max", false);
-        Set("idle", true);
+        Set(AnimParams.Charge, false);
+        Set(AnimParams.Shoot, false);
+        Set(AnimParams.Shoot2, false);
+        Set(AnimParams.Max, false);
+        Set(AnimParams.Idle, true);
         logic.shootPlayState = !logic.shootPlayState;
         logic.shootActionButton = false;
         if (objects.ballInstance != null) objects.ballInstance.shootPower = nonObjects.minShootPower;
@@ -218,9 +219,9 @@ public sealed partial class Manager
             logic.holdCondition = true;
             if (!logic.shootActionButton)
             {
-                Set("idle", false);
-                Set("jump", false);
-                Set("landing", false);
+                Set(AnimParams.Idle, false);
+                Set(AnimParams.Jump, false);
+                Set(AnimParams.Landing, false);
             }
         }
         if (Input.GetKeyUp(Key.Z)) PlayerAShootRelease();
@@ -242,12 +243,12 @@ public sealed partial class Manager
         A?.idleAfterLanding?.Stop();
         PlayerA.isGrounded = true;
         logic.jumpCondition = true;
-        Set("jump", true);
-        Set("heading", false);
-        Set("idle", false);
-        Set("forward", false);
-        Set("backward", false);
-        Set("landing", false);
+        Set(AnimParams.Jump, true);
+        Set(AnimParams.Heading, false);
+        Set(AnimParams.Idle, false);
+        Set(AnimParams.Forward, false);
+        Set(AnimParams.Backward, false);
+        Set(AnimParams.Landing, false);
     }
 
     public void JumpOperation()
@@ -282,25 +283,25 @@ public sealed partial class Manager
 
     public void HeadingInJump()
     {
-        if (!PlayerA.isGrounded || (Anim?.GetBool("landing") ?? false) || !Logic.shootCondition) return;
-        Set("jump", false);
+        if (!PlayerA.isGrounded || (Anim?.GetBool(AnimParams.Landing) ?? false) || !Logic.shootCondition) return;
+        Set(AnimParams.Jump, false);
         var ball = A?.ballTransform;
         var body = A?.playerBodyTransform;
         if (ball != null && body != null && ball.position.Y > body.position.Y)
         {
-            Set("heading", true);
-            Set("idle", false);
-            Set("forward", false);
-            Set("backward", false);
-            Set("landing", false);
+            Set(AnimParams.Heading, true);
+            Set(AnimParams.Idle, false);
+            Set(AnimParams.Forward, false);
+            Set(AnimParams.Backward, false);
+            Set(AnimParams.Landing, false);
         }
         else
         {
-            Set("heading", false);
-            Set("idle", false);
-            Set("forward", false);
-            Set("backward", false);
-            Set("shoot", true);
+            Set(AnimParams.Heading, false);
+            Set(AnimParams.Idle, false);
+            Set(AnimParams.Forward, false);
+            Set(AnimParams.Backward, false);
+            Set(AnimParams.Shoot, true);
         }
     }
 
@@ -317,8 +318,8 @@ public sealed partial class Manager
         yield return new WaitUntil(() => !PlayerA.isGrounded);
         A?.idleAfterLanding?.Stop();
         logic.landingCondition = true;
-        Set("idle", false);
-        Anim?.Play("ArmatureLanding", 0, 0f);
+        Set(AnimParams.Idle, false);
+        Anim?.Play(AnimParams.LandingState, 0, 0f);
         yield return new WaitForSeconds(2f);
         logic.idleLock = false;
     }

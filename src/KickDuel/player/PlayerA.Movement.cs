@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using KickDuel.Match;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 
 namespace KickDuel.Player;
 
@@ -79,38 +80,34 @@ public sealed partial class PlayerA
         if (l != null && Manager.Logic.shootCondition && !l.shootAfterMaxCondition && !l.shootActionButton && !l.holdCondition)
         {
             var a = playerAAnimatorController;
-            a?.SetBool("shoot", !l.shootPlayState);
-            a?.SetBool("shoot2", l.shootPlayState);
-            a?.SetBool("idle", false);
-            a?.SetBool("forward", false);
-            a?.SetBool("backward", false);
+            a?.SetBool(AnimParams.Shoot, !l.shootPlayState);
+            a?.SetBool(AnimParams.Shoot2, l.shootPlayState);
+            a?.SetBool(AnimParams.Idle, false);
+            a?.SetBool(AnimParams.Forward, false);
+            a?.SetBool(AnimParams.Backward, false);
         }
     }
 
     bool WalkAnimationBlocked()
     {
         var a = playerAAnimatorController;
-        return Manager.Logic.shootCondition || (L?.jumpCondition ?? false) || (a != null && (a.GetBool("shoot") || a.GetBool("shoot2")));
+        return Manager.Logic.shootCondition || (L?.jumpCondition ?? false) || (a != null && (a.GetBool(AnimParams.Shoot) || a.GetBool(AnimParams.Shoot2)));
     }
 
     public void ForwardAnimationPlay()
     {
         if (WalkAnimationBlocked() || playerAAnimatorController is not { } a) return;
-        a.SetBool("forward", true);
-        a.SetBool("backward", false);
-        a.SetBool("idle", false);
-        a.SetBool("shoot2", false);
-        a.SetBool("shoot", false);
+        CharacterPoses.Walk(a, forward: true);
+        a.SetBool(AnimParams.Shoot2, false);
+        a.SetBool(AnimParams.Shoot, false);
     }
 
     public void BackAnimationPlay()
     {
         if (WalkAnimationBlocked() || playerAAnimatorController is not { } a) return;
-        a.SetBool("backward", true);
-        a.SetBool("forward", false);
-        a.SetBool("idle", false);
-        a.SetBool("shoot", false);
-        a.SetBool("shoot2", false);
+        CharacterPoses.Walk(a, forward: false);
+        a.SetBool(AnimParams.Shoot, false);
+        a.SetBool(AnimParams.Shoot2, false);
     }
 
     // ---- the joystick's knob ----
@@ -146,9 +143,9 @@ public sealed partial class PlayerA
             if (!idleMoveState)
             {
                 idleMoveState = true;
-                playerAAnimatorController?.SetBool("forward", false);
-                playerAAnimatorController?.SetBool("backward", false);
-                playerAAnimatorController?.SetBool("idle", true);
+                playerAAnimatorController?.SetBool(AnimParams.Forward, false);
+                playerAAnimatorController?.SetBool(AnimParams.Backward, false);
+                playerAAnimatorController?.SetBool(AnimParams.Idle, true);
             }
             playerMovemenState = PlayerMovemenState.Idle;
         }
@@ -225,28 +222,28 @@ public sealed partial class PlayerA
         var a = playerAAnimatorController;
         var l = L;
         if (isGrounded || MatchState == GameplayManager.GameState.Victory || a == null || l == null) return;
-        if (a.GetBool("landing") && l.landingCondition && !l.holdCondition && !l.idleLock)
+        if (a.GetBool(AnimParams.Landing) && l.landingCondition && !l.holdCondition && !l.idleLock)
         {
             l.landingCondition = false;
             idleAfterLanding?.Stop();
             if (a.normalizedTime >= 0) idleAfterLanding = StartCoroutine(WaitToIdle());
         }
-        else if (!a.GetBool("landing") && !l.holdCondition && !a.GetBool("shoot") && !a.GetBool("shoot2") && !l.idleLock)
+        else if (!a.GetBool(AnimParams.Landing) && !l.holdCondition && !a.GetBool(AnimParams.Shoot) && !a.GetBool(AnimParams.Shoot2) && !l.idleLock)
         {
-            a.SetBool("jump", false);
-            a.SetBool("landing", false);
-            a.SetBool("idle", true);
+            a.SetBool(AnimParams.Jump, false);
+            a.SetBool(AnimParams.Landing, false);
+            a.SetBool(AnimParams.Idle, true);
         }
-        a.SetBool("jump", false);
+        a.SetBool(AnimParams.Jump, false);
     }
 
     public IEnumerator WaitToIdle()
     {
         yield return new WaitUntil(() => (playerAAnimatorController?.normalizedTime ?? 1) >= 1);
         yield return new WaitForSeconds(0.5f);
-        playerAAnimatorController?.SetBool("jump", false);
-        playerAAnimatorController?.SetBool("landing", false);
-        playerAAnimatorController?.SetBool("idle", true);
+        playerAAnimatorController?.SetBool(AnimParams.Jump, false);
+        playerAAnimatorController?.SetBool(AnimParams.Landing, false);
+        playerAAnimatorController?.SetBool(AnimParams.Idle, true);
     }
 
     public void PowerUpBarManager()
@@ -289,22 +286,22 @@ public sealed partial class PlayerA
     {
         switch (c.tag)
         {
-            case "ball":
+            case Tags.Ball:
                 characterSpeed = 0;
                 if (playerRB != null) playerRB.velocity = Vector3.Zero;
                 break;
-            case "stadium":
+            case Tags.Stadium:
                 isGrounded = false;
                 if (manager != null)
                 {
                     manager.nonObjects.jumpPower = manager.logic.jumpStarted;
                     manager.logic.jumpCondition = false;
                 }
-                playerAAnimatorController?.SetBool("heading", false);
+                playerAAnimatorController?.SetBool(AnimParams.Heading, false);
                 if (headCollider != null) headCollider.enabled = false;
                 break;
-            case "leftwall": leftStop = true; break;
-            case "rightwall": rightStop = true; break;
+            case Tags.LeftWall: leftStop = true; break;
+            case Tags.RightWall: rightStop = true; break;
         }
     }
 
@@ -312,14 +309,14 @@ public sealed partial class PlayerA
     {
         switch (c.tag)
         {
-            case "leftwall": leftStop = true; break;
-            case "rightwall": rightStop = true; break;
-            case "stadium":
+            case Tags.LeftWall: leftStop = true; break;
+            case Tags.RightWall: rightStop = true; break;
+            case Tags.Stadium:
                 isGrounded = false;
-                playerAAnimatorController?.SetBool("heading", false);
+                playerAAnimatorController?.SetBool(AnimParams.Heading, false);
                 if (headCollider != null) headCollider.enabled = false;
                 break;
-            case "ball":
+            case Tags.Ball:
                 if (playerRB != null) playerRB.velocity = Vector3.Zero;
                 break;
         }
@@ -329,9 +326,9 @@ public sealed partial class PlayerA
     {
         switch (c.tag)
         {
-            case "ball": StartCoroutine(ToUnFreeze()); break;
-            case "leftwall": leftStop = false; break;
-            case "rightwall": rightStop = false; break;
+            case Tags.Ball: StartCoroutine(ToUnFreeze()); break;
+            case Tags.LeftWall: leftStop = false; break;
+            case Tags.RightWall: rightStop = false; break;
         }
     }
 

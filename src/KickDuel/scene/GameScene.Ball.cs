@@ -21,7 +21,7 @@ public static partial class GameScene
 
         void Ball()
         {
-            var go = s.Create("ballRB", "ball");
+            var go = s.Create("ballRB", Tags.Ball);
             go.transform.position = BallStart;
             var sphere = go.AddComponent<SphereCollider>();
             sphere.radius = BallRadius;

@@ -50,7 +50,7 @@ public static partial class GameScene
             fc.isTrigger = true;
             if (withHead)
             {
-                var head = s.Create("headCollider", "head", go.transform);
+                var head = s.Create("headCollider", Tags.Head, go.transform);
                 head.transform.localPosition = HeadOffset;
                 var hc = head.AddComponent<SphereCollider>();
                 hc.radius = HeadRadius;
@@ -63,7 +63,7 @@ public static partial class GameScene
         void Characters()
         {
             var kit = new Material("player-kit", PlayerShirt, Finish.Matte, null, PlayerShorts);
-            var a = Character("playerAInstance", "playera", "foota", PlayerStart, 1, kit, withHead: true);
+            var a = Character("playerAInstance", Tags.PlayerA, Tags.FootA, PlayerStart, 1, kit, withHead: true);
             playerA = a.AddComponent<PlayerA>();
             playerA.characterSpeed = CharacterSpeed;
             playerA.playerAAnimatorController = a.GetComponent<Animator>();
@@ -74,7 +74,7 @@ public static partial class GameScene
             playerA.playerBodyTransform = a.transform;
             playerA.dpadMode = true;
 
-            var b = Character("CPUBehaviour", "playerb", "footb", CpuStart, -1, Roster.Kit(0), withHead: false);
+            var b = Character("CPUBehaviour", Tags.PlayerB, Tags.FootB, CpuStart, -1, Roster.Kit(0), withHead: false);
             cpuOffence = b.AddComponent<PlayerBOffensive>();
             cpuOffence.animatorComponent = b.GetComponent<Animator>();
             cpuOffence.jumpPower = CpuJumpPower;

@@ -51,25 +51,25 @@ public static partial class GameScene
         MeshRenderer Pitch()
         {
             float w = HalfWidth, t = WallThickness;
-            var floor = Solid("stadium", "stadium", new Vector3(0, -0.5f, 0), new Vector3(2 * w + 2 * t, 1, Depth), grass);
+            var floor = Solid("stadium", Tags.Stadium, new Vector3(0, -0.5f, 0), new Vector3(2 * w + 2 * t, 1, Depth), grass);
             var pitchMesh = floor.GetComponent<MeshRenderer>()!;
             Look("apron", new Vector3(0, -0.52f, -9), new Vector3(60, 1, 14), new Material("apron", new Color(0.16f, 0.42f, 0.18f)));
             Look("ceiling", new Vector3(0, CeilingY + 0.1f, 0), new Vector3(2 * w, 0.2f, Depth * 0.6f), new Material("ceiling", new Color(1, 1, 1, 0.25f)));
             // A thin layer over the grass tells the ball it lies on the floor.
-            Volume("stadiumLayer", "stadium", new Vector3(0, 0.17f, 0), new Vector3(2 * w, 0.34f, Depth * 0.5f), floor.transform);
+            Volume("stadiumLayer", Tags.Stadium, new Vector3(0, 0.17f, 0), new Vector3(2 * w, 0.34f, Depth * 0.5f), floor.transform);
             // The walls reach below the floor and above the ceiling: no corner for a body to catch on.
-            Solid("leftwall", "leftwall", new Vector3(-w - t / 2, CeilingY / 2, 0), new Vector3(t, CeilingY + 4, Depth), wall);
-            Solid("rightwall", "rightwall", new Vector3(w + t / 2, CeilingY / 2, 0), new Vector3(t, CeilingY + 4, Depth), wall);
-            Solid("upwall", "upwall", new Vector3(0, CeilingY + 0.5f, 0), new Vector3(2 * w + 2 * t, 1, Depth), null);
+            Solid("leftwall", Tags.LeftWall, new Vector3(-w - t / 2, CeilingY / 2, 0), new Vector3(t, CeilingY + 4, Depth), wall);
+            Solid("rightwall", Tags.RightWall, new Vector3(w + t / 2, CeilingY / 2, 0), new Vector3(t, CeilingY + 4, Depth), wall);
+            Solid("upwall", Tags.UpWall, new Vector3(0, CeilingY + 0.5f, 0), new Vector3(2 * w + 2 * t, 1, Depth), null);
 
             // Volumes that stop the opponent before it walks into its own goal mouth.
-            Volume("box", "box", new Vector3(w - GoalMouth - 0.7f, 1.5f, 0), new Vector3(1.2f, 3f, Depth * 0.5f));
+            Volume("box", Tags.Box, new Vector3(w - GoalMouth - 0.7f, 1.5f, 0), new Vector3(1.2f, 3f, Depth * 0.5f));
 
-            foreach (var (side, tag) in new[] { (-1f, "playergoal"), (1f, "cpugoal") })
+            foreach (var (side, tag) in new[] { (-1f, Tags.PlayerGoal), (1f, Tags.CpuGoal) })
             {
                 float x = side * (w - GoalMouth / 2);
                 Volume(tag, tag, new Vector3(x, GoalHeight / 2, 0), new Vector3(GoalMouth, GoalHeight, Depth * 0.5f));
-                Solid(tag == "playergoal" ? "goalsliderLeft" : "goalsliderRight", "goalslider",
+                Solid(tag == Tags.PlayerGoal ? "goalsliderLeft" : "goalsliderRight", Tags.GoalSlider,
                     new Vector3(x, GoalHeight + CrossbarThickness / 2, 0), new Vector3(GoalMouth + 0.1f, CrossbarThickness, Depth * 0.6f), post);
                 // Posts and net are only for the eye: the ball enters the goal under the bar.
                 Look("goalPost", new Vector3(side * (w - GoalMouth), GoalHeight / 2, -0.8f), new Vector3(0.12f, GoalHeight, 0.12f), post);
@@ -94,7 +94,7 @@ public static partial class GameScene
 
         Camera CameraAndLight()
         {
-            var go = s.Create("cameraMainObject", "MainCamera");
+            var go = s.Create("cameraMainObject", Tags.MainCamera);
             go.transform.position = CameraPosition;
             go.transform.localEulerAngles = CameraAngles;
             var camera = go.AddComponent<Camera>();

@@ -88,7 +88,7 @@ public static partial class GameScene
             foreach (var t in new[] { layout.dpadLeft, layout.dpadRight, layout.low, layout.jump, layout.high, layout.leftPad, layout.rightPad, layout.joystick })
             {
                 var go = t.gameObject;
-                go.tag = "control";
+                go.tag = Tags.Control;
                 var rect = go.GetComponent<RectTransform>()!;
                 go.AddComponent<BoxCollider2D>().size = rect.sizeDelta;
                 go.AddComponent<Rigidbody2D>();

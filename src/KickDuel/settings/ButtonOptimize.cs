@@ -1,5 +1,6 @@
 using System.Numerics;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 
 namespace KickDuel.Settings;
 
@@ -120,19 +121,19 @@ public sealed class ButtonOptimize : Component, IPointerClickHandler, IPointerEn
 
     protected override void OnCollisionEnter2D(Collision2D c)
     {
-        if (c.tag != "control" || rb == null) return;
+        if (c.tag != Tags.Control || rb == null) return;
         if (onDrag) collide = true;
         rb.velocity = Vector2.Zero;
     }
 
     protected override void OnCollisionStay2D(Collision2D c)
     {
-        if (c.tag == "control" && rb != null) rb.velocity = Vector2.Zero;
+        if (c.tag == Tags.Control && rb != null) rb.velocity = Vector2.Zero;
     }
 
     protected override void OnCollisionExit2D(Collision2D c)
     {
-        if (c.tag != "control" || rb == null) return;
+        if (c.tag != Tags.Control || rb == null) return;
         collide = false;
         if (onDrag) rb.isKinematic = false;
     }

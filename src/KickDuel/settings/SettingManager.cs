@@ -155,14 +155,10 @@ public sealed partial class SettingManager : Component
 
     // ---- sound ----
 
-    public void LoadSoundCondition() => ApplySound(Store.GetString(StoreKeys.Sound) == "off" ? GameSoundState.Off : GameSoundState.On);
+    public void LoadSoundCondition() => ApplySound(StoredToggle.Read(StoreKeys.Sound) ? GameSoundState.On : GameSoundState.Off);
 
-    public void SoundOnOffButton()
-    {
-        var next = gameSoundState == GameSoundState.Off ? GameSoundState.On : GameSoundState.Off;
-        Store.SetString(StoreKeys.Sound, next == GameSoundState.On ? "on" : "off");
-        ApplySound(next);
-    }
+    public void SoundOnOffButton() =>
+        ApplySound(StoredToggle.Flip(StoreKeys.Sound, gameSoundState == GameSoundState.On) ? GameSoundState.On : GameSoundState.Off);
 
     void ApplySound(GameSoundState state)
     {
@@ -175,14 +171,10 @@ public sealed partial class SettingManager : Component
 
     // ---- vibration (stored and shown only) ----
 
-    public void LoadVibrationTechnique() => ApplyVibration(Store.GetString(StoreKeys.Vibrate) == "off" ? VibrationState.Off : VibrationState.On);
+    public void LoadVibrationTechnique() => ApplyVibration(StoredToggle.Read(StoreKeys.Vibrate) ? VibrationState.On : VibrationState.Off);
 
-    public void VibrationOnOff()
-    {
-        var next = vibrationState == VibrationState.Off ? VibrationState.On : VibrationState.Off;
-        Store.SetString(StoreKeys.Vibrate, next == VibrationState.On ? "on" : "off");
-        ApplyVibration(next);
-    }
+    public void VibrationOnOff() =>
+        ApplyVibration(StoredToggle.Flip(StoreKeys.Vibrate, vibrationState == VibrationState.On) ? VibrationState.On : VibrationState.Off);
 
     void ApplyVibration(VibrationState state)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 
 namespace KickDuel.Stadium;
 
@@ -32,7 +33,7 @@ public sealed class WatchersManager : Component
     public void PhaseTimerManager()
     {
         if (phaserAnimation is not (PhaserAnimation.First or PhaserAnimation.Second or PhaserAnimation.Third)) return;
-        for (int n = 0; n < 14 && n < watchersAnimator.Count; n++) watchersAnimator[n]?.SetBool("goal", Cheers(phaserAnimation, n));
+        for (int n = 0; n < 14 && n < watchersAnimator.Count; n++) watchersAnimator[n]?.SetBool(AnimParams.Goal, Cheers(phaserAnimation, n));
     }
 
     public void TimerChange()
@@ -59,7 +60,7 @@ public sealed class WatchersManager : Component
         {
             if (n == 5) continue; // this one keeps the turn the stands gave it
             if (watchersAnimator[n] is not { } a || watchersTransform[n] is not { } t) continue;
-            t.localEulerAngles = new Vector3(0, a.GetBool("goal") ? -90 : -180, 0);
+            t.localEulerAngles = new Vector3(0, a.GetBool(AnimParams.Goal) ? -90 : -180, 0);
         }
     }
 }
