@@ -15,6 +15,9 @@ public static class Harness
                 services?.Invoke(e);
             });
 
+    public static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual, float tol = 1e-4f) =>
+        Assert.True(System.Numerics.Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+
     public static string TempDir()
     {
         var d = Path.Combine(Path.GetTempPath(), "kickduel-tests-" + Guid.NewGuid().ToString("N")[..8]);

@@ -17,7 +17,7 @@ public class DesktopTests
         var p = new Vector3(1.5f, -2, 3);
         var viaGame = WorldSpace.ToRaylib(Vector3.Transform(p, q));
         var viaWindow = Vector3.Transform(WorldSpace.ToRaylib(p), WorldSpace.ToRaylib(q));
-        Platform.LifecycleTests.AssertNear(viaGame, viaWindow);
+        Harness.AssertNear(viaGame, viaWindow);
     }
 
     [Fact]

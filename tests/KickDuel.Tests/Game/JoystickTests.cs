@@ -7,12 +7,6 @@ namespace KickDuel.Tests.Game;
 
 public class TouchJoystickTests
 {
-    static void Pointer(MatchHarness m, Vector2 bottomLeft, bool? down)
-    {
-        m.host.Engine.input.QueuePointer(ScreenSpace.ToTopLeft(bottomLeft), down);
-        m.Frames(1);
-    }
-
     [Fact]
     public void InJoystickModeATouchRightOfTheKnobWalksRightAndLettingGoStops()
     {
@@ -28,18 +22,18 @@ public class TouchJoystickTests
         var rest = control.startPosition;
         float x = player.transform.position.X;
 
-        Pointer(m, new Vector2(rest.X + 60, rest.Y), true);
+        m.Pointer(new Vector2(rest.X + 60, rest.Y), true);
         Assert.True(Joystick2.sensorTouch);
         m.Frames(20);
         Assert.True(player.transform.position.X > x + 1, "walked right");
         Assert.InRange(control.transform.position.X - rest.X, 1, control.MovementRange);
 
-        Pointer(m, new Vector2(rest.X - 60, rest.Y), null); // dragged to the left of the rest
+        m.Pointer(new Vector2(rest.X - 60, rest.Y), null); // dragged to the left of the rest
         float turn = player.transform.position.X;
         m.Frames(20);
         Assert.True(player.transform.position.X < turn, "walked left");
 
-        Pointer(m, new Vector2(rest.X - 60, rest.Y), false);
+        m.Pointer(new Vector2(rest.X - 60, rest.Y), false);
         m.Frames(2);
         Assert.False(Joystick2.sensorTouch);
         Assert.Equal(rest, control.transform.position);

@@ -7,12 +7,6 @@ namespace KickDuel.Tests.Game;
 
 public class LayoutEditorTests
 {
-    static void Pointer(MatchHarness m, Vector2 bottomLeft, bool? down)
-    {
-        m.host.Engine.input.QueuePointer(ScreenSpace.ToTopLeft(bottomLeft), down);
-        m.Frames(1);
-    }
-
     static Vector2 At(GameObject go) => new(go.transform.position.X, go.transform.position.Y);
 
     static (MatchHarness, SettingManager) OpenEditor()
@@ -34,9 +28,9 @@ public class LayoutEditorTests
         using var _ = m;
         var low = m.Object("lowShootButtonTransform");
         var start = At(low);
-        Pointer(m, start, true);
-        for (int i = 1; i <= 10; i++) Pointer(m, start - new Vector2(20 * i, 5 * i), null);
-        Pointer(m, start - new Vector2(200, 50), false);
+        m.Pointer(start, true);
+        for (int i = 1; i <= 10; i++) m.Pointer(start - new Vector2(20 * i, 5 * i), null);
+        m.Pointer(start - new Vector2(200, 50), false);
         m.Frames(2);
         Assert.Equal(start.X - 200, low.transform.position.X, 0);
         Assert.Equal(start.Y, low.transform.position.Y, 0); // its height never changes

@@ -42,6 +42,13 @@ public sealed class MatchHarness : IDisposable
     public int Played(string clip) => host.Engine.audio.CountOf(clip);
 
     public void Frames(int n) => host.RunFrames(n);
+
+    /// <summary>The pointer at a canvas point (origin bottom left), going down, up or just moving; one frame.</summary>
+    public void Pointer(Vector2 bottomLeft, bool? down)
+    {
+        host.Engine.input.QueuePointer(ScreenSpace.ToTopLeft(bottomLeft), down);
+        Frames(1);
+    }
     public void Seconds(float s) => host.RunSeconds(s);
 
     /// <summary>Runs frames until the condition holds (at most <paramref name="maxSeconds"/>); fails otherwise.</summary>

@@ -172,14 +172,11 @@ public class LifecycleTests
             child.transform.localPosition = new Vector3(1, 0, 0);
         });
         var c = host.Engine.scene.Find("child")!.transform;
-        AssertNear(new Vector3(1, 4, 0), c.position);
+        Harness.AssertNear(new Vector3(1, 4, 0), c.position);
         c.position = new Vector3(3, 2, 0);
-        AssertNear(new Vector3(0, -1, 0), c.localPosition);
+        Harness.AssertNear(new Vector3(0, -1, 0), c.localPosition);
         c.SetParent(null);
-        AssertNear(new Vector3(3, 2, 0), c.position);
+        Harness.AssertNear(new Vector3(3, 2, 0), c.position);
         Assert.Equal(0, host.Engine.scene.Find("parent")!.transform.childCount);
     }
-
-    internal static void AssertNear(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 }

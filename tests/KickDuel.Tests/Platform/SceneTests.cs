@@ -112,7 +112,7 @@ public class SceneTests
         o.onClick!();
         Assert.Equal(1, o.clicks);
         Assert.Equal(0, t.clicks);
-        LifecycleTests.AssertNear(new Vector3(6, 0, 0), copy.transform.GetChild(0).position);
+        Harness.AssertNear(new Vector3(6, 0, 0), copy.transform.GetChild(0).position);
     }
 
     [Fact]

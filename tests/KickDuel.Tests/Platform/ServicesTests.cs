@@ -279,10 +279,10 @@ public class AudioAndCameraTests
         });
         var cam = Camera.main!;
         var centre = cam.ScreenToWorldPoint(new Vector3(640, 360, 10));
-        LifecycleTests.AssertNear(new Vector3(0, 3, 0), centre);
+        Harness.AssertNear(new Vector3(0, 3, 0), centre);
         var rightEdge = cam.ViewportToWorldPoint(new Vector3(1, 0.5f, 10));
         Assert.True(rightEdge.X > 0); // +x is to the right on screen
         var back = cam.WorldToScreenPoint(new Vector3(2, 4, 0));
-        LifecycleTests.AssertNear(new Vector3(2, 4, 0), cam.ScreenToWorldPoint(back), 1e-3f);
+        Harness.AssertNear(new Vector3(2, 4, 0), cam.ScreenToWorldPoint(back), 1e-3f);
     }
 }

@@ -1,0 +1,146 @@
+using System.Numerics;
+using KickDuel.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using GColor = KickDuel.Platform.Color;
+using RImage = KickDuel.Platform.Image;
+
+namespace KickDuel.Desktop;
+
+
+/// <summary>The flat layer over the 3D view: world labels, the canvas, dialogs and overlay cards.</summary>
+internal sealed unsafe partial class Renderer
+{
+    // Labels that live in the world (outside any canvas) are drawn flat over the 3D view at their projected place.
+    void DrawWorldLabels(Scene scene, KickDuel.Platform.Camera cam)
+    {
+        float s = CanvasScale, h = Raylib.GetScreenHeight();
+        foreach (var c in scene.Components)
+        {
+            if (c is not Text t || !t.isActiveAndEnabled || t.rectTransform != null) continue;
+            var at = t.transform.position;
+            var p = cam.WorldToScreenPoint(at);
+            if (p.Z <= 0) continue; // behind the camera
+            float tall = t.fontSize * Text.WorldUnitsPerPoint * t.transform.lossyScale.Y;
+            float points = Math.Abs(cam.WorldToScreenPoint(at + cam.transform.up * tall).Y - p.Y);
+            float alpha = t.EffectiveAlpha;
+            if (alpha <= 0.001f || points < 1) continue;
+            var r = new Rectangle(p.X * s - 200 * s, h - p.Y * s - points * s / 2, 400 * s, points * s);
+            DrawText(t, r, t.color with { a = alpha }, s, points);
+        }
+    }
+
+    /// <summary>The dialog's two buttons, in window pixels (the host tests clicks against the same places).</summary>
+    public static (Rectangle yes, Rectangle no) DialogButtons()
+    {
+        float s = CanvasScale, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float bw = 180 * s, bh = 60 * s, y = h / 2 + 40 * s;
+        return (new Rectangle(w / 2 - bw - 20 * s, y, bw, bh), new Rectangle(w / 2 + 20 * s, y, bw, bh));
+    }
+
+    void DrawDialog(Dialog d)
+    {
+        float s = CanvasScale, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangle(0, 0, (int)w, (int)h, new RColor(0, 0, 0, 150));
+        var panel = new Rectangle(w / 2 - 320 * s, h / 2 - 150 * s, 640 * s, 300 * s);
+        Raylib.DrawRectangleRounded(panel, 0.12f, 8, new RColor(30, 38, 60, 250));
+        dialogText.fontSize = 40;
+        dialogText.text = d.Title;
+        DrawText(dialogText, panel with { Height = 110 * s }, new GColor(1f, 0.8f, 0.2f, 1f), s);
+        dialogText.fontSize = 30;
+        dialogText.text = d.Message;
+        DrawText(dialogText, new Rectangle(panel.X, panel.Y + 100 * s, panel.Width, 60 * s), new GColor(1f, 1f, 1f, 1f), s);
+        var (yes, no) = DialogButtons();
+        DialogButton(yes, "Yes", new RColor(60, 170, 90, 255), s);
+        DialogButton(no, "No", new RColor(70, 90, 130, 255), s);
+    }
+
+    void DialogButton(Rectangle r, string label, RColor col, float s)
+    {
+        Raylib.DrawRectangleRounded(r, 0.3f, 8, col);
+        dialogText.text = label;
+        DrawText(dialogText, r, new GColor(1f, 1f, 1f, 1f), s);
+    }
+
+    readonly Text dialogText = new();
+
+    readonly Text overlayTitle = new() { fontSize = 80 };
+    readonly Text overlayBody = new() { fontSize = 30 };
+
+    /// <summary>A card over everything (the house "video" while an extra life is on its way).</summary>
+    void DrawOverlay(IOverlay card)
+    {
+        overlayTitle.text = card.Title;
+        overlayBody.text = card.Caption;
+        float s = CanvasScale, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangle(0, 0, (int)w, (int)h, new RColor(10, 14, 28, 235));
+        DrawText(overlayTitle, new Rectangle(0, h / 2 - 120 * s, w, 100 * s), new GColor(1f, 0.8f, 0.2f, 1f), s);
+        DrawText(overlayBody, new Rectangle(0, h / 2 - 10 * s, w, 50 * s), new GColor(1f, 1f, 1f, 1f), s);
+        if (card.Progress < 0) return;
+        float barW = 500 * s;
+        var bar = new Rectangle((w - barW) / 2, h / 2 + 80 * s, barW, 14 * s);
+        Raylib.DrawRectangleRec(bar, new RColor(255, 255, 255, 40));
+        Raylib.DrawRectangleRec(bar with { Width = barW * Math.Clamp(card.Progress, 0, 1) }, new RColor(255, 204, 51, 255));
+    }
+
+    // ---- the canvas ----
+
+    void DrawCanvas(Engine engine)
+    {
+        float s = CanvasScale;
+        float h = Raylib.GetScreenHeight();
+        foreach (var g in engine.ui.DrawList)
+        {
+            if (!g.isActiveAndEnabled || g.rectTransform is not { } rt) continue;
+            var (min, size) = rt.rect;
+            var r = new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s);
+            float alpha = g.EffectiveAlpha;
+            if (alpha <= 0.001f) continue;
+            var col = g.color with { a = alpha };
+            var button = g.GetComponent<Button>();
+            if (button is { isPressed: true }) col = col with { r = col.r * 0.75f, g = col.g * 0.75f, b = col.b * 0.75f };
+            if (button is { interactable: false }) col = col with { a = col.a * 0.5f };
+            switch (g)
+            {
+                case RImage img:
+                    if (img.sprite != null) SpriteArt.Draw(img.sprite.name, r, C(col), img.fillAmount);
+                    else Raylib.DrawRectangleRec(r with { Width = r.Width * Math.Clamp(img.fillAmount, 0, 1) }, C(col));
+                    break;
+                case Text text:
+                    DrawText(text, r, col, s);
+                    break;
+            }
+        }
+    }
+
+    void DrawText(Text t, Rectangle r, GColor col, float s, float? points = null)
+    {
+        if (string.IsNullOrEmpty(t.text)) return;
+        float size = (points ?? t.fontSize) * s;
+        var lines = t.text.Split('\n');
+        float lineH = size * 1.1f;
+        float y = r.Y + (r.Height - lineH * lines.Length) / 2;
+        foreach (var line in lines)
+        {
+            var m = Raylib.MeasureTextEx(font, line, size, size * 0.04f);
+            float x = t.alignment switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - m.X,
+                _ => r.X + (r.Width - m.X) / 2,
+            };
+            if (t.material?.pattern == "outline")
+                Raylib.DrawTextEx(font, line, new Vector2(x + 2 * s, y + 2 * s), size, size * 0.04f, C(t.material.color with { a = col.a }));
+            Raylib.DrawTextEx(font, line, new Vector2(x, y), size, size * 0.04f, C(col));
+            recording?.Add(new DrawCall(-1, default, C(col), 0, 0, line, new Vector2(x, y), size));
+            y += lineH;
+        }
+    }
+
+    public static RColor C(GColor c) => new(
+        (byte)(Math.Clamp(c.r, 0, 1) * 255), (byte)(Math.Clamp(c.g, 0, 1) * 255),
+        (byte)(Math.Clamp(c.b, 0, 1) * 255), (byte)(Math.Clamp(c.a, 0, 1) * 255));
+
+    static GColor Lerp(GColor a, GColor b, float k) =>
+        new(a.r + (b.r - a.r) * k, a.g + (b.g - a.g) * k, a.b + (b.b - a.b) * k, a.a + (b.a - a.a) * k);
+}
