@@ -85,12 +85,14 @@ internal sealed unsafe partial class Renderer
 
     // ---- the canvas ----
 
-    void DrawCanvas(Engine engine)
+    void DrawCanvas(Engine engine, int from, int to)
     {
         float s = CanvasScale;
         float h = Raylib.GetScreenHeight();
-        foreach (var g in engine.ui.DrawList)
+        var list = engine.ui.DrawList;
+        for (int i = from; i < to; i++)
         {
+            var g = list[i];
             if (!g.isActiveAndEnabled || g.rectTransform is not { } rt) continue;
             var (min, size) = rt.rect;
             var r = new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s);

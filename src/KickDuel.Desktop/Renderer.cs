@@ -118,6 +118,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         var scene = engine.scene;
         var cam = KickDuel.Platform.Camera.showing;
         Raylib.ClearBackground(cam != null ? C(cam.backgroundColor) : new RColor(30, 40, 60, 255));
+        DrawCanvas(engine, 0, engine.ui.BackdropCount);
         if (cam != null)
         {
             Setup3D(scene, cam);
@@ -126,7 +127,7 @@ internal sealed unsafe partial class Renderer : IDisposable
             Raylib.EndMode3D();
             DrawWorldLabels(scene, cam);
         }
-        DrawCanvas(engine);
+        DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count);
         foreach (var overlay in engine.services.Overlays)
             if (overlay.Visible) DrawOverlay(overlay);
         if (engine.dialogs.Current is { } dialog) DrawDialog(dialog);

@@ -14,6 +14,11 @@ internal static class SpriteArt
         var dark = new Color((byte)20, (byte)24, (byte)34, tint.A);
         switch (name)
         {
+            case "sky":
+                // A sky picture the tint colours: light at the horizon, deeper above.
+                Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height),
+                    Times(new Color((byte)62, (byte)118, (byte)214, (byte)255), tint), Times(new Color((byte)168, (byte)208, (byte)246, (byte)255), tint));
+                break;
             case "circle":
             case "button-round":
                 Raylib.DrawCircleV(c, m / 2, tint);
@@ -111,4 +116,7 @@ internal static class SpriteArt
         Raylib.DrawLineEx(c + new Vector2(-s, -s), c + new Vector2(s, s), s * 0.35f, col);
         Raylib.DrawLineEx(c + new Vector2(-s, s), c + new Vector2(s, -s), s * 0.35f, col);
     }
+
+    static Color Times(Color a, Color b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 }

@@ -642,6 +642,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
             if (rigidbody?.confineTo is not { } box) return;
             var p = V(jbody.Position);
             if (box.Contains(p)) return;
+            rigidbody.confinements++;
             var v = V(jbody.Velocity);
             float bounce = jbody.Restitution;
             Clamp(ref p.X, ref v.X, box.min.X, box.max.X, bounce);

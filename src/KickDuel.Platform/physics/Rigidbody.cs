@@ -27,8 +27,11 @@ public sealed class Rigidbody : Component
     /// </summary>
     public float maxSpeed = 100f;
 
-    /// <summary>When set, the body never leaves this box (the ball and its pitch), whatever the solver did.</summary>
+    /// <summary>When set, the body's centre never leaves this box (the ball and its pitch), whatever the solver did.</summary>
     public Bounds? confineTo;
+
+    /// <summary>How often <see cref="confineTo"/> had to put the body back: it should stay 0 in ordinary play.</summary>
+    public int confinements;
     /// <summary>Moved only by code; it pushes dynamic bodies but nothing pushes it.</summary>
     public bool isKinematic
     {

@@ -30,6 +30,10 @@ public sealed class UiSystem
     /// <summary>Graphics in drawing order, as of the last layout.</summary>
     public IReadOnlyList<Graphic> DrawList => drawList;
 
+    /// <summary>How many graphics at the start of <see cref="DrawList"/> belong to canvases with a negative sorting
+    /// order: the backdrop, drawn behind the world.</summary>
+    public int BackdropCount { get; private set; }
+
     public GameObject? Hovered => hovered;
 
     /// <summary>Places every rectangle and lists what to draw. Runs before pointer events and before drawing.</summary>
@@ -40,7 +44,12 @@ public sealed class UiSystem
         foreach (var c in engine.scene.components)
             if (c is Canvas canvas && canvas.enabled && !canvas.destroyed && canvas.gameObject.activeInHierarchy) canvases.Add(canvas);
         canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder)); // stable enough: few canvases
-        foreach (var canvas in canvases) Walk(canvas.transform, Vector2.Zero, canvasSize, null);
+        BackdropCount = 0;
+        foreach (var canvas in canvases)
+        {
+            Walk(canvas.transform, Vector2.Zero, canvasSize, null);
+            if (canvas.sortingOrder < 0) BackdropCount = drawList.Count;
+        }
     }
 
     // Hidden controls are laid out too: the game reads their positions while they are hidden. A rectangle turned

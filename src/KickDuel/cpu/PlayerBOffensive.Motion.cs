@@ -284,6 +284,7 @@ public sealed partial class PlayerBOffensive
         if (collOfCPU == null) return;
         if (colliderOfPlayerA != null) Physics.IgnoreCollision(collOfCPU, colliderOfPlayerA, false);
         if (playerFootCollider != null) Physics.IgnoreCollision(collOfCPU, playerFootCollider, true);
+        if (playerFootCollider2 != null) Physics.IgnoreCollision(collOfCPU, playerFootCollider2, true);
     }
 
     public void IgnoreGroundingCollision()

@@ -32,6 +32,8 @@ public sealed partial class PlayerBOffensive : Component
     public Collider? ballCollider;
     public Ball? ballInstance;
     public Collider? playerFootCollider;
+    /// <summary>The human's second foot (the toe); ignored like the first.</summary>
+    public Collider? playerFootCollider2;
     public float xVisionManager;
     public float yVisionManager;
     public bool balllInVisionArea;

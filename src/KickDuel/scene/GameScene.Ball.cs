@@ -30,10 +30,10 @@ public static partial class GameScene
             rb.mass = BallMass;
             rb.angularDrag = 0.4f;
             rb.drag = BallDrag;
-            // It rolls and spins in the play plane only, and can never leave the walled pitch.
+            // It rolls and spins in the play plane only. The walls, floor and ceiling stop it by contact; the box is
+            // only a net for a ball whose centre has truly passed a face, and puts it back on that face.
             rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
-            rb.confineTo = new Bounds(new Vector3(-HalfWidth + BallRadius, BallRadius * 0.9f, -0.01f),
-                new Vector3(HalfWidth - BallRadius, CeilingY - BallRadius, 0.01f));
+            rb.confineTo = new Bounds(new Vector3(-HalfWidth, 0, -0.01f), new Vector3(HalfWidth, CeilingY, 0.01f));
             var look = go.AddComponent<MeshRenderer>();
             look.shape = MeshShape.Sphere;
             look.size = new Vector3(BallRadius * 2);
@@ -62,10 +62,27 @@ public static partial class GameScene
                 r.material = new Material("flame" + i, new Color(1f, 0.35f + 0.15f * i, 0.05f, 0.8f - 0.15f * i), Finish.Glowing);
                 ball.ballFullEffectsObjects.Add(flame);
             }
-            ball.wallHitEffectLeft = Burst("wallHitEffectLeft", null, new Color(1, 1, 1), 14, active: false);
-            ball.wallHitEffectRight = Burst("wallHitEffectRight", null, new Color(1, 1, 1), 14, active: false);
-            ball.wallHitEffectUp = Burst("wallHitEffectUp", null, new Color(1, 1, 1), 14, active: false);
+            ball.wallHitEffectLeft = WallFlash("wallHitEffectLeft", new Vector3(1, 0, 0));
+            ball.wallHitEffectRight = WallFlash("wallHitEffectRight", new Vector3(-1, 0, 0));
+            ball.wallHitEffectUp = WallFlash("wallHitEffectUp", new Vector3(0, -1, 0));
             ball.flatterParticlesObject = Burst("flatterParticlesObject", templates.transform, new Color(1f, 0.6f, 0.1f), 40);
+        }
+
+        /// <summary>
+        /// A wall's flash. The match places the effect a unit beyond the ball, inside the wall; its look hangs back
+        /// towards the ball (<paramref name="towardsBall"/>) to sit on the wall's face where the ball struck, a little
+        /// in front of the ball so it shows.
+        /// </summary>
+        GameObject WallFlash(string name, Vector3 towardsBall)
+        {
+            var go = s.Create(name, active: false);
+            var look = Burst(name + "Look", go.transform, new Color(1, 1, 1), 14);
+            look.transform.localPosition = towardsBall * (1 - BallRadius + 0.05f) + new Vector3(0, 0, -BallRadius - 0.1f);
+            var glow = look.AddComponent<MeshRenderer>();
+            glow.shape = MeshShape.Sphere;
+            glow.size = new Vector3(0.55f, 0.55f, 0.05f);
+            glow.material = new Material("wall-flash", new Color(1f, 1f, 0.85f, 0.75f), Finish.Glowing);
+            return go;
         }
 
         GameObject Burst(string name, Transform? parent, Color colour, int count, bool active = true)
@@ -78,8 +95,9 @@ public static partial class GameScene
             return go;
         }
 
-        void WireBall()
+        void WireBall(Camera camera)
         {
+            ball.cameraShake = camera.GetComponent<CameraShakeScreen>();
             cpuOffence.ballTransform = ball.transform;
             cpuOffence.ballCollider = ball.colliderOfTheBall;
             cpuOffence.ballInstance = ball;

@@ -50,6 +50,14 @@ public static partial class GameScene
             fc.isTrigger = true;
             if (withHead)
             {
+                // The player's second foot: the toe, low and a little further out, so a rolling ball is met by the
+                // boot before it reaches the shin.
+                var toe = s.Create(footTag + "Toe", footTag, go.transform);
+                toe.transform.localPosition = ToeOffset with { X = ToeOffset.X * facing };
+                var tc = toe.AddComponent<BoxCollider>();
+                tc.size = ToeSize;
+                tc.isTrigger = true;
+
                 var head = s.Create("headCollider", Tags.Head, go.transform);
                 head.transform.localPosition = HeadOffset;
                 var hc = head.AddComponent<SphereCollider>();
@@ -70,6 +78,7 @@ public static partial class GameScene
             playerA.playerRB = a.GetComponent<Rigidbody>();
             playerA.thisColl = a.GetComponent<CapsuleCollider>();
             playerA.playerFootCollider = a.FindChild("foota")!.GetComponent<BoxCollider>();
+            playerA.playerFootCollider2 = a.FindChild("footaToe")!.GetComponent<BoxCollider>();
             playerA.headCollider = a.FindChild("headCollider")!.GetComponent<SphereCollider>();
             playerA.playerBodyTransform = a.transform;
             playerA.dpadMode = true;
@@ -87,6 +96,7 @@ public static partial class GameScene
             cpuOffence.playerIdleSensorIntervalTimer = CpuPatience;
             cpuOffence.randomAction = 1;
             cpuOffence.playerFootCollider = playerA.playerFootCollider;
+            cpuOffence.playerFootCollider2 = playerA.playerFootCollider2;
             cpuOffence.colliderOfPlayerA = playerA.thisColl;
             cpuOffence.playerATransform = playerA.transform;
             cpuOffence.goalTransform = s.Find("playergoal", true)!.transform;

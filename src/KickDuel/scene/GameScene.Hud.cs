@@ -20,7 +20,7 @@ public static partial class GameScene
         // The match screen: the canvas and its layers, the scoreboard, the banners and the touch controls.
 
         /// <summary>What the pitch and stands made that the screens refer to.</summary>
-        sealed record WorldParts(Camera camera, GameObject crowd, MeshRenderer pitchMesh);
+        sealed record WorldParts(Camera camera, GameObject crowd, MeshRenderer pitchMesh, Image sky);
 
         TouchControlSet Canvas(WorldParts world, SoundSet sounds)
         {
@@ -42,7 +42,7 @@ public static partial class GameScene
             var touch = TouchControls(hud.transform);
             Scoreboard(hud.transform);
             Banners(hud.transform);
-            HomeScreen(menus.transform, world.pitchMesh, sounds);
+            HomeScreen(menus.transform, world, sounds);
             PauseMenu(menus.transform);
             ResultScreens(menus.transform);
             SettingsWindow(menus.transform, sounds, touch);

@@ -19,7 +19,7 @@ public static partial class GameScene
     {
         // The home screen, the pause menu, the result screens and the help window.
 
-        void HomeScreen(Transform root, MeshRenderer pitchMesh, SoundSet sounds)
+        void HomeScreen(Transform root, WorldParts world, SoundSet sounds)
         {
             var logo = Node(s, "tittleLogoObject", root, Centre, offset: new Vector2(0, 180), size: new Vector2(720, 150), active: false);
             var logoBack = logo.AddComponent<Image>();
@@ -56,7 +56,8 @@ public static partial class GameScene
             gm.objects.helpButtonSettingsObject = helpButton;
 
             var themes = s.Create("environmentChange").AddComponent<Stadium.EnvironmentChange>();
-            themes.objects.meshStadium = pitchMesh;
+            themes.objects.meshStadium = world.pitchMesh;
+            themes.objects.imageOfThBackrgound = world.sky;
             themes.objects.materialAStadium = grass;
             themes.objects.materialBStadium = new Material("indoor", new Color(0.2f, 0.45f, 0.75f), Finish.Glossy, "stripes", new Color(0.26f, 0.52f, 0.82f));
             var themeButton = IconButton(s, "themeButton", helpButton.transform.parent!, TopLeft, offset: new Vector2(262, -130), size: 84, "panel", Accent, themes.ChangeTheme);

@@ -55,8 +55,9 @@ public static partial class GameScene
             var pitchMesh = floor.GetComponent<MeshRenderer>()!;
             Look("apron", new Vector3(0, -0.52f, -9), new Vector3(60, 1, 14), new Material("apron", new Color(0.16f, 0.42f, 0.18f)));
             Look("ceiling", new Vector3(0, CeilingY + 0.1f, 0), new Vector3(2 * w, 0.2f, Depth * 0.6f), new Material("ceiling", new Color(1, 1, 1, 0.25f)));
-            // A thin layer over the grass tells the ball it lies on the floor.
-            Volume("stadiumLayer", Tags.Stadium, new Vector3(0, 0.17f, 0), new Vector3(2 * w, 0.34f, Depth * 0.5f), floor.transform);
+            // A layer just under the grass tells the ball it lies on the floor. Its top is the floor's top, so only a
+            // ball pressed onto the grass overlaps it; a ball in flight never does (leaving it clears nothing).
+            Volume("stadiumLayer", Tags.Stadium, new Vector3(0, -0.15f, 0), new Vector3(2 * w, 0.3f, Depth * 0.5f), floor.transform);
             // The walls reach below the floor and above the ceiling: no corner for a body to catch on.
             Solid("leftwall", Tags.LeftWall, new Vector3(-w - t / 2, CeilingY / 2, 0), new Vector3(t, CeilingY + 4, Depth), wall);
             Solid("rightwall", Tags.RightWall, new Vector3(w + t / 2, CeilingY / 2, 0), new Vector3(t, CeilingY + 4, Depth), wall);
@@ -69,8 +70,11 @@ public static partial class GameScene
             {
                 float x = side * (w - GoalMouth / 2);
                 Volume(tag, tag, new Vector3(x, GoalHeight / 2, 0), new Vector3(GoalMouth, GoalHeight, Depth * 0.5f));
-                Solid(tag == Tags.PlayerGoal ? "goalsliderLeft" : "goalsliderRight", Tags.GoalSlider,
-                    new Vector3(x, GoalHeight + CrossbarThickness / 2, 0), new Vector3(GoalMouth + 0.1f, CrossbarThickness, Depth * 0.6f), post);
+                // The bar slopes down from the wall to the mouth: a ball that lands on it rolls back into play.
+                float length = GoalMouth + 0.1f, rise = length / 2 * MathF.Tan(CrossbarSlope * MathF.PI / 180);
+                var bar = Solid(tag == Tags.PlayerGoal ? "goalsliderLeft" : "goalsliderRight", Tags.GoalSlider,
+                    new Vector3(x, GoalHeight + CrossbarThickness / 2 + rise, 0), new Vector3(length, CrossbarThickness, Depth * 0.6f), post);
+                bar.transform.localEulerAngles = new Vector3(0, 0, side * CrossbarSlope);
                 // Posts and net are only for the eye: the ball enters the goal under the bar.
                 Look("goalPost", new Vector3(side * (w - GoalMouth), GoalHeight / 2, -0.8f), new Vector3(0.12f, GoalHeight, 0.12f), post);
                 Look("goalPostBack", new Vector3(side * (w - GoalMouth), GoalHeight / 2, 0.8f), new Vector3(0.12f, GoalHeight, 0.12f), post);
@@ -108,6 +112,16 @@ public static partial class GameScene
             sun.transform.localEulerAngles = new Vector3(50, -25, 0);
             sun.AddComponent<Light>().ambient = 0.42f;
             return camera;
+        }
+
+        /// <summary>The sky behind the stadium: a backdrop canvas under the world, tinted by the pitch themes.</summary>
+        Image Sky()
+        {
+            var backdrop = s.Create("skyBackdrop");
+            backdrop.AddComponent<Canvas>().sortingOrder = -1;
+            var sky = FullScreen(s, "imageOfThBackrgound", backdrop.transform, Color.white, blocks: false).GetComponent<Image>()!;
+            sky.sprite = Sprite.Named("sky");
+            return sky;
         }
 
         /// <summary>The stands and the crowd; returns the crowd's object, which the level screen hides.</summary>

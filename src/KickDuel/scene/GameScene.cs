@@ -55,12 +55,13 @@ public static partial class GameScene
             Characters();
             Ball();
             var camera = CameraAndLight();
+            var sky = Sky();
             var crowd = Stands();
             // The behaviours come after their sound players, so a whistle at the first wake can sound.
             ManagerObject(sounds);
-            var touch = Canvas(new WorldParts(camera, crowd, pitchMesh), sounds);
+            var touch = Canvas(new WorldParts(camera, crowd, pitchMesh, sky), sounds);
             Overlay();
-            WireBall();
+            WireBall(camera);
             BindControls(touch);
         }
 

@@ -19,6 +19,7 @@ public static class SceneValues
     public const float GoalMouth = 1.7f;         // along x, from the wall inwards
     public const float GoalHeight = 2.6f;
     public const float CrossbarThickness = 0.25f;
+    public const float CrossbarSlope = 22f;      // degrees, down towards the pitch: nothing rests on a goal
 
     // The ball.
     public const float BallRadius = 0.3f;
@@ -38,6 +39,8 @@ public static class SceneValues
     public static readonly Vector3 CpuStart = new(4f, CharacterHeight / 2, 0);
     public static readonly Vector3 FootOffset = new(0.32f, -0.68f, 0);   // towards the way it attacks
     public static readonly Vector3 FootSize = new(0.55f, 0.45f, 0.9f);
+    public static readonly Vector3 ToeOffset = new(0.62f, -0.8f, 0);     // the player's second foot
+    public static readonly Vector3 ToeSize = new(0.22f, 0.2f, 0.9f);
     public static readonly Vector3 HeadOffset = new(0.05f, 0.72f, 0);
     public const float HeadRadius = 0.3f;
 
