@@ -20,7 +20,7 @@ public static class Soak
         "#ballRB.transform.position", "#ballRB.velocity", "#CPUBehaviour.transform.position",
         "#playerAInstance.transform.position", "GameplayManager.GameStateEnum",
         "GameplayManager.scoreboardSystem.playerScore", "GameplayManager.scoreboardSystem.enemyScore",
-        "Ball.aiDeactivate", "Ball.isGrounded",
+        "Ball.aiDeactivate", "Ball.isGrounded", "Ball.thisRB.confinements", "BallUnjam.pops",
     };
 
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- soak [SEEDS] [SECONDS] [--keep DIR]
@@ -131,7 +131,7 @@ public static class Soak
     // ---- the figures ----
 
     public sealed record MatchReport(Style style, int seed, bool ended, int playerGoals, int cpuGoals, int playerOwnGoalsByCpu,
-        int cpuOwnGoalsByPlayer, double longestBallRest, double longestCpuStill, double deepestWall, double lowestBody, double endTime)
+        int cpuOwnGoalsByPlayer, int nets, int pops, double longestBallRest, double longestCpuStill, double deepestWall, double lowestBody, double endTime)
     {
         public bool Ok => ended && longestBallRest <= 3 && longestCpuStill <= 3 && deepestWall <= 0.1 && lowestBody > 0.5;
     }
@@ -140,7 +140,7 @@ public static class Soak
 
     static MatchReport Analyse(Style style, int seed, List<JsonObject> samples)
     {
-        int playerGoals = 0, cpuGoals = 0, ownByCpu = 0, ownByPlayer = 0;
+        int playerGoals = 0, cpuGoals = 0, ownByCpu = 0, ownByPlayer = 0, nets = 0, netsBefore = -1, pops = 0, popsBefore = -1;
         int lastPlayer = 0, lastCpu = 0;
         string lastToucher = "";
         double restSince = -1, stillSince = -1, longestRest = 0, longestStill = 0, deepest = 0, lowest = 9, endTime = -1;
@@ -155,6 +155,13 @@ public static class Soak
             if (!started) continue;
             if (state is "Victory" or "Finish") { endTime = time; break; }
 
+            // The ball's safety net, counted per scene (a reload makes a new ball).
+            int confined = (int)v["Ball.thisRB.confinements"]!;
+            if (confined > netsBefore && netsBefore >= 0) nets += confined - netsBefore;
+            netsBefore = confined;
+            int popped = (int)v["BallUnjam.pops"]!;
+            if (popped > popsBefore && popsBefore >= 0) pops += popped - popsBefore;
+            popsBefore = popped;
             var ball = Vec(v["#ballRB.transform.position"]);
             var vel = Vec(v["#ballRB.velocity"]);
             var cpu = Vec(v["#CPUBehaviour.transform.position"]);
@@ -164,8 +171,10 @@ public static class Soak
                 deepest = Math.Max(deepest, Math.Abs(body[0]) - (HalfWidth - CharacterRadius));
                 lowest = Math.Min(lowest, body[1]);
             }
-            if (Touching(ball, human)) lastToucher = "player";
-            else if (Touching(ball, cpu)) lastToucher = "cpu";
+            // Who touched the ball last, as far as twenty looks a second can tell (a ball between both: unchanged).
+            bool byPlayer = Touching(ball, human), byCpu = Touching(ball, cpu);
+            if (byPlayer && !byCpu) lastToucher = "player";
+            else if (byCpu && !byPlayer) lastToucher = "cpu";
 
             int ps = (int)v["GameplayManager.scoreboardSystem.playerScore"]!, cs = (int)v["GameplayManager.scoreboardSystem.enemyScore"]!;
             if (ps > lastPlayer) { playerGoals += ps - lastPlayer; if (lastToucher == "cpu") ownByCpu++; lastToucher = ""; }
@@ -184,24 +193,25 @@ public static class Soak
             else { stillX = cpu[0]; stillSince = time; }
             if (!live) stillX = float.NaN;
         }
-        return new MatchReport(style, seed, endTime >= 0, playerGoals, cpuGoals, ownByCpu, ownByPlayer,
+        return new MatchReport(style, seed, endTime >= 0, playerGoals, cpuGoals, ownByCpu, ownByPlayer, nets, pops,
             longestRest, longestStill, deepest, lowest, endTime);
     }
 
+    /// <summary>The ball against a body, its foot or head: centres no further apart than the shapes plus a little.</summary>
     static bool Touching(float[] ball, float[] body) =>
-        MathF.Abs(ball[0] - body[0]) < 1.0f && ball[1] > body[1] - 1.2f && ball[1] < body[1] + 1.3f;
+        MathF.Abs(ball[0] - body[0]) < CharacterRadius + BallRadius + 0.35f && ball[1] > body[1] - 1.2f && ball[1] < body[1] + 1.25f;
 
     static void PrintTable(MatchReport[] results)
     {
         Console.WriteLine();
-        Console.WriteLine("| player | matches | ended | player goals | cpu goals | goals/match | cpu own goals (of player's) | longest ball rest s | longest cpu still s | deepest into a wall | lowest body y |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| player | matches | ended | player goals | cpu goals | goals/match | cpu own goals (of player's) | ball's net fired | ball freed | longest ball rest s | longest cpu still s | deepest into a wall | lowest body y |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var g in results.GroupBy(r => r.style))
         {
             var r = g.ToList();
             int pg = r.Sum(x => x.playerGoals), cg = r.Sum(x => x.cpuGoals), own = r.Sum(x => x.playerOwnGoalsByCpu);
             Console.WriteLine($"| {g.Key} | {r.Count} | {r.Count(x => x.ended)} | {pg} | {cg} | {(pg + cg) / (double)r.Count:F1} | " +
-                $"{own} ({(pg == 0 ? 0 : 100.0 * own / pg):F0}%) | {r.Max(x => x.longestBallRest):F1} | {r.Max(x => x.longestCpuStill):F1} | " +
+                $"{own} ({(pg == 0 ? 0 : 100.0 * own / pg):F0}%) | {r.Sum(x => x.nets)} | {r.Sum(x => x.pops)} | {r.Max(x => x.longestBallRest):F1} | {r.Max(x => x.longestCpuStill):F1} | " +
                 $"{r.Max(x => x.deepestWall):F2} | {r.Min(x => x.lowestBody):F2} |");
         }
         foreach (var bad in results.Where(r => !r.Ok))

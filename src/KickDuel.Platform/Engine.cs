@@ -163,6 +163,7 @@ public sealed class Engine
     /// <summary>Destructions that are due, a requested reload, the UI's places for drawing, the store flushed.</summary>
     void EndFrame()
     {
+        scene.physics?.EndFrame();
         scene.ProcessDestroys();
         if (reloadRequested) LoadScene();
         scene.ProcessDestroys(); // copies that removed themselves while waking

@@ -12,4 +12,6 @@ public interface IPhysicsSystem
     void Step(float dt);
     /// <summary>Delivers the contact and trigger events of the step just taken.</summary>
     void DispatchEvents();
+    /// <summary>After the frame's code has run, before drawing.</summary>
+    void EndFrame() { }
 }

@@ -222,6 +222,12 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         foreach (var arb in remove) world.Remove(arb);
     }
 
+    /// <summary>At the end of a frame: bodies that code moved out of their confinement are put back inside.</summary>
+    public void EndFrame()
+    {
+        foreach (var b in bodyList) b.ConfineMoved();
+    }
+
     // ---- events ----
 
     public void DispatchEvents()
@@ -516,6 +522,15 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
 
         public void OnMoved() => poseDirty = true;
 
+        /// <summary>Code that moved a confined body outside its box this frame: back inside before it is drawn.</summary>
+        public void ConfineMoved()
+        {
+            if (!poseDirty || rigidbody?.confineTo is not { } box) return;
+            var t = anchor.transform;
+            var p = t.position;
+            if (!box.Contains(p)) t.position = Vector3.Clamp(p, box.min, box.max);
+        }
+
         public void Configure(Vector3 pos, Quaternion rot)
         {
             jbody.Position = J(pos);
@@ -537,9 +552,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
             }
             rigidbody.entry = this;
             ApplyMotionType();
-            // Damping is per solver sub-step; taken at the usual pass count, close enough for drag.
-            float sub = Engine.FixedStep / DetectionPasses / owner.world.SubstepCount;
-            jbody.Damping = (Math.Clamp(rigidbody.drag * sub, 0f, 1f), Math.Clamp(rigidbody.angularDrag * sub, 0f, 1f));
+            ApplyDamping();
             ApplyMass();
             ApplyConstraints();
         }
@@ -551,6 +564,14 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
             if (jbody.MotionType != type) jbody.MotionType = type;
             jbody.AffectedByGravity = rigidbody.useGravity;
             if (type == MotionType.Dynamic) ApplyMass();
+        }
+
+        public void ApplyDamping()
+        {
+            if (rigidbody == null) return;
+            // Damping is per solver sub-step; taken at the usual pass count, close enough for drag.
+            float sub = Engine.FixedStep / DetectionPasses / owner.world.SubstepCount;
+            jbody.Damping = (Math.Clamp(rigidbody.drag * sub, 0f, 1f), Math.Clamp(rigidbody.angularDrag * sub, 0f, 1f));
         }
 
         public void ApplyMass()
@@ -612,6 +633,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         public void RememberPosition() => before = jbody.Position;
 
         /// <summary>Caps what one pass may do to the body: its speed and how far it moved.</summary>
+        const float NanLift = 0.02f;
+        int nanStreak;
+
         public void LimitSpeed(float dt)
         {
             if (rigidbody == null || jbody.MotionType != MotionType.Dynamic) return;
@@ -619,14 +643,25 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
             bool turnFinite = float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
             if (!Finite(jbody.Position) || !Finite(jbody.Velocity) || !Finite(jbody.AngularVelocity) || !turnFinite)
             {
-                if (!turnFinite) jbody.Orientation = JQ(anchor.transform.rotation);
+                // The object's own turn may already hold the bad numbers (pulled from an earlier step): then upright.
+                if (!turnFinite)
+                {
+                    var r = anchor.transform.rotation;
+                    bool rFinite = float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Z) && float.IsFinite(r.W);
+                    jbody.Orientation = JQ(rFinite ? r : Quaternion.Identity);
+                }
                 // Two shapes pushed deep into each other can make the solver divide by nothing: put the body back
                 // where it was, at rest, rather than let the bad numbers spread through the world.
-                jbody.Position = Finite(before) ? before : J(anchor.transform.position);
+                // Put back in the same place the same overlap gives the same bad numbers step after step: each repeat
+                // lifts the body a little further, until it comes free.
+                nanStreak++;
+                var back = Finite(before) ? before : J(anchor.transform.position);
+                jbody.Position = back + new JVector(0, NanLift * MathF.Min(nanStreak, 10), 0);
                 jbody.Velocity = JVector.Zero;
                 jbody.AngularVelocity = JVector.Zero;
                 return;
             }
+            nanStreak = 0;
             float max = rigidbody.maxSpeed;
             var v = jbody.Velocity;
             float speed = v.Length();
@@ -642,7 +677,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
             if (rigidbody?.confineTo is not { } box) return;
             var p = V(jbody.Position);
             if (box.Contains(p)) return;
-            rigidbody.confinements++;
+            // Depth is only numerical drift of a body held to its plane; leaving the box across the plane counts.
+            if (p.X < box.min.X || p.X > box.max.X || p.Y < box.min.Y || p.Y > box.max.Y) rigidbody.confinements++;
             var v = V(jbody.Velocity);
             float bounce = jbody.Restitution;
             Clamp(ref p.X, ref v.X, box.min.X, box.max.X, bounce);

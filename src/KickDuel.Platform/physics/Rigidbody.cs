@@ -38,8 +38,21 @@ public sealed class Rigidbody : Component
         get => kinematic;
         set { kinematic = value; entry?.ApplyMotionType(); }
     }
-    /// <summary>Linear and angular damping, per second.</summary>
-    public float drag, angularDrag = 0.05f;
+    float linearDrag, angularDamping = 0.05f;
+
+    /// <summary>Linear damping, per second; a change takes effect at once.</summary>
+    public float drag
+    {
+        get => linearDrag;
+        set { linearDrag = value; entry?.ApplyDamping(); }
+    }
+
+    /// <summary>Angular damping, per second; a change takes effect at once.</summary>
+    public float angularDrag
+    {
+        get => angularDamping;
+        set { angularDamping = value; entry?.ApplyDamping(); }
+    }
 
     public float mass
     {

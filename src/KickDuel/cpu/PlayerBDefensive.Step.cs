@@ -17,7 +17,7 @@ public sealed partial class PlayerBDefensive
     public void StateMthod()
     {
         var st = stepState;
-        float step = O.speedMove * Time.deltaTime;
+        float step = O.speedMove * stepShare * Time.deltaTime;
         if (st.Idle)
         {
             CharacterPoses.Stand(O.animatorComponent);
@@ -37,7 +37,7 @@ public sealed partial class PlayerBDefensive
         }
         if (st.ball)
         {
-            transform.position = Vectors.MoveTowards(Me, BallPos, step);
+            transform.position = Vectors.MoveTowards(Me, O.ReachableBall, step);
             if (Me.X > BallPos.X) CharacterPoses.Walk(O.animatorComponent, forward: true);
             if (Me.X < BallPos.X) CharacterPoses.Walk(O.animatorComponent, forward: false);
             if (O.isGrounded) Set(AnimParams.Jump, false);

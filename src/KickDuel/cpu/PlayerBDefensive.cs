@@ -77,6 +77,12 @@ public sealed partial class PlayerBDefensive : Component
     static float Dist(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
     void Set(string p, bool v) => O.animatorComponent?.SetBool(p, v);
 
+    /// <summary>
+    /// This brain's walking step as a share of the shared walking speed. At 1 a step against the offensive brain's
+    /// cancels it exactly and the character stands still with the ball free; below 1 the chase wins.
+    /// </summary>
+    public float stepShare = 1f;
+
     /// <summary>Which way the step walks; standing when neither.</summary>
     void Intent(bool left, bool right, bool? idle = null)
     {

@@ -24,6 +24,12 @@ public sealed partial class PlayerBOffensive
         WalkPose(forward: false);
     }
 
+    /// <summary>
+    /// The ball as a walking character can go for it: no higher than its own jump. Going for the ball itself in
+    /// every axis, the character floated up after a high ball and pinned it to the ceiling.
+    /// </summary>
+    internal Vector3 ReachableBall => BallPos with { Y = MathF.Min(BallPos.Y, jumpHeight) };
+
     void WalkPose(bool forward, bool clearJump = true)
     {
         CharacterPoses.Walk(animatorComponent, forward);
@@ -34,7 +40,7 @@ public sealed partial class PlayerBOffensive
     public void ToBallMotion()
     {
         if (!toBall) return;
-        transform.position = Vectors.MoveTowards(Me, BallPos, speedMove * Time.deltaTime);
+        transform.position = Vectors.MoveTowards(Me, ReachableBall, speedMove * Time.deltaTime);
         if (Me.X > BallPos.X) WalkPose(forward: true, clearJump: isGrounded);
         if (Me.X < BallPos.X) WalkPose(forward: false, clearJump: isGrounded);
     }
@@ -70,6 +76,9 @@ public sealed partial class PlayerBOffensive
                     speedMove = 0;
                     jumpAction = true; // over the human
                 }
+                // Between 1 and 1.5 from the human neither rule applied and a stop from an earlier frame held for
+                // good: it stood there with the ball free. It walks on to the human, then jumps.
+                else speedMove = startSpeed;
             }
             if (toBall)
             {

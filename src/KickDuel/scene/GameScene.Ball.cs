@@ -22,7 +22,8 @@ public static partial class GameScene
         void Ball()
         {
             var go = s.Create("ballRB", Tags.Ball);
-            go.transform.position = BallStart;
+            // Every kick-off drops the ball a little differently (from the seeded chance), so two rarely play alike.
+            go.transform.position = BallStart + new Vector3(Rand.Range(-KickOffSpread.X, KickOffSpread.X), Rand.Range(-KickOffSpread.Y, KickOffSpread.Y), 0);
             var sphere = go.AddComponent<SphereCollider>();
             sphere.radius = BallRadius;
             sphere.material = ballSurface;
@@ -31,9 +32,11 @@ public static partial class GameScene
             rb.angularDrag = 0.4f;
             rb.drag = BallDrag;
             // It rolls and spins in the play plane only. The walls, floor and ceiling stop it by contact; the box is
-            // only a net for a ball whose centre has truly passed a face, and puts it back on that face.
+            // only a net for a ball pressed deeper into one than the solver ever lets a flying ball go (a character
+            // walking it into a wall), and holds it there.
             rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
-            rb.confineTo = new Bounds(new Vector3(-HalfWidth, 0, -0.01f), new Vector3(HalfWidth, CeilingY, 0.01f));
+            float inset = BallRadius - BallSqueeze;
+            rb.confineTo = new Bounds(new Vector3(-HalfWidth + inset, inset, -0.01f), new Vector3(HalfWidth - inset, CeilingY - inset, 0.01f));
             var look = go.AddComponent<MeshRenderer>();
             look.shape = MeshShape.Sphere;
             look.size = new Vector3(BallRadius * 2);
@@ -111,6 +114,15 @@ public static partial class GameScene
             ball.colliderOfThePlayerB = playerA.cpuCollider;
             ball.colliderOfTheFootA = playerA.playerFootCollider;
             ball.colliderOfTheFootB = playerA.cpuFootCollider;
+            var unjam = ball.gameObject.AddComponent<BallUnjam>();
+            unjam.ball = ball;
+            unjam.playerA = playerA.transform;
+            unjam.playerB = cpuOffence.transform;
+            unjam.ballRadius = BallRadius;
+            unjam.bodyRadius = CharacterRadius;
+            unjam.bodyHeight = CharacterHeight;
+            unjam.halfWidth = HalfWidth;
+            unjam.ceilingY = CeilingY;
             playerA.ballInstance = ball;
             playerA.ballTransform = ball.transform;
             playerA.ballCollider = ball.colliderOfTheBall;

@@ -36,6 +36,10 @@ public static partial class GameScene
             rb.constraints = RigidbodyConstraints.VerticalOnly;
             rb.angularDrag = 1f;
             rb.maxSpeed = 16f;
+            // Code walks the characters by moving them; whatever it asks, they stay on the pitch, touching a wall at
+            // most (a hair of overlap keeps the wall's contact) and never sinking into the grass.
+            rb.confineTo = new Bounds(new Vector3(-HalfWidth + CharacterRadius - WallTouch, CharacterHeight / 2 - WallTouch, -1),
+                new Vector3(HalfWidth - CharacterRadius + WallTouch, CeilingY - CharacterHeight / 2, 1));
             var model = go.AddComponent<SkinnedMeshRenderer>();
             model.model = "player";
             model.material = kit;
@@ -83,7 +87,8 @@ public static partial class GameScene
             playerA.playerBodyTransform = a.transform;
             playerA.dpadMode = true;
 
-            var b = Character("CPUBehaviour", Tags.PlayerB, Tags.FootB, CpuStart, -1, Roster.Kit(0), withHead: false);
+            var b = Character("CPUBehaviour", Tags.PlayerB, Tags.FootB, CpuStart + new Vector3(Rand.Range(-CpuStartSpread, CpuStartSpread), 0, 0),
+                -1, Roster.Kit(0), withHead: false);
             cpuOffence = b.AddComponent<PlayerBOffensive>();
             cpuOffence.animatorComponent = b.GetComponent<Animator>();
             cpuOffence.jumpPower = CpuJumpPower;
@@ -107,6 +112,7 @@ public static partial class GameScene
             cpuDefence.playerBOffensive = cpuOffence;
             cpuDefence.playerA = playerA;
             cpuDefence.conditionDeclareState.checkIntervalTimer = CpuDecisionHold;
+            cpuDefence.stepShare = CpuDefensiveStepShare;
             cpuDefence.enabled = false;
             b.AddComponent<PlayerBBalance>();
 

@@ -24,19 +24,25 @@ public static class SceneValues
     // The ball.
     public const float BallRadius = 0.3f;
     public const float BallMass = 0.45f;
-    public const float BallBounciness = 0.5f;
+    public const float BallBounciness = 0.38f;
     public const float BallFriction = 0.35f;
-    public const float BallDrag = 0.2f;      // per second: long rebounds slow before they cross the whole pitch
+    // Per second. Long rebounds die before they cross the whole pitch: at 0.2 a shot off the far wall rolled back
+    // into the shooter's own goal, and own goals decided a third of the matches.
+    public const float BallDrag = 0.6f;
+    public const float BallSqueeze = 0.1f;   // the deepest a ball can be pressed into a wall or the floor
     // Dropped from below the height the opponent jumps for (its start + 0.4): from higher it met the ball in the
     // air, sent it off the wall above the player's goal, and the rebound rolled into its own.
     public static readonly Vector3 BallStart = new(0, 1.2f, 0);
+    public static readonly Vector3 KickOffSpread = new(0.45f, 0.15f, 0);   // the drop varies by up to this each way
 
     // The characters (their object is the middle of the body).
     public const float CharacterHeight = 1.8f;
     public const float CharacterRadius = 0.32f;
     public const float CharacterMass = 70f;
+    public const float WallTouch = 0.03f;        // how far a character may press into a wall or the floor
     public static readonly Vector3 PlayerStart = new(-4f, CharacterHeight / 2, 0);
     public static readonly Vector3 CpuStart = new(4f, CharacterHeight / 2, 0);
+    public const float CpuStartSpread = 0.5f;   // the opponent's kick-off place varies by up to this each way
     public static readonly Vector3 FootOffset = new(0.32f, -0.68f, 0);   // towards the way it attacks
     public static readonly Vector3 FootSize = new(0.55f, 0.45f, 0.9f);
     public static readonly Vector3 ToeOffset = new(0.62f, -0.8f, 0);     // the player's second foot
@@ -57,14 +63,18 @@ public static class SceneValues
 
     // The opponent: a little slower than the player, kicking hard but not at full charge.
     public const float CpuSpeed = 5.2f;
-    public const float CpuJumpPower = 7f;
-    public const float CpuShootPower = 14f;
+    // Its jump rises at this speed for the step or two before the floor contact ends it: a peak near the player's.
+    public const float CpuJumpPower = 6.3f;   // high enough to clear the player's head
+    public const float CpuShootPower = 12f;
     public const float CpuShootPowerMin = 10f;
-    public const float CpuShootPowerMax = 24f;
+    public const float CpuShootPowerMax = 20f;
     public const float CpuChargeTime = 0.6f;
     public const float CpuRetreatTime = 1f;
     public const float CpuPatience = 1.5f;
     public const float CpuDecisionHold = 0.6f;
+    // The defensive brain walks at this share of the opponent's speed: when it advances while the offensive brain
+    // chases a ball behind it, the chase wins instead of the two cancelling (it stood still for 20 s that way).
+    public const float CpuDefensiveStepShare = 0.6f;
 
     // The crowd changes its cheer this often (seconds).
     public const float CrowdInterval = 1.2f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using KickDuel.Balls;
 using KickDuel.Cpu;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 
 namespace KickDuel.Tests.Game;
 
@@ -97,10 +98,12 @@ public class CpuTests
     public void OnTheHomeScreenItWaits()
     {
         using var m = MatchHarness.Start();
-        m.Seconds(1);
         var cpu = m.Scene.FindObjectOfType<PlayerBOffensive>()!;
+        float kickOffPlace = cpu.transform.position.X;
+        Assert.InRange(kickOffPlace, SceneValues.CpuStart.X - SceneValues.CpuStartSpread, SceneValues.CpuStart.X + SceneValues.CpuStartSpread);
+        m.Seconds(1);
         Assert.False(cpu.enabled);
-        Assert.Equal(KickDuel.SceneSetup.SceneValues.CpuStart.X, cpu.transform.position.X, 3);
+        Assert.Equal(kickOffPlace, cpu.transform.position.X, 3);
     }
 
     [Fact]

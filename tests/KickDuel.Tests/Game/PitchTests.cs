@@ -97,4 +97,39 @@ public class PitchTests
             $"the ball is still on the bar at {p}");
         Assert.True(MathF.Abs(p.X) < SceneValues.HalfWidth - SceneValues.GoalMouth, "it rolled off towards the pitch, not into the net");
     }
+
+    /// <summary>Both characters' centres stay where their bodies fit on the pitch.</summary>
+    static void AssertOnThePitch(MatchHarness m, string when)
+    {
+        foreach (var body in new[] { m.Object("playerAInstance"), m.Object("CPUBehaviour") })
+        {
+            var p = body.transform.position;
+            float deepest = MathF.Abs(p.X) - (SceneValues.HalfWidth - SceneValues.CharacterRadius);
+            Assert.True(deepest <= 0.1f, $"{body.name} is {deepest:F2} into a wall at {p} ({when})");
+            Assert.True(p.Y >= SceneValues.CharacterHeight / 2 - 0.1f, $"{body.name} sank into the floor at {p} ({when})");
+        }
+    }
+
+    [Fact]
+    public void NoCharacterLeavesThePitchInPlayOrOnTheWayHome()
+    {
+        using var m = MatchHarness.InPlay();
+        var keys = m.host.Engine.input;
+        // The player runs into the right wall and keeps pushing, shooting as it goes; the opponent plays.
+        keys.QueueKey(Key.Right, true);
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            if (i % 40 == 0) keys.QueueKey(Key.Z, true);
+            if (i % 40 == 3) keys.QueueKey(Key.Z, false);
+            m.Frames(1);
+            AssertOnThePitch(m, $"in play, frame {i}");
+        }
+        // Walking into the left wall, then leaving the match for the home screen while still pushing.
+        keys.QueueKey(Key.Right, false);
+        keys.QueueKey(Key.Left, true);
+        for (int i = 0; i < 60 * 3; i++) { m.Frames(1); AssertOnThePitch(m, $"walking left, frame {i}"); }
+        m.Gm.PauseHomeButton();
+        for (int i = 0; i < 60 * 3; i++) { m.Frames(1); AssertOnThePitch(m, $"on the way home, frame {i}"); }
+        Assert.Equal(GameplayManager.GameState.Homescreen, m.State);
+    }
 }

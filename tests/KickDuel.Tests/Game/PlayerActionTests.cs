@@ -48,6 +48,7 @@ public class PlayerActionTests
         ball.shootPower = 9;
         ball.thisRB!.velocity = Vector3.Zero;
         ball.transform.position = new Vector3(0, 4, 0); // in the open, touching nothing but the flags
+        ball.thisRB.drag = 0; // and no air to slow it: the figures are the shot's alone
         m.host.Engine.Frame(0); // the teleport lands before the steps we watch
         for (int i = 0; i < 3; i++)
         {
