@@ -31,8 +31,10 @@ internal sealed class DesktopHost : IDisposable
     public DesktopHost(SceneBuilder builder, Action<Engine> prepare, WindowOptions options, Action<PersistentStore>? preset = null)
     {
         this.options = options;
-        string? dir = options.DataDir ?? (options.UserData ? DataPaths.UserDataDir() : null);
+        string? why = null;
+        string? dir = options.DataDir ?? (options.UserData ? DataPaths.UserDataDir(out why) : null);
         environment = HostEnvironment.Open(dir, Console.Error, preset);
+        if (why != null) environment.Log.Write($"warning: no folder for saved data ({why}); the game plays without saving");
         log = environment.Log;
 
         DisplayGuard.Install(log);

@@ -1,11 +1,32 @@
 using System.CommandLine;
+using KickDuel.Platform;
 using KickDuel.Platform.Scripting;
 
 namespace KickDuel.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => BuildCommand().Parse(args).Invoke();
+    public const int ExitFatal = 70;
+
+    public static int Main(string[] args)
+    {
+        try { return BuildCommand().Parse(args).Invoke(); }
+        catch (Exception e)
+        {
+            if (!fatalWritten) GameLog.WriteFatal(e, Console.Error);
+            return ExitFatal;
+        }
+    }
+
+    static bool fatalWritten;
+
+    /// <summary>For exception filters: writes an error that ends the game to its log, and lets it go on.</summary>
+    internal static bool Fatal(Exception e)
+    {
+        GameLog.WriteFatal(e, Console.Error);
+        fatalWritten = true;
+        return false;
+    }
 
     public static RootCommand BuildCommand()
     {

@@ -25,8 +25,15 @@ internal static class Window
         }
         using var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options,
             scenario == null ? null : store => ScenarioRunner.ApplyStore(scenario, store));
-        if (scenario == null) return host.Run();
-        Raylib_cs.Raylib.SetTargetFPS(options.Fps);
-        return new ScenarioRunner(new WindowDriver(host, options.Fps), Console.Out).Run(scenario, Console.Error);
+        try
+        {
+            if (scenario == null) return host.Run();
+            Raylib_cs.Raylib.SetTargetFPS(options.Fps);
+            return new ScenarioRunner(new WindowDriver(host, options.Fps), Console.Out).Run(scenario, Console.Error);
+        }
+        catch (Exception e) when (Program.Fatal(e))
+        {
+            throw; // never reached: the filter writes the error while the log is still open
+        }
     }
 }

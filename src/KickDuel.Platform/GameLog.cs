@@ -1,11 +1,18 @@
 namespace KickDuel.Platform;
 
 /// <summary>
-/// The diagnostic log: lines go to standard error and, when a file is given, to the log file.
-/// Tests can capture them. Safe to call from any thread.
+/// The diagnostic log: lines go to standard error and, when a file is given, to the log file. The logs of the
+/// last few launches are kept beside it (kickduel.1.log is the one before). Tests can capture them. Safe to call
+/// from any thread.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
+    /// <summary>How many earlier launches' logs are kept.</summary>
+    public const int KeptLogs = 3;
+
+    /// <summary>The log of the running game, for errors that end it (they are written there on the way out).</summary>
+    public static GameLog? Active { get; private set; }
+
     readonly object gate = new();
     readonly TextWriter? console;
     StreamWriter? file;
@@ -19,11 +26,43 @@ public sealed class GameLog : IDisposable
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+                Rotate(filePath);
                 file = new StreamWriter(filePath, append: false) { AutoFlush = true };
+                Active = this;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 console?.WriteLine($"warning: cannot write the log file {filePath}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>kickduel.log becomes kickduel.1.log, that one kickduel.2.log, and so on; the oldest goes.</summary>
+    static void Rotate(string filePath)
+    {
+        string Numbered(int n) => Path.Combine(Path.GetDirectoryName(filePath)!,
+            $"{Path.GetFileNameWithoutExtension(filePath)}.{n}{Path.GetExtension(filePath)}");
+        try
+        {
+            File.Delete(Numbered(KeptLogs));
+            for (int n = KeptLogs - 1; n >= 1; n--)
+                if (File.Exists(Numbered(n))) File.Move(Numbered(n), Numbered(n + 1), overwrite: true);
+            if (File.Exists(filePath)) File.Move(filePath, Numbered(1), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the new log overwrites */ }
+    }
+
+    /// <summary>An error that ends the game: to standard error and to the running game's log file.</summary>
+    public static void WriteFatal(Exception e, TextWriter console)
+    {
+        string line = $"fatal: {e.GetType().Name}: {e.Message}";
+        console.WriteLine(line);
+        if (Active is { } log)
+        {
+            lock (log.gate)
+            {
+                log.file?.WriteLine(line);
+                log.file?.WriteLine(e.ToString());
             }
         }
     }
@@ -59,5 +98,6 @@ public sealed class GameLog : IDisposable
             file?.Dispose();
             file = null;
         }
+        if (Active == this) Active = null;
     }
 }

@@ -2,17 +2,23 @@ namespace KickDuel.Platform;
 
 /// <summary>
 /// What every host opens before it makes an engine: the log and the store, both in the data folder when there
-/// is one, in memory otherwise. The window and the headless runner build it the same way through here.
+/// is one, in memory otherwise. The window and the headless runner build it the same way through here. One copy of
+/// the game owns a data folder at a time: a second copy on the same folder says so and plays without saving.
 /// </summary>
 public sealed class HostEnvironment : IDisposable
 {
     public const string LogFileName = "kickduel.log";
+    public const string LockFileName = "kickduel.lock";
 
-    HostEnvironment(string? dataDir, GameLog log, PersistentStore store)
+    readonly FileStream? folderLock;
+
+    HostEnvironment(string? dataDir, GameLog log, PersistentStore store, FileStream? folderLock, bool saving)
     {
         DataDir = dataDir;
         Log = log;
         Store = store;
+        this.folderLock = folderLock;
+        Saving = saving;
     }
 
     /// <summary>The data folder; null when this run keeps its store in memory.</summary>
@@ -20,20 +26,61 @@ public sealed class HostEnvironment : IDisposable
     public GameLog Log { get; }
     public PersistentStore Store { get; }
 
+    /// <summary>False when this run plays without saving (no usable folder, or another copy owns it).</summary>
+    public bool Saving { get; }
+
     public static HostEnvironment Open(string? dataDir, TextWriter? console, Action<PersistentStore>? preset = null)
     {
-        var log = new GameLog(console, dataDir == null ? null : Path.Combine(dataDir, LogFileName));
-        var backing = dataDir == null
-            ? (IStoreBacking)new MemoryStoreBacking()
-            : new FileStoreBacking(Path.Combine(dataDir, FileStoreBacking.FileName), log);
-        var store = new PersistentStore(backing);
+        string? problem = null;
+        FileStream? held = null;
+        bool other = false;
+        if (dataDir != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+                held = TakeFolder(dataDir);
+                other = held == null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                problem = e.Message;
+            }
+        }
+
+        // The log rotates only in a folder this copy owns; the other copy's log is left alone.
+        bool owns = dataDir != null && problem == null && !other;
+        var log = new GameLog(console, owns ? Path.Combine(dataDir!, LogFileName) : null);
+        if (problem != null)
+            log.Write($"warning: the data folder {dataDir} cannot be used ({problem}); the game plays without saving");
+        if (other)
+            log.Write($"warning: another copy of KickDuel is using the data folder {dataDir}; this one plays without saving");
+
+        IStoreBacking backing = dataDir == null || problem != null
+            ? new MemoryStoreBacking()
+            : new FileStoreBacking(Path.Combine(dataDir, FileStoreBacking.FileName), log, readOnly: other);
+        var store = new PersistentStore(backing) { Warn = log.Write };
         preset?.Invoke(store);
-        return new HostEnvironment(dataDir, log, store);
+        return new HostEnvironment(dataDir, log, store, held, saving: owns);
+    }
+
+    /// <summary>Holds the folder's lock file for as long as the game runs; null when another process holds it.</summary>
+    static FileStream? TakeFolder(string dir)
+    {
+        try
+        {
+            return new FileStream(Path.Combine(dir, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 
     public void Dispose()
     {
         Store.Flush();
         Log.Dispose();
+        folderLock?.Dispose();
     }
 }

@@ -22,13 +22,13 @@ public sealed class PersistentStore
     {
         this.backing = backing;
         foreach (var (key, value) in backing.Load())
-            entries[key] = value switch
+            switch (value)
             {
-                int i => new Entry(Kind.Int, i, 0, ""),
-                float f => new Entry(Kind.Float, 0, f, ""),
-                string s => new Entry(Kind.String, 0, 0, s),
-                _ => throw new ArgumentException($"unsupported store value for {key}"),
-            };
+                case int i: entries[key] = new Entry(Kind.Int, i, 0, ""); break;
+                case float f when float.IsFinite(f): entries[key] = new Entry(Kind.Float, 0, f, ""); break;
+                case string s: entries[key] = new Entry(Kind.String, 0, 0, s); break;
+                // A backing never hands over anything else; if one did, the value is left out rather than the launch.
+            }
     }
 
     /// <summary>A store that lives in memory only (tests, scripts with no data folder).</summary>
@@ -40,7 +40,19 @@ public sealed class PersistentStore
     public bool HasKey(string key) => entries.ContainsKey(key);
 
     public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0, ""));
-    public void SetFloat(string key, float value) => Put(key, new Entry(Kind.Float, 0, value, ""));
+    /// <summary>Stores a real. Infinity and not-a-number cannot be saved, so they are refused (with a warning).</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Warn?.Invoke($"warning: the value {value} for \"{key}\" cannot be saved; the store keeps what it had");
+            return;
+        }
+        Put(key, new Entry(Kind.Float, 0, value, ""));
+    }
+
+    /// <summary>Where the store's warnings go (the host's log).</summary>
+    public Action<string>? Warn { get; set; }
     public void SetString(string key, string? value) => Put(key, new Entry(Kind.String, 0, 0, value ?? ""));
 
     public void DeleteKey(string key) => changed |= entries.Remove(key);

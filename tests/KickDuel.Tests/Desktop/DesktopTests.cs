@@ -44,3 +44,27 @@ public class DesktopTests
         Assert.True(samples.Max(s => Math.Abs((int)s)) > 2000, "silent");
     }
 }
+
+public class DataFolderTests
+{
+    [Theory]
+    [InlineData("/proc/kickduel-nowhere")] // a home that cannot hold a folder
+    [InlineData("not/a/full/path")]         // a home that is no place at all
+    public void WithoutAUsableHomeTheGamePlaysWithoutSaving(string home)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string? oldHome = Environment.GetEnvironmentVariable("HOME"), oldData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Environment.SetEnvironmentVariable("HOME", home);
+            Assert.Null(DataPaths.UserDataDir(out var why));
+            Assert.False(string.IsNullOrEmpty(why));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", oldHome);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldData);
+        }
+    }
+}

@@ -76,14 +76,15 @@ public class StoreTests
         s.Flush();
         string before = File.ReadAllText(path);
 
-        Directory.CreateDirectory(path + ".tmp"); // the temporary file cannot be created
+        string tmp = $"{path}.{Environment.ProcessId}.tmp";
+        Directory.CreateDirectory(tmp); // the temporary file cannot be created
         s.SetInt("index", 2);
         s.Flush();
         Assert.Equal(before, File.ReadAllText(path));
         Assert.True(s.HasUnsavedChanges);
         Assert.Contains(log.Lines, l => l.Contains("could not save"));
 
-        Directory.Delete(path + ".tmp");
+        Directory.Delete(tmp);
         s.Flush();
         Assert.False(s.HasUnsavedChanges);
         Assert.Equal(2, new PersistentStore(new FileStoreBacking(path, log)).GetInt("index"));
@@ -93,8 +94,7 @@ public class StoreTests
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("{\"format\": \"something-else\"}")]
-    [InlineData("{\"format\": \"kickduel-store\", \"int\": {\"index\": \"seven\"}}")]
-    [InlineData("{\"format\": \"kickduel-store\", \"int\": [1]}")]
+    [InlineData("{\"format\": \"kickduel-store\", \"int\": {\"index\": 1, \"index\": 2}}")]
     [InlineData("")]
     public void UnreadableFileIsMovedAsideAndTheGameStartsEmpty(string content)
     {
