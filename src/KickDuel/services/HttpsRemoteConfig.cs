@@ -10,8 +10,11 @@ namespace KickDuel.Services;
 /// </summary>
 public sealed class HttpsRemoteConfig : IRemoteConfig
 {
-    static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(8) };
-    const int MaxBytes = 64 * 1024;
+    static readonly HttpClient Http = new() { Timeout = Timeout.InfiniteTimeSpan }; // the fetch keeps its own clock
+    public const int MaxBytes = 64 * 1024;
+
+    /// <summary>The whole fetch, headers and body, ends within this (a body that trickles is cut off).</summary>
+    public TimeSpan FetchLimit { get; init; } = TimeSpan.FromSeconds(8);
 
     readonly Uri source;
     readonly ConcurrentDictionary<string, object> defaults = new();
@@ -24,6 +27,9 @@ public sealed class HttpsRemoteConfig : IRemoteConfig
 
     HttpsRemoteConfig(Uri source) => this.source = source;
 
+    /// <summary>Any address, for tests against a local server (the game itself only ever uses <see cref="For"/>).</summary>
+    internal static HttpsRemoteConfig ForTesting(Uri source, TimeSpan limit) => new(source) { FetchLimit = limit };
+
     public void SetDefaults(IReadOnlyDictionary<string, object> d) { foreach (var (k, v) in d) defaults[k] = v; }
     public RemoteConfigInfo Info => info;
 
@@ -32,23 +38,43 @@ public sealed class HttpsRemoteConfig : IRemoteConfig
         info = info with { LastFetchStatus = LastFetchStatus.Pending };
         _ = Task.Run(async () =>
         {
+            using var limit = new CancellationTokenSource(FetchLimit);
             try
             {
-                using var response = await Http.GetAsync(source, HttpCompletionOption.ResponseHeadersRead);
+                using var response = await Http.GetAsync(source, HttpCompletionOption.ResponseHeadersRead, limit.Token);
                 response.EnsureSuccessStatusCode();
                 if (response.Content.Headers.ContentLength > MaxBytes) throw new InvalidDataException("the answer is too long");
-                var body = await response.Content.ReadAsByteArrayAsync();
-                if (body.Length > MaxBytes) throw new InvalidDataException("the answer is too long");
-                fetched = Parse(body);
+                fetched = Parse(await ReadCapped(response.Content, limit.Token));
                 info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, default, DateTime.UtcNow);
                 continuation(new(false, false, true));
             }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or InvalidDataException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
+                // Whatever went wrong (the network, the time limit, a bad answer), the outcome is reported.
+                LastError = e is OperationCanceledException ? $"no complete answer within {FetchLimit.TotalSeconds:0} s" : e.Message;
                 info = info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
                 continuation(new(false, true, false));
             }
         });
+    }
+
+    /// <summary>Why the last fetch failed, for the log.</summary>
+    public string? LastError { get; private set; }
+
+    /// <summary>The body, read no further than the cap: an answer that never ends stops costing memory at once.</summary>
+    static async Task<byte[]> ReadCapped(HttpContent content, CancellationToken token)
+    {
+        await using var stream = await content.ReadAsStreamAsync(token);
+        var buffer = new byte[MaxBytes + 1];
+        int total = 0;
+        while (total < buffer.Length)
+        {
+            int n = await stream.ReadAsync(buffer.AsMemory(total), token);
+            if (n == 0) break;
+            total += n;
+        }
+        if (total > MaxBytes) throw new InvalidDataException("the answer is too long");
+        return buffer[..total];
     }
 
     internal static Dictionary<string, string> Parse(byte[] body)

@@ -53,7 +53,8 @@ public sealed class RemoteConfigManager : Component
     {
         if (config == null) return;
         if (task.IsCanceled) log?.Write("Fetch canceled.");
-        else if (task.IsFaulted) log?.Write("Fetch encountered an error.");
+        else if (task.IsFaulted)
+            log?.Write((config as HttpsRemoteConfig)?.LastError is { } why ? $"Fetch encountered an error ({why})." : "Fetch encountered an error.");
         else if (task.IsCompleted) log?.Write("Fetch completed successfully!");
 
         var info = config.Info;
@@ -79,11 +80,21 @@ public sealed class RemoteConfigManager : Component
     public void ShowData()
     {
         if (!fetchCondition || config == null) return;
+        if (MatchUnderway()) return; // the question waits: it must not take the keys while the clock runs
         fetchCondition = false;
         clientVersionCode = Application.version;
         serverVersionCode = config.GetString(VersionKey);
         // Any difference asks, an older server version included.
         if (clientVersionCode != serverVersionCode) RemoteServices.Dialogs.Show(DialogTitle, DialogMessage, DialoguePopUpListener);
+    }
+
+    /// <summary>A round being played, or its countdown running.</summary>
+    bool MatchUnderway()
+    {
+        var gm = isAttached ? gameObject.Scene?.FindObjectOfType<Match.GameplayManager>() : null;
+        if (gm == null) return false;
+        return gm.GameStateEnum == Match.GameplayManager.GameState.Play
+            || (gm.GameStateEnum == Match.GameplayManager.GameState.Homescreen && gm.logic.onceCountdown);
     }
 
     public void DialoguePopUpListener(int state)

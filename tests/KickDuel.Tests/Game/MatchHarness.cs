@@ -11,12 +11,13 @@ public sealed class MatchHarness : IDisposable
 {
     public readonly HeadlessHost host;
 
-    MatchHarness(Action<PersistentStore>? preset, int fps)
+    MatchHarness(Action<PersistentStore>? preset, int fps, Action<Engine>? services)
     {
-        host = Harness.Host(GameScene.Build, fps: fps, preset: preset);
+        host = Harness.Host(GameScene.Build, fps: fps, preset: preset, services: services);
     }
 
-    public static MatchHarness Start(Action<PersistentStore>? preset = null, int fps = 60) => new(preset, fps);
+    public static MatchHarness Start(Action<PersistentStore>? preset = null, int fps = 60, Action<Engine>? services = null) =>
+        new(preset, fps, services);
 
     /// <summary>A launch with a round in progress: straight into play.</summary>
     public static MatchHarness InPlay(int timer = 0, int playerScore = 0, int cpuScore = 0, int index = 0, bool golden = false, int fps = 60) =>

@@ -85,6 +85,21 @@ public class RemoteConfigTests
     }
 
     [Fact]
+    public void TheQuestionWaitsUntilNoRoundIsBeingPlayed()
+    {
+        var config = new FakeRemoteConfig();
+        config.values["version_code"] = "9.9.9";
+        // The answer is there from the first frame, and the launch goes straight into a round.
+        using var m = MatchHarness.Start(s => s.SetString(Match.StoreKeys.Round, "round"), services: e => e.services.Set<IRemoteConfig>(config));
+        m.Frames(30);
+        Assert.Equal(Match.GameplayManager.GameState.Play, m.State);
+        Assert.Null(m.host.Engine.dialogs.Current);
+        m.Gm.PauseHomeButton();
+        m.Until(() => m.host.Engine.dialogs.Current != null, 5, "the question once the match was left");
+        Assert.NotEqual(Match.GameplayManager.GameState.Play, m.State);
+    }
+
+    [Fact]
     public void TheGameChecksOncePerLaunchNotOnEveryReload()
     {
         var config = new FakeRemoteConfig();
@@ -113,5 +128,101 @@ public class HttpsRemoteConfigTests
         Assert.Equal("12", values["version_code"]);
         Assert.Equal("https://example.org", values["update_link"]);
         Assert.Throws<InvalidDataException>(() => HttpsRemoteConfig.Parse("[1, 2]"u8.ToArray()));
+    }
+}
+
+/// <summary>The fetch against a real local server that answers badly.</summary>
+public class RemoteFetchTests
+{
+    /// <summary>Serves one answer in the given way on a free local port, until disposed.</summary>
+    sealed class BadServer : IDisposable
+    {
+        readonly System.Net.HttpListener listener = new();
+        readonly CancellationTokenSource stop = new();
+        public readonly Uri Address;
+
+        public BadServer(Func<Stream, CancellationToken, Task> body)
+        {
+            int port = 0;
+            for (int attempt = 0; ; attempt++)
+            {
+                port = Random.Shared.Next(20000, 60000);
+                listener.Prefixes.Clear();
+                listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+                try { listener.Start(); break; }
+                catch (System.Net.HttpListenerException) when (attempt < 20) { }
+            }
+            Address = new Uri($"http://127.0.0.1:{port}/config.json");
+            _ = Task.Run(async () =>
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    System.Net.HttpListenerContext ctx;
+                    try { ctx = await listener.GetContextAsync(); } catch (Exception) { return; }
+                    ctx.Response.SendChunked = true;
+                    try { await body(ctx.Response.OutputStream, stop.Token); ctx.Response.Close(); } catch (Exception) { }
+                }
+            });
+        }
+
+        public void Dispose()
+        {
+            stop.Cancel();
+            listener.Close();
+        }
+    }
+
+    static (FetchOutcome outcome, HttpsRemoteConfig config, TimeSpan took) FetchFrom(BadServer server, TimeSpan limit)
+    {
+        var config = HttpsRemoteConfig.ForTesting(server.Address, limit);
+        var done = new TaskCompletionSource<FetchOutcome>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        config.Fetch(TimeSpan.Zero, o => done.TrySetResult(o));
+        Assert.True(done.Task.Wait(limit + TimeSpan.FromSeconds(10)), "the fetch never reported an outcome");
+        return (done.Task.Result, config, clock.Elapsed);
+    }
+
+    [Fact]
+    public async Task AnAnswerThatNeverEndsIsCutOffAtTheCap()
+    {
+        var chunk = new byte[16 * 1024];
+        Array.Fill(chunk, (byte)' ');
+        using var server = new BadServer(async (body, stop) => { while (!stop.IsCancellationRequested) await body.WriteAsync(chunk, stop); });
+        long before = GC.GetTotalAllocatedBytes();
+        var (outcome, config, took) = FetchFrom(server, TimeSpan.FromSeconds(8));
+        Assert.True(outcome.IsFaulted);
+        Assert.Contains("too long", config.LastError);
+        Assert.True(took < TimeSpan.FromSeconds(8), "stopped at the cap, not at the time limit");
+        Assert.True(GC.GetTotalAllocatedBytes() - before < 64L * 1024 * 1024, "read far past the cap");
+        await Task.CompletedTask;
+    }
+
+    [Fact]
+    public void AnAnswerThatTricklesEndsAtTheTimeLimitAndSaysSo()
+    {
+        using var server = new BadServer(async (body, stop) =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                await body.WriteAsync(" "u8.ToArray(), stop);
+                await body.FlushAsync(stop);
+                await Task.Delay(300, stop);
+            }
+        });
+        var (outcome, config, took) = FetchFrom(server, TimeSpan.FromSeconds(1.5));
+        Assert.True(outcome.IsFaulted);
+        Assert.Contains("no complete answer", config.LastError);
+        Assert.InRange(took.TotalSeconds, 1.2, 8);
+        Assert.Equal(LastFetchStatus.Failure, config.Info.LastFetchStatus);
+    }
+
+    [Fact]
+    public void AGoodAnswerStillArrives()
+    {
+        using var server = new BadServer(async (body, stop) => await body.WriteAsync("""{"version_code": "0.2.0"}"""u8.ToArray(), stop));
+        var (outcome, config, _) = FetchFrom(server, TimeSpan.FromSeconds(8));
+        Assert.True(outcome.IsCompleted);
+        config.Activate();
+        Assert.Equal("0.2.0", config.GetString("version_code"));
     }
 }
