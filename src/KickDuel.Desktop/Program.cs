@@ -10,7 +10,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        try { return BuildCommand().Parse(args).Invoke(); }
+        try
+        {
+            var parsed = BuildCommand().Parse(args);
+            // Standard output carries dump lines only: help shown because of a mistake goes to standard error.
+            return parsed.Invoke(new InvocationConfiguration { Output = parsed.Errors.Count > 0 ? Console.Error : Console.Out });
+        }
         catch (Exception e)
         {
             if (!fatalWritten) GameLog.WriteFatal(e, Console.Error);
@@ -59,9 +64,9 @@ public static class Program
                 Console.Error.WriteLine("kickduel: --frames must be a positive whole number");
                 return 1;
             }
-            if (r.GetValue(fps) <= 0)
+            if (r.GetValue(fps) is <= 0 or > Sim.MaxFps)
             {
-                Console.Error.WriteLine("kickduel: --fps must be a positive whole number");
+                Console.Error.WriteLine($"kickduel: --fps must be a whole number from 1 to {Sim.MaxFps}");
                 return 1;
             }
             return Window.Run(new WindowOptions

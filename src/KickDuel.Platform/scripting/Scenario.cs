@@ -24,8 +24,28 @@ public sealed class Scenario
     public static Scenario Parse(string json)
     {
         JsonNode? root;
-        try { root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        try
+        {
+            // A key given twice is a mistake in the script, not a choice between its values.
+            root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false,
+            });
+        }
         catch (JsonException e) { throw new ScenarioException($"script is not valid JSON: {e.Message}"); }
+        try { return Build(root); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException or OverflowException)
+        {
+            throw new ScenarioException($"script cannot be read: {e.Message}");
+        }
+    }
+
+    /// <summary>The longest a single step may run, so a typing slip cannot set a run going for days.</summary>
+    public const double MaxStepSeconds = 24 * 60 * 60;
+    public const int MaxStepFrames = 10_000_000;
+
+    static Scenario Build(JsonNode? root)
+    {
         if (root is not JsonObject obj) throw new ScenarioException("script must be a JSON object");
         var sc = new Scenario();
         if (obj["store"] is { } store) sc.ParseStore(store);
@@ -50,7 +70,8 @@ public sealed class Scenario
                 {
                     "int" => Num(v, $"store.int.{key}") is var d && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue
                         ? (int)d : throw new ScenarioException($"store.int.{key} must be a whole number"),
-                    "float" => (float)Num(v, $"store.float.{key}"),
+                    "float" => Num(v, $"store.float.{key}") is var x && Math.Abs(x) <= float.MaxValue
+                        ? (float)x : throw new ScenarioException($"store.float.{key} is out of range"),
                     "string" => v is JsonValue sv && sv.TryGetValue<string>(out var s) ? s
                         : throw new ScenarioException($"store.string.{key} must be a string"),
                     _ => throw new ScenarioException($"unknown store section \"{kind}\" (int, float or string)"),
@@ -67,12 +88,14 @@ public sealed class Scenario
         {
             double n = Num(s["frames"], Where("frames"));
             if (n < 0 || n != Math.Floor(n)) throw new ScenarioException(Where("frames must be a whole number ≥ 0"));
+            if (n > MaxStepFrames) throw new ScenarioException(Where($"frames must be at most {MaxStepFrames}"));
             return new Step.Frames((int)n);
         }
         if (s.ContainsKey("seconds"))
         {
             double v = Num(s["seconds"], Where("seconds"));
             if (v < 0) throw new ScenarioException(Where("seconds must be ≥ 0"));
+            if (v > MaxStepSeconds) throw new ScenarioException(Where($"seconds must be at most {MaxStepSeconds}"));
             return new Step.Seconds(v);
         }
         if (s.ContainsKey("key"))
@@ -117,6 +140,7 @@ public sealed class Scenario
             var expected = (negate ? u["notEquals"] : u["equals"])?.DeepClone();
             double max = s.ContainsKey("maxSeconds") ? Num(s["maxSeconds"], Where("maxSeconds")) : 10;
             if (max < 0) throw new ScenarioException(Where("maxSeconds must be ≥ 0"));
+            if (max > MaxStepSeconds) throw new ScenarioException(Where($"maxSeconds must be at most {MaxStepSeconds}"));
             return new Step.Until(path, expected, negate, max);
         }
         if (s.ContainsKey("dump"))
@@ -132,7 +156,7 @@ public sealed class Scenario
     }
 
     static double Num(JsonNode? n, string where) =>
-        n is JsonValue v && v.TryGetValue<double>(out var d) ? d : throw new ScenarioException($"{where} must be a number");
+        n is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d) ? d : throw new ScenarioException($"{where} must be a number");
 
     static string Str(JsonNode? n, string where) =>
         n is JsonValue v && v.TryGetValue<string>(out var s) ? s : throw new ScenarioException($"{where} must be a string");

@@ -38,6 +38,11 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
             errors.WriteLine($"error: {e.Message}");
             return ExitBadScript;
         }
+        catch (InsufficientExecutionStackException)
+        {
+            errors.WriteLine("error: a path is nested too deeply to follow");
+            return ExitBadScript;
+        }
     }
 
     bool Execute(Step step)
@@ -59,12 +64,14 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
                 E.input.QueuePointer(p.Position, p.Down);
                 break;
             case Step.Press p:
-                E.input.QueuePointer(CentreOf(p.Name), p.Down);
+                if (CentreOf(p.Name) is { } at) E.input.QueuePointer(at, p.Down);
                 break;
             case Step.Tap t:
-                E.input.QueuePointer(CentreOf(t.Name), true);
+                // An inactive control does not react: the frames pass with no touch at all.
+                var centre = CentreOf(t.Name);
+                if (centre != null) E.input.QueuePointer(centre, true);
                 driver.RunFrame();
-                E.input.QueuePointer(null, false);
+                if (centre != null) E.input.QueuePointer(null, false);
                 driver.RunFrame();
                 break;
             case Step.App a:
@@ -93,11 +100,18 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
         return true;
     }
 
-    Vector2 CentreOf(string name)
+    /// <summary>Where to touch the control; null for one that is there but not showing (it cannot react).</summary>
+    Vector2? CentreOf(string name)
     {
         var go = E.scene.Find(name, includeInactive: true) ?? throw new ScenarioException($"no scene object named \"{name}\"");
+        bool isControl = false;
         foreach (var c in go.Components)
-            if (c is IScreenTarget t && t.TryGetScreenCentre(out var centre)) return centre;
+        {
+            if (c is not IScreenTarget t) continue;
+            isControl = true;
+            if (t.TryGetScreenCentre(out var centre)) return centre;
+        }
+        if (isControl) return null;
         throw new ScenarioException($"\"{name}\" is not a user-interface object");
     }
 
@@ -136,8 +150,10 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
         {
             w.WriteString("label", d.Label);
             w.WriteNumber("frame", E.frameCount);
-            w.WriteNumber("time", Math.Round(E.time, 6));
-            w.WriteNumber("unscaledTime", Math.Round(E.unscaledTime, 6));
+            w.WritePropertyName("time");
+            ValueJson.Write(w, Math.Round(E.time, 6));
+            w.WritePropertyName("unscaledTime");
+            ValueJson.Write(w, Math.Round(E.unscaledTime, 6));
             w.WriteNumber("sceneLoads", E.scene.LoadCount);
             w.WriteStartObject("values");
             foreach (var (p, v) in values)

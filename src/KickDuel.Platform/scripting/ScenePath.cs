@@ -91,10 +91,15 @@ public sealed class ScenePath
 
     sealed record StaticRoot(Type type);
 
+    /// <summary>No real path comes near these; a longer one is a broken script, not something to follow.</summary>
+    public const int MaxPathLength = 1000, MaxPathParts = 64;
+
     (object? root, string[] parts, int start) Root(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ScenarioException("empty path");
+        if (path.Length > MaxPathLength) throw new ScenarioException($"path is longer than {MaxPathLength} characters");
         var parts = path.Split('.');
+        if (parts.Length > MaxPathParts) throw new ScenarioException($"path has more than {MaxPathParts} parts");
         if (parts.Any(p => p.Length == 0)) throw new ScenarioException($"path {path} has an empty part");
         if (parts[0].StartsWith('#'))
         {

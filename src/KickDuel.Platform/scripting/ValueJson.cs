@@ -116,8 +116,8 @@ public static class ValueJson
             if (t == typeof(string)) return node.GetValue<string>();
             if (t == typeof(int)) return checked((int)Whole(node));
             if (t == typeof(long)) return checked((long)Whole(node));
-            if (t == typeof(float)) return (float)node.GetValue<double>();
-            if (t == typeof(double)) return node.GetValue<double>();
+            if (t == typeof(float)) return Real(node.GetValue<double>(), float.MaxValue, where);
+            if (t == typeof(double)) return Real(node.GetValue<double>(), double.MaxValue, where);
             if (t.IsEnum)
             {
                 if (node is JsonValue v && v.TryGetValue<string>(out var s))
@@ -152,6 +152,13 @@ public static class ValueJson
         return FromNode(ToNode(value), target, where);
     }
 
+    /// <summary>A number the game can hold: one beyond a real's range would turn into infinity.</summary>
+    static object Real(double d, double max, string where)
+    {
+        if (!double.IsFinite(d) || Math.Abs(d) > max) throw new ScenarioException($"{where}: {d} is out of range");
+        return max == float.MaxValue ? (object)(float)d : d;
+    }
+
     static double Whole(JsonNode n)
     {
         double d = n.GetValue<double>();
@@ -162,6 +169,6 @@ public static class ValueJson
     static float[] Floats(JsonNode n, int len, string where)
     {
         if (n is not JsonArray a || a.Count != len) throw new ScenarioException($"{where}: expected an array of {len} numbers");
-        return a.Select(x => (float)x!.GetValue<double>()).ToArray();
+        return a.Select(x => (float)Real(x!.GetValue<double>(), float.MaxValue, where)).ToArray();
     }
 }

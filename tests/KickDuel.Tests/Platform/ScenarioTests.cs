@@ -170,6 +170,15 @@ public class ScenarioTests
     [InlineData("""{ "steps": [ { "invoke": "Probe.Missing" } ] }""", "no public operation")]
     [InlineData("""{ "steps": [ { "tap": "first" } ] }""", "not a user-interface object")]
     [InlineData("""{ "store": { "bool": { "x": true } }, "steps": [] }""", "unknown store section")]
+    [InlineData("""{ "steps": [ { "frames": 1 } ], "steps": [ { "frames": 2 } ] }""", "not valid JSON")]
+    [InlineData("""{ "steps": [ { "frames": 1, "frames": 2 } ] }""", "not valid JSON")]
+    [InlineData("""{ "steps": [ { "set": "Time.timeScale", "value": 1e39 }, { "dump": "d", "paths": [] } ] }""", "out of range")]
+    [InlineData("""{ "steps": [ { "set": "#probe.transform.position", "value": [1e39, 0, 0] } ] }""", "out of range")]
+    [InlineData("""{ "store": { "float": { "x": 1e39 } }, "steps": [] }""", "out of range")]
+    [InlineData("""{ "steps": [ { "frames": 1e10 } ] }""", "at most")]
+    [InlineData("""{ "steps": [ { "seconds": 1e12 } ] }""", "at most")]
+    [InlineData("""{ "steps": [ { "until": { "path": "Probe.speed", "equals": 1 }, "maxSeconds": 1e12 } ] }""", "at most")]
+    [InlineData("""{ "steps": [ { "tap": "nothing-here" } ] }""", "no scene object")]
     public void BadScriptsExitWithOneAndOneClearLine(string json, string message)
     {
         var (code, lines, errors) = Run(json);
@@ -178,6 +187,50 @@ public class ScenarioTests
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("error: ", line);
         Assert.Contains(message, line);
+    }
+
+    [Fact]
+    public void APathOfEndlessPartsIsRefusedNotFollowed()
+    {
+        var (code, _, errors) = Run("{ \"steps\": [ { \"set\": \"Probe" + string.Concat(Enumerable.Repeat(".x", 100_000)) + "\", \"value\": 1 } ] }");
+        Assert.Equal(1, code);
+        Assert.StartsWith("error: path is longer", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void ATapOnAnInactiveControlDoesNothingAndTheScriptGoesOn()
+    {
+        ScenePath.IndexAssembly(typeof(ScenarioTests).Assembly);
+        var path = Path.Combine(Harness.TempDir(), "script.json");
+        File.WriteAllText(path, """{ "steps": [ { "tap": "hiddenButton" }, { "press": "hiddenButton" }, { "release": "hiddenButton" }, { "dump": "d", "paths": ["Time.frameCount"] } ] }""");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int clicks = 0;
+        int code = Sim.Run(s =>
+        {
+            var canvas = s.Create("canvas");
+            canvas.AddComponent<Canvas>();
+            var b = s.Create("hiddenButton", parent: canvas.transform, active: false);
+            b.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+            b.AddComponent<Image>();
+            b.AddComponent<Button>().onClick = () => clicks++;
+        }, null, path, null, 0, 60, stdout, stderr);
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr.ToString());
+        Assert.Equal(0, clicks);
+        Assert.Equal(2, (int)JsonNode.Parse(stdout.ToString())!["values"]!["Time.frameCount"]!); // the tap's two frames still pass
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2_000_000_000)]
+    public void AClockOutsideItsRangeIsRefused(int fps)
+    {
+        var path = Path.Combine(Harness.TempDir(), "script.json");
+        File.WriteAllText(path, """{ "steps": [ { "frames": 1 } ] }""");
+        var stderr = new StringWriter();
+        Assert.Equal(1, Sim.Run(PlaceholderScene.Build, null, path, null, 0, fps, new StringWriter(), stderr));
+        Assert.Contains("--fps must be", stderr.ToString());
     }
 
     [Fact]
