@@ -155,3 +155,19 @@ public class DamagedStoreTests
         Assert.False(File.Exists(Path.Combine(dir, $"kickduel.{GameLog.KeptLogs + 1}.log")));
     }
 }
+
+public class FatalErrorTests
+{
+    [Fact]
+    public void AnErrorThatEndsTheGameReachesItsLogFile()
+    {
+        var dir = Harness.TempDir();
+        using (var env = HostEnvironment.Open(dir, null))
+        {
+            env.Log.Write("playing");
+            GameLog.WriteFatal(new InvalidOperationException("the renderer fell over"), new StringWriter());
+        }
+        var text = File.ReadAllText(Path.Combine(dir, HostEnvironment.LogFileName));
+        Assert.Contains("fatal: InvalidOperationException: the renderer fell over", text);
+    }
+}
