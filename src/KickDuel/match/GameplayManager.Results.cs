@@ -131,6 +131,7 @@ public sealed partial class GameplayManager
 
     public void SurrenderPauseButton()
     {
+        StopRoundClock();
         Time.timeScale = 1;
         objects.pauseGameObject?.SetActive(false);
         objects.defeatScreenManager?.SetActive(true);
@@ -142,6 +143,7 @@ public sealed partial class GameplayManager
 
     public void HomeButtonDefeat()
     {
+        StopRoundClock();
         Logic.intertitialSign = true;
         Logic.loseCondition = true;
         StartCoroutine(ScreenTransitionOnDefeat());
@@ -190,6 +192,7 @@ public sealed partial class GameplayManager
 
     public IEnumerator TransitionScreenOperationRetry()
     {
+        StopRoundClock();
         objects.pauseGameObject?.SetActive(false);
         Store.SetString(StoreKeys.Retry, StoreKeys.Retry);
         StoreKeys.DeleteMatchTrio();
@@ -200,6 +203,7 @@ public sealed partial class GameplayManager
 
     public IEnumerator TransititionScreenOperationHome()
     {
+        StopRoundClock();
         Store.DeleteKey(StoreKeys.Round);
         StoreKeys.DeleteMatchTrio();
         GameStateEnum = GameState.Homescreen;

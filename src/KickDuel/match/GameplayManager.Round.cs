@@ -57,7 +57,7 @@ public sealed partial class GameplayManager
         if (!logic.timerOperation)
         {
             logic.timerOperation = true;
-            if (Store.GetString(StoreKeys.GoldenGoal) != StoreKeys.GoldenGoal) StartCoroutine(RoundTimerOperation());
+            if (Store.GetString(StoreKeys.GoldenGoal) != StoreKeys.GoldenGoal) roundClock = StartCoroutine(RoundTimerOperation());
         }
         if (Logic.timerRoundStop && !ResultScreenShown)
         {
@@ -86,6 +86,22 @@ public sealed partial class GameplayManager
             afterGoal = null;
         }
     }
+
+    Sequence? roundClock;
+
+    /// <summary>
+    /// Whatever leaves the match stops its clock first: a clock left running wrote "timer" again after the match's
+    /// keys were deleted, and the next match began with the old time.
+    /// </summary>
+    public void StopRoundClock()
+    {
+        roundClock?.Stop();
+        roundClock = null;
+        leftTheMatch = true;
+    }
+
+    /// <summary>The player has left this match (surrender, retry, home): a countdown still running must not start it.</summary>
+    bool leftTheMatch;
 
     public IEnumerator RoundTimerOperation()
     {

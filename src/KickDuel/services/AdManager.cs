@@ -141,8 +141,11 @@ public sealed partial class AdManager : Component
     public void RewardAdEvent(string placement)
     {
         Store.SetInt(StoreKeys.Live, Store.GetInt(StoreKeys.Live) + 1);
-        rewardAdButton?.SetActive(false);
         var gm = gameplayManager;
+        // The granted life must be playable from here: the continue control stays, now as the rematch (hiding
+        // it, as the placement rule has it, left only HOME and a hole where the button was).
+        rewardAdButton?.SetActive(true);
+        if (gm?.objects.defeatImage is { } picture) picture.sprite = gm.objects.rematchSprite;
         if (gm == null) return;
         gm.liveIndicatorObjects.currentLive = Store.GetInt(StoreKeys.Live);
         if (gm.liveIndicatorObjects.liveTextIndicator != null)

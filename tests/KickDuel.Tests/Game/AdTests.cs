@@ -114,8 +114,13 @@ public class AdTests
         Assert.Equal(1, m.Store.GetInt(StoreKeys.Live));
         Assert.Equal(1, m.Gm.liveIndicatorObjects.currentLive);
         Assert.Equal("1", m.Gm.liveIndicatorObjects.liveTextIndicator!.text);
-        Assert.False(ad.rewardAdButton!.activeSelf);
+        // The life is playable from the defeat screen: the continue control stays, as the rematch.
+        Assert.True(ad.rewardAdButton!.activeSelf);
+        Assert.Equal(m.Gm.objects.rematchSprite, m.Gm.objects.defeatImage!.sprite);
         Assert.Equal(requests + 1, ads.interstitialRequests);
+        ad.ShowRewardVideo();
+        Assert.Equal(1, ads.rewardedShown); // no second video: the rematch starts
+        Assert.True(ScreenTransition.active);
     }
 
     [Fact]

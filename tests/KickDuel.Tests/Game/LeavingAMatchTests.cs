@@ -1,0 +1,58 @@
+using KickDuel.Match;
+using KickDuel.Platform;
+using static KickDuel.Match.GameplayManager;
+
+namespace KickDuel.Tests.Game;
+
+/// <summary>Whatever way the player leaves a match, nothing of it goes on behind their back.</summary>
+public class LeavingAMatchTests
+{
+    [Fact]
+    public void SurrenderingDuringTheCountdownNeverStartsPlay()
+    {
+        using var m = MatchHarness.Start(s => s.SetInt(StoreKeys.Index, 2));
+        m.Frames(2);
+        m.Gm.TapToPlayOperation();
+        m.Seconds(1.2f); // the countdown shows 2
+        m.Gm.PauseButton();
+        m.Gm.SurrenderPauseButton();
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            m.Frames(1);
+            Assert.NotEqual(GameState.Play, m.State);
+        }
+        Assert.True(m.Shown("defeatScreenManager"));
+        Assert.False(m.Scene.FindObjectOfType<Cpu.PlayerBOffensive>(includeInactive: true)!.enabled);
+    }
+
+    public static TheoryData<string> Exits => new() { "retry", "home", "surrender" };
+
+    [Theory]
+    [MemberData(nameof(Exits))]
+    public void LeavingStopsTheClockBeforeItWritesAgain(string exit)
+    {
+        using var m = MatchHarness.InPlay(index: 2);
+        m.Seconds(0.6f); // inside the first second of the round
+        switch (exit)
+        {
+            case "retry": m.Gm.PauseRetryButton(); break;
+            case "home": m.Gm.PauseHomeButton(); break;
+            default: m.Gm.SurrenderPauseButton(); m.Gm.HomeButtonDefeat(); break;
+        }
+        int loads = m.SceneLoads;
+        for (int i = 0; m.SceneLoads == loads; i++)
+        {
+            Assert.True(i < 60 * 3, "the match was never left");
+            m.Frames(1);
+            if (m.SceneLoads == loads) // the left match's own clock must be silent
+                Assert.False(m.Store.HasKey(StoreKeys.Timer), $"the clock wrote \"timer\" after the match was left (frame {i})");
+        }
+        if (exit == "home")
+        {
+            m.Gm.TapToPlayOperation();
+            m.Until(() => m.State == GameState.Play, 5, "the next match");
+        }
+        m.Until(() => m.State == GameState.Play, 5, "play");
+        Assert.Equal(30, m.Clock);
+    }
+}
