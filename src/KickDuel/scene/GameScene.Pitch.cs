@@ -64,7 +64,7 @@ public static partial class GameScene
             Solid("upwall", Tags.UpWall, new Vector3(0, CeilingY + 0.5f, 0), new Vector3(2 * w + 2 * t, 1, Depth), null);
 
             // Volumes that stop the opponent before it walks into its own goal mouth.
-            Volume("box", Tags.Box, new Vector3(w - GoalMouth - 0.7f, 1.5f, 0), new Vector3(1.2f, 3f, Depth * 0.5f));
+            Volume("box", Tags.Box, new Vector3(w - GoalMouth - BoxGap, 1.5f, 0), new Vector3(1.2f, 3f, Depth * 0.5f));
 
             foreach (var (side, tag) in new[] { (-1f, Tags.PlayerGoal), (1f, Tags.CpuGoal) })
             {
