@@ -139,5 +139,6 @@ public sealed partial class GameplayManager
         int i = e.gameplayManager?.GetValueForCurrentEnemy() ?? LevelSelectScreenManager.ReadProgressIndex();
         if (i < 0 || i > 29 || i >= e.enemyMaterials.Count || e.enemyMesh == null) return;
         e.enemyMesh.material = e.enemyMaterials[i];
+        if (e.enemyKitSwatch != null) e.enemyKitSwatch.color = e.enemyMaterials[i].color; // the scoreboard wears the same kit
     }
 }

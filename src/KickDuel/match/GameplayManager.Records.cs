@@ -86,6 +86,8 @@ public sealed partial class GameplayManager
         public SkinnedMeshRenderer? enemyMesh;
         public LevelSelectScreenManager? gameplayManager;
         public List<Material> enemyMaterials = new();
+        /// <summary>The opponent's colour on the scoreboard, set with its kit.</summary>
+        public Image? enemyKitSwatch;
     }
 
     public sealed class Logic

@@ -88,12 +88,19 @@ public sealed partial class GameplayManager
             StopAllCoroutines();
         }
         ParticleCelebrationSpawnForVictoryHandler();
-        if (Input.GetMouseButtonDown(0))
-        {
-            Logic.intertitialSign = true;
-            Logic.winCondition = true;
-            StartCoroutine(VictoryScreenTransitition());
-        }
+        if (Input.GetMouseButtonDown(0)) ContinueFromVictory();
+    }
+
+    bool leavingVictory;
+
+    /// <summary>On from the victory screen to the level screen (a click, or Enter).</summary>
+    public void ContinueFromVictory()
+    {
+        if (leavingVictory || !(objects.victoryScreenObject?.activeSelf ?? false)) return;
+        leavingVictory = true;
+        Logic.intertitialSign = true;
+        Logic.winCondition = true;
+        StartCoroutine(VictoryScreenTransitition());
     }
 
     public void ParticleCelebrationSpawnForVictoryHandler()

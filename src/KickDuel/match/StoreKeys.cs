@@ -26,6 +26,7 @@ public static class StoreKeys
     public const string Sound = "sound";     // "on" / "off"
     public const string Vibrate = "vibrate"; // "on" / "off"
     public const string Control = "control"; // "joystick" / "dpad"
+    public const string Theme = "theme";     // integer: the pitch theme chosen on the home screen, 0 to 2
 
     // Control layout (reals: world x of each control), factory and saved.
     public const string DpadRightPos = "dpadrightpos", DpadRightSave = "dpadrightsave";

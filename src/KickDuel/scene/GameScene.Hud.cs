@@ -64,7 +64,8 @@ public static partial class GameScene
             gm.objects.timerTextCaption = Label(s, "timerTextCaption", board.transform, Centre, offset: new Vector2(0, 22), size: new Vector2(220, 24), "TIME", 18, Accent);
             sb.timeText = Label(s, "timeText", board.transform, Centre, offset: new Vector2(0, -8), size: new Vector2(240, 44), "30", 38);
             Picture(s, "playerKitSwatch", board.transform, new Vector2(0, 0.5f), offset: new Vector2(14, 0), size: new Vector2(10, 56), PlayerShirt);
-            Picture(s, "enemyKitSwatch", board.transform, new Vector2(1, 0.5f), offset: new Vector2(-14, 0), size: new Vector2(10, 56), Roster.Opponents[0].shirt);
+            gm.enemyCurrentAttribute.enemyKitSwatch =
+                Picture(s, "enemyKitSwatch", board.transform, new Vector2(1, 0.5f), offset: new Vector2(-14, 0), size: new Vector2(10, 56), Roster.Opponents[0].shirt);
 
             var lives = Picture(s, "livesPanel", root, TopLeft, offset: new Vector2(90, -48), size: new Vector2(140, 64), SceneValues.Panel, "panel");
             Picture(s, "heart", lives.transform, new Vector2(0, 0.5f), offset: new Vector2(40, 0), size: new Vector2(44, 44), ButtonRed, "heart");
@@ -116,8 +117,9 @@ public static partial class GameScene
             foreach (var button in new[] { left, right, low, high, jump }) button.gameObject.AddComponent<CanvasGroup>().alpha = 0.75f;
             var leftPad = Picture(s, "leftPadTransform", t, BottomLeft, offset: new Vector2(190, 260), size: new Vector2(360, 80), Color.white, "panel");
             var rightPad = Picture(s, "rightPadPosTransform", t, BottomRight, offset: new Vector2(-190, 300), size: new Vector2(360, 60), Color.white, "panel");
-            leftPad.gameObject.AddComponent<CanvasGroup>().alpha = 0.06f; // touch areas: barely there
-            rightPad.gameObject.AddComponent<CanvasGroup>().alpha = 0.06f;
+            // Touch areas: felt, not seen (two faint boxes floated mid-pitch in every frame of play).
+            leftPad.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+            rightPad.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
 
             var joyArea = Picture(s, "imageSensorJoystick", t, BottomLeft, offset: new Vector2(190, 140), size: new Vector2(300, 240), new Color(1, 1, 1, 0.06f), "panel", active: false);
             gm.objects.imageSensorJoystick = joyArea.gameObject;

@@ -34,7 +34,7 @@ public static partial class GameScene
             logo.AddComponent<LogoDrop>();
             gm.objects.tittleLogoObject = logo;
 
-            var tap = Label(s, "tapToPlayText", root, Centre, offset: new Vector2(0, -40), size: new Vector2(600, 70), "TAP TO PLAY", 50, Color.white, active: false);
+            var tap = Label(s, "tapToPlayText", root, Centre, offset: new Vector2(0, -40), size: new Vector2(900, 70), "CLICK OR PRESS ENTER TO PLAY", 44, Color.white, active: false);
             tap.gameObject.AddComponent<Pulse>();
             tap.raycastTarget = false;
             gm.objects.tapToPlayText = tap.gameObject;
@@ -91,7 +91,7 @@ public static partial class GameScene
             var victory = FullScreen(s, "victoryScreenObject", root, new Color(0, 0, 0, 0.25f), active: false);
             var vt = Label(s, "victoryTitle", victory.transform, Centre, offset: new Vector2(0, 170), size: new Vector2(900, 130), "VICTORY!", 110, Accent);
             vt.material = new Material("outline", new Color(0, 0, 0, 0.6f), Finish.Matte, "outline");
-            Label(s, "victoryHint", victory.transform, Centre, offset: new Vector2(0, -250), size: new Vector2(900, 50), "tap to continue", 36).gameObject.AddComponent<Pulse>();
+            Label(s, "victoryHint", victory.transform, Centre, offset: new Vector2(0, -250), size: new Vector2(900, 50), "click or press Enter to continue", 36).gameObject.AddComponent<Pulse>();
             gm.objects.victoryScreenObject = victory;
 
             var defeat = FullScreen(s, "defeatScreenManager", root, new Color(0, 0, 0, 0.6f), active: false);

@@ -104,6 +104,10 @@ public static partial class GameScene
             var camera = go.AddComponent<Camera>();
             camera.fieldOfView = CameraFov;
             camera.backgroundColor = new Color(0.36f, 0.6f, 0.9f);
+            var view = go.AddComponent<Stadium.KeepPitchInView>();
+            view.baseFieldOfView = CameraFov;
+            view.halfWidthToShow = HalfWidth + WallThickness;
+            view.distanceToPitch = -CameraPosition.Z;
             var shake = go.AddComponent<CameraShakeScreen>();
             shake.shakeDuration = 0.5f;
             shake.shakeAmount = 0.12f;

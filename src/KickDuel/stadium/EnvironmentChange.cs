@@ -27,6 +27,9 @@ public sealed class EnvironmentChange : Component
         Color.FromBytes(255, 255, 255), Color.FromBytes(57, 137, 53), Color.FromBytes(67, 207, 212),
     ];
 
+    /// <summary>The theme chosen at an earlier launch comes back (a player expects a setting to stay set).</summary>
+    protected override void Awake() => logic.touchMode = Math.Clamp(Store.GetInt(Match.StoreKeys.Theme), 0, 2);
+
     protected override void Update() => TouchModeManager();
 
     public void TouchModeManager()
@@ -40,5 +43,9 @@ public sealed class EnvironmentChange : Component
         if (logic.touchMode > 2) logic.touchMode = 0;
     }
 
-    public void ChangeTheme() => logic.touchMode += 1;
+    public void ChangeTheme()
+    {
+        logic.touchMode += 1;
+        Store.SetInt(Match.StoreKeys.Theme, logic.touchMode > 2 ? 0 : logic.touchMode);
+    }
 }
