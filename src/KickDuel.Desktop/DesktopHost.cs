@@ -40,7 +40,7 @@ internal sealed class DesktopHost : IDisposable
         DisplayGuard.Install(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.VSync ? ConfigFlags.VSyncHint : 0));
         DisplayGuard.BeginStartup();
-        Raylib.InitWindow(1280, 720, "KickDuel");
+        Raylib.InitWindow(options.Width, options.Height, "KickDuel");
         DisplayGuard.EndStartup();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open");
         Raylib.SetWindowMinSize(640, 360);

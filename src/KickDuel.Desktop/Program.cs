@@ -41,6 +41,7 @@ public static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 or Alt+Enter toggles)" };
         var scriptOpt = new Option<FileInfo?>("--script") { Description = "Play a scenario script (JSON) in the window at real speed" };
         var frames = new Option<int?>("--frames") { Description = "Run this many frames on the fixed clock, then quit" };
+        var size = new Option<string?>("--size") { Description = "Window size at start, WIDTHxHEIGHT (default 1280x720)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save the last frame to this PNG" };
         var script = new Argument<FileInfo>("script") { Description = "Scenario script (JSON)" };
 
@@ -55,7 +56,7 @@ public static class Program
         {
             sim,
         };
-        foreach (var o in new Option[] { dataDir, seed, fps, fullscreen, scriptOpt, frames, screenshot }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, seed, fps, fullscreen, scriptOpt, frames, screenshot, size }) root.Options.Add(o);
         root.SetAction(r =>
         {
             int? n = r.GetValue(frames);
@@ -69,8 +70,21 @@ public static class Program
                 Console.Error.WriteLine($"kickduel: --fps must be a whole number from 1 to {Sim.MaxFps}");
                 return 1;
             }
+            int width = 1280, height = 720;
+            if (r.GetValue(size) is { } wh)
+            {
+                var parts = wh.ToLowerInvariant().Split('x');
+                if (parts.Length != 2 || !int.TryParse(parts[0], out width) || !int.TryParse(parts[1], out height)
+                    || width is < 640 or > 7680 || height is < 360 or > 4320)
+                {
+                    Console.Error.WriteLine("kickduel: --size must be WIDTHxHEIGHT, from 640x360 to 7680x4320");
+                    return 1;
+                }
+            }
             return Window.Run(new WindowOptions
             {
+                Width = width,
+                Height = height,
                 DataDir = r.GetValue(dataDir),
                 UserData = r.GetValue(scriptOpt) == null,
                 Seed = r.GetValue(seed),

@@ -14,6 +14,17 @@ internal static class SpriteArt
         var dark = new Color((byte)20, (byte)24, (byte)34, tint.A);
         switch (name)
         {
+            case "mouse":
+            {
+                // A mouse with its left button lit: what to click, on a desktop.
+                var body = new Rectangle(c.X - m * 0.3f, c.Y - m * 0.45f, m * 0.6f, m * 0.9f);
+                Raylib.DrawRectangleRounded(body, 0.9f, 16, tint with { A = (byte)(tint.A * 0.9f) });
+                Raylib.DrawRectangleRounded(new Rectangle(body.X + m * 0.04f, body.Y + m * 0.04f, m * 0.24f, m * 0.34f), 0.8f, 12,
+                    new Color((byte)255, (byte)196, (byte)46, tint.A));
+                Raylib.DrawLineEx(new Vector2(c.X, body.Y), new Vector2(c.X, body.Y + m * 0.4f), m * 0.03f, dark);
+                Raylib.DrawLineEx(new Vector2(body.X, body.Y + m * 0.4f), new Vector2(body.X + body.Width, body.Y + m * 0.4f), m * 0.03f, dark);
+                break;
+            }
             case "sky":
                 // A sky picture the tint colours: light at the horizon, deeper above.
                 Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height),

@@ -18,6 +18,9 @@ internal sealed record WindowOptions
     public string? Screenshot { get; init; }
     public string? Script { get; init; }
     public int Fps { get; init; } = 60;
+    /// <summary>The window's size at start, in pixels.</summary>
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
     /// <summary>Off for measuring how fast frames can be drawn.</summary>
     public bool VSync { get; init; } = true;
 }

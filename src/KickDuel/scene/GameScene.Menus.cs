@@ -39,18 +39,20 @@ public static partial class GameScene
             tap.raycastTarget = false;
             gm.objects.tapToPlayText = tap.gameObject;
 
-            var finger = Picture(s, "fingerObject", root, Centre, offset: new Vector2(90, -120), size: new Vector2(70, 70), new Color(1, 1, 1, 0.9f), "circle");
+            var finger = Picture(s, "fingerObject", root, Centre, offset: new Vector2(90, -120), size: new Vector2(70, 70), new Color(1, 1, 1, 0.9f), "mouse");
             finger.raycastTarget = false;
             var fingerAnim = finger.gameObject.AddComponent<Animator>();
             fingerAnim.controller = AnimationGraphs.FingerHint();
             finger.gameObject.AddComponent<FingerTap>();
             gm.objects.fingerObject = finger.gameObject;
 
+            // The home screen's buttons stand in a column under the lives: in a row they ran into the title on a
+            // 4:3 window.
             var settingsButton = IconButton(s, "settingButton", root, TopLeft, offset: new Vector2(62, -130), size: 84, "panel", ButtonBlue, gm.SettingsManager);
             Label(s, "settingButtonCaption", settingsButton.transform, Centre, offset: Vector2.Zero, size: new Vector2(84, 84), "SET", 26);
             gm.objects.settingButton = settingsButton.gameObject;
             gm.objects.seetingButton = settingsButton;
-            var helpButton = IconButton(s, "helpButtonWindowObject", root, TopLeft, offset: new Vector2(162, -130), size: 84, "panel", ButtonGreen, gm.HelpWindow);
+            var helpButton = IconButton(s, "helpButtonWindowObject", root, TopLeft, offset: new Vector2(62, -228), size: 84, "panel", ButtonGreen, gm.HelpWindow);
             Label(s, "helpButtonCaption", helpButton.transform, Centre, offset: Vector2.Zero, size: new Vector2(84, 84), "?", 48);
             gm.objects.helpButtonWindowObject = helpButton.gameObject;
             gm.objects.helpButtonSettingsObject = helpButton;
@@ -60,7 +62,7 @@ public static partial class GameScene
             themes.objects.imageOfThBackrgound = world.sky;
             themes.objects.materialAStadium = grass;
             themes.objects.materialBStadium = new Material("indoor", new Color(0.2f, 0.45f, 0.75f), Finish.Glossy, "stripes", new Color(0.26f, 0.52f, 0.82f));
-            var themeButton = IconButton(s, "themeButton", helpButton.transform.parent!, TopLeft, offset: new Vector2(262, -130), size: 84, "panel", Accent, themes.ChangeTheme);
+            var themeButton = IconButton(s, "themeButton", helpButton.transform.parent!, TopLeft, offset: new Vector2(62, -326), size: 84, "panel", Accent, themes.ChangeTheme);
             Label(s, "themeButtonCaption", themeButton.transform, Centre, offset: Vector2.Zero, size: new Vector2(84, 84), "PITCH", 20, new Color(0.1f, 0.1f, 0.1f));
             themeButton.gameObject.AddComponent<ShowWithObject>().source = helpButton.gameObject;
 
