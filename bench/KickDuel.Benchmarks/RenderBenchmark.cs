@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using KickDuel.Desktop;
-using KickDuel.SceneSetup;
 using Raylib_cs;
 
 namespace KickDuel.Benchmarks;

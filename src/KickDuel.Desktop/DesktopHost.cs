@@ -1,6 +1,5 @@
 using System.Numerics;
 using KickDuel.Platform;
-using KickDuel.Platform.Scripting;
 using KickDuel.Services;
 using Raylib_cs;
 using Key = KickDuel.Platform.Key;

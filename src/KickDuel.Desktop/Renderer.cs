@@ -3,7 +3,6 @@ using KickDuel.Platform;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using GColor = KickDuel.Platform.Color;
-using RImage = KickDuel.Platform.Image;
 
 namespace KickDuel.Desktop;
 

@@ -1,4 +1,3 @@
-using System.CommandLine;
 using KickDuel.Platform.Scripting;
 
 namespace KickDuel.Desktop;

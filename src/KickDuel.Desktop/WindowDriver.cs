@@ -1,9 +1,6 @@
-using System.Numerics;
 using KickDuel.Platform;
 using KickDuel.Platform.Scripting;
-using KickDuel.Services;
 using Raylib_cs;
-using Key = KickDuel.Platform.Key;
 
 namespace KickDuel.Desktop;
 

@@ -1,10 +1,3 @@
-using System.Numerics;
-using KickDuel.Platform;
-using KickDuel.Platform.Scripting;
-using KickDuel.Services;
-using Raylib_cs;
-using Key = KickDuel.Platform.Key;
-
 namespace KickDuel.Desktop;
 
 /// <summary>What the window run was asked to do.</summary>

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
-
 namespace KickDuel.Platform;
 
 /// <summary>The application as the game reads it.</summary>

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
-
 namespace KickDuel.Platform;
 
 /// <summary>Opening URLs is off in headless runs: it records the address only.</summary>

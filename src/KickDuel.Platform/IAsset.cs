@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Reflection;
-using System.Runtime.CompilerServices;
-
 namespace KickDuel.Platform;
 
 /// <summary>Shared content (materials, sprites, sound clips): copies of scene objects refer to the same one.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 /// <summary>Keyboard keys the game knows. Names match the window library's, without its prefix.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 /// <summary>Builds the objects of a scene; called at the first load and again at every reload.</summary>

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace KickDuel.Platform;
 
 /// <summary>The persistent store as the game reads it.</summary>

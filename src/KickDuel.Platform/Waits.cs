@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace KickDuel.Platform;
 
 /// <summary>Wait this many seconds of game time: frozen while the time scale is 0.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using KickDuel.Platform.Scripting;
-
 namespace KickDuel.Platform;
 
 /// <summary>A state of an animation graph: how long one play-through lasts and whether it loops.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using KickDuel.Platform.Scripting;
-
 namespace KickDuel.Platform;
 
 /// <summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace KickDuel.Platform;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
-
 namespace KickDuel.Platform;
 
 /// <summary>One side's view of a 2D contact.</summary>

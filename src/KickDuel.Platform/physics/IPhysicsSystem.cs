@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 /// <summary>What the frame loop needs of a physics system: stepping, events, and news of components.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 /// <summary>Friction and bounciness of a collider; a touching pair uses the larger of each.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 /// <summary>Which motions of a rigid body are frozen.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 /// <summary>A light for the 3D scene; the host uses the first one.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 /// <summary>A named look: a colour, a finish and optional pattern the host knows by name ("ball", "grass"...).</summary>

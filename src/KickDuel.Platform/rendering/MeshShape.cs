@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 public enum MeshShape { Box, Sphere, Capsule, Cylinder, Quad }

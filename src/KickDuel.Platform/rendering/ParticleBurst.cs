@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 /// <summary>A burst of particles that starts when the object becomes active; the host draws it.</summary>

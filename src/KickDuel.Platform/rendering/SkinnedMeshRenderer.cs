@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 /// <summary>A character model the host builds from primitives and poses from the object's animator.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 /// <summary>A fading ribbon behind a moving object; the host records the path while it is enabled.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
-
 namespace KickDuel.Platform.Scripting;
 
 /// <summary>Runs script frames on the headless host's fixed clock.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
-
 namespace KickDuel.Platform.Scripting;
 
 /// <summary>What runs the frames of a script: the headless fixed clock, or the window at real speed.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace KickDuel.Platform.Scripting;
 
 /// <summary>An object whose entries a path reaches by name (animation parameters, ...).</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace KickDuel.Platform.Scripting;
 
 /// <summary>A script, its store preset, or a path, name or step that does not exist: exit status 1.</summary>

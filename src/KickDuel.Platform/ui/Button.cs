@@ -1,6 +1,3 @@
-using System.Numerics;
-using KickDuel.Platform.Scripting;
-
 namespace KickDuel.Platform;
 
 /// <summary>A pressable control: clicks call <see cref="onClick"/>; the host shows it pressed while held.</summary>

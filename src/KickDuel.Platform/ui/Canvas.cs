@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 /// <summary>The root of a screen-space layer. Canvases with a higher <see cref="sortingOrder"/> draw on top; one with a

@@ -1,6 +1,3 @@
-using System.Numerics;
-using KickDuel.Platform.Scripting;
-
 namespace KickDuel.Platform;
 
 /// <summary>Fades and blocks everything below it together.</summary>

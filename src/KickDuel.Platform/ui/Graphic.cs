@@ -1,6 +1,3 @@
-using System.Numerics;
-using KickDuel.Platform.Scripting;
-
 namespace KickDuel.Platform;
 
 /// <summary>Something drawn on the canvas that the pointer can hit.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 /// <summary>The screen as the game sees it: canvas units.</summary>

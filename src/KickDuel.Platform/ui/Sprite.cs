@@ -1,6 +1,3 @@
-using System.Numerics;
-using KickDuel.Platform.Scripting;
-
 namespace KickDuel.Platform;
 
 /// <summary>A named picture; the host draws it.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using KickDuel.Platform.Scripting;
-
 namespace KickDuel.Platform;
 
 public enum TextAlign { Left, Center, Right }

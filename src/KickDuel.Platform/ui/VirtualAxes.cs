@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KickDuel.Platform;
 
 /// <summary>Named axis values published by on-screen controls (a joystick's horizontal and vertical).</summary>

@@ -1,10 +1,6 @@
-using System.Collections;
 using System.Numerics;
-using KickDuel.Balls;
-using KickDuel.Match;
 using KickDuel.Platform;
 using KickDuel.SceneSetup;
-using KickDuel.Player;
 
 namespace KickDuel.Cpu;
 

@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Numerics;
 using KickDuel.Balls;
-using KickDuel.Match;
 using KickDuel.Platform;
 using KickDuel.Player;
 

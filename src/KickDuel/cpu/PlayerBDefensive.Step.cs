@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using KickDuel.Balls;
-using KickDuel.Match;
 using KickDuel.Platform;
 using KickDuel.SceneSetup;
 using KickDuel.Player;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using KickDuel.Balls;
 using KickDuel.Match;
 using KickDuel.Platform;
 using KickDuel.SceneSetup;

@@ -1,13 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using KickDuel.Balls;
-using KickDuel.Cpu;
 using KickDuel.Levels;
 using KickDuel.Platform;
 using KickDuel.SceneSetup;
-using KickDuel.Player;
-using KickDuel.Services;
-using KickDuel.Settings;
 
 namespace KickDuel.Match;
 

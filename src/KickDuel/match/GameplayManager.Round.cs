@@ -1,12 +1,5 @@
 using System.Collections;
-using System.Numerics;
-using KickDuel.Balls;
-using KickDuel.Cpu;
-using KickDuel.Levels;
 using KickDuel.Platform;
-using KickDuel.Player;
-using KickDuel.Services;
-using KickDuel.Settings;
 
 namespace KickDuel.Match;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using KickDuel.Platform;
 
 namespace KickDuel.Match;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using KickDuel.Match;
 using KickDuel.Platform;
 
 namespace KickDuel.SceneSetup;

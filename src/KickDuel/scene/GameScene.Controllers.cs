@@ -1,15 +1,8 @@
-using System.Numerics;
-using KickDuel.Balls;
-using KickDuel.Cpu;
-using KickDuel.Levels;
 using KickDuel.Match;
 using KickDuel.Platform;
 using KickDuel.Player;
 using KickDuel.Services;
-using KickDuel.Settings;
-using KickDuel.Stadium;
 using static KickDuel.SceneSetup.SceneValues;
-using static KickDuel.SceneSetup.UiKit;
 
 namespace KickDuel.SceneSetup;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using KickDuel.Balls;
 using KickDuel.Cpu;
 using KickDuel.Levels;
@@ -7,9 +6,7 @@ using KickDuel.Platform;
 using KickDuel.Player;
 using KickDuel.Services;
 using KickDuel.Settings;
-using KickDuel.Stadium;
 using static KickDuel.SceneSetup.SceneValues;
-using static KickDuel.SceneSetup.UiKit;
 
 namespace KickDuel.SceneSetup;
 

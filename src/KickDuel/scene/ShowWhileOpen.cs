@@ -1,5 +1,3 @@
-using System.Numerics;
-using KickDuel.Match;
 using KickDuel.Platform;
 
 namespace KickDuel.SceneSetup;

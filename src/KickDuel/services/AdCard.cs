@@ -1,5 +1,3 @@
-using KickDuel.Platform;
-
 namespace KickDuel.Services;
 
 /// <summary>Which advert card is on screen.</summary>

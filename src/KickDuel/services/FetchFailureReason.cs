@@ -1,5 +1,3 @@
-using KickDuel.Platform;
-
 namespace KickDuel.Services;
 
 public enum FetchFailureReason { Invalid = 0, Throttled = 1, Error = 2 }

@@ -1,5 +1,3 @@
-using KickDuel.Platform;
-
 namespace KickDuel.Services;
 
 /// <summary>How a fetch ended, as its continuation sees it.</summary>

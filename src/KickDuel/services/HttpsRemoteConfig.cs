@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
-using KickDuel.Platform;
 
 namespace KickDuel.Services;
 

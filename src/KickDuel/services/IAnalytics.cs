@@ -1,5 +1,3 @@
-using KickDuel.Platform;
-
 namespace KickDuel.Services;
 
 /// <summary>Where the game reports a launch, if anywhere.</summary>

@@ -1,5 +1,3 @@
-using KickDuel.Platform;
-
 namespace KickDuel.Services;
 
 /// <summary>Where the game subscribes to messages, if anywhere.</summary>

@@ -1,5 +1,3 @@
-using KickDuel.Platform;
-
 namespace KickDuel.Services;
 
 public enum LastFetchStatus { Success = 0, Failure = 1, Pending = 2 }

@@ -1,5 +1,3 @@
-using KickDuel.Platform;
-
 namespace KickDuel.Services;
 
 /// <summary>No analytics and no push messages leave the desktop game.</summary>

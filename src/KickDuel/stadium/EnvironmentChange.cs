@@ -1,4 +1,3 @@
-using System.Numerics;
 using KickDuel.Platform;
 
 namespace KickDuel.Stadium;

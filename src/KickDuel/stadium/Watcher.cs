@@ -1,4 +1,3 @@
-using System.Numerics;
 using KickDuel.Platform;
 using KickDuel.SceneSetup;
 

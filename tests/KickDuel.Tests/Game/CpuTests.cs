@@ -1,7 +1,6 @@
 using System.Numerics;
 using KickDuel.Balls;
 using KickDuel.Cpu;
-using KickDuel.Platform;
 using KickDuel.SceneSetup;
 
 namespace KickDuel.Tests.Game;

@@ -1,5 +1,4 @@
 using KickDuel.Match;
-using KickDuel.Platform;
 using static KickDuel.Match.GameplayManager;
 
 namespace KickDuel.Tests.Game;

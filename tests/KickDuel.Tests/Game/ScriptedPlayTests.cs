@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using KickDuel.Platform.Scripting;
-using KickDuel.SceneSetup;
 
 namespace KickDuel.Tests.Game;
 
