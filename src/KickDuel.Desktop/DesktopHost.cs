@@ -102,6 +102,13 @@ internal sealed class DesktopHost : IDisposable
         WatchFocus();
         engine.Frame(dt);
         audio.Update();
+        // A scene built this frame has not run yet: drawn now it would flash its build state (the home screen's
+        // buttons, a 0-0 board) before the state it enters. The previous picture stays up for this one frame.
+        if (engine.sceneJustLoaded && pendingShot == null)
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
         Raylib.BeginDrawing();
         renderer.Draw(engine);
         if (pendingShot != null)

@@ -100,9 +100,16 @@ public sealed class Engine
         EndFrame();
     }
 
+    /// <summary>
+    /// The frame just run ended by building the scene anew: nothing in it has started yet, so it still shows the
+    /// state it was built in. A host draws nothing for such a frame (the previous picture stays up).
+    /// </summary>
+    public bool sceneJustLoaded { get; private set; }
+
     void BeginFrame(double unscaledDt)
     {
         MakeCurrent();
+        sceneJustLoaded = false;
         frameCount++;
         unscaledDt = Math.Max(0, unscaledDt);
         unscaledDeltaTime = (float)unscaledDt;
@@ -165,7 +172,11 @@ public sealed class Engine
     {
         scene.physics?.EndFrame();
         scene.ProcessDestroys();
-        if (reloadRequested) LoadScene();
+        if (reloadRequested)
+        {
+            LoadScene();
+            sceneJustLoaded = true;
+        }
         scene.ProcessDestroys(); // copies that removed themselves while waking
         scene.Compact();
         ui.Layout(); // where the host will draw things this frame

@@ -143,6 +143,9 @@ public sealed partial class GameplayManager : Component
                 objects.tapToPlayText?.SetActive(false);
                 objects.tapperSensorOnHomeScreen?.SetActive(false);
                 objects.objectOfTheScoreBoardManager?.SetActive(true);
+                // Whenever the player can play, the on-screen controls are there (golden goal and a retried match
+                // entered play without them).
+                if (!ResultScreenShown) objects.mobileJoystickInterface?.SetActive(true);
                 EnableSensorJoystick();
                 TimerSystem();
                 BallAfterGoalFall();

@@ -1,3 +1,4 @@
+using KickDuel.Platform;
 using KickDuel.Match;
 using static KickDuel.Match.GameplayManager;
 
@@ -53,5 +54,41 @@ public class LeavingAMatchTests
         }
         m.Until(() => m.State == GameState.Play, 5, "play");
         Assert.Equal(30, m.Clock);
+    }
+}
+
+/// <summary>No frame a host draws shows a state the match is not in.</summary>
+public class SceneLoadFrameTests
+{
+    static void AssertDrawnFrameIsTheResumedRound(MatchHarness m, string playerScore)
+    {
+        Assert.Equal(GameState.Play, m.State);
+        Assert.False(m.Shown("tapToPlayText"), "the home screen's prompt");
+        Assert.False(m.Shown("tittleLogoObject"), "the title");
+        Assert.False(m.Object("CountdownText").GetComponent<Text>()!.enabled, "a countdown number");
+        Assert.Equal(playerScore, m.Object("playerScoreText").GetComponent<Text>()!.text);
+        Assert.True(m.Shown("mobileJoystickInterface"), "the on-screen controls");
+    }
+
+    [Fact]
+    public void TheFirstFrameDrawnAfterAGoalShowsTheResumedRound()
+    {
+        using var m = MatchHarness.InPlay();
+        m.Frames(2);
+        m.BallInto("cpugoal");
+        m.Until(() => m.SceneLoads == 2, 4, "the reload after the goal");
+        Assert.True(m.host.Engine.sceneJustLoaded, "the frame that built the scene is not drawn");
+        m.Frames(1);
+        Assert.False(m.host.Engine.sceneJustLoaded);
+        AssertDrawnFrameIsTheResumedRound(m, "1");
+    }
+
+    [Fact]
+    public void GoldenGoalIsPlayableWithTheOnScreenControls()
+    {
+        using var m = MatchHarness.InPlay(golden: true, playerScore: 1, cpuScore: 1);
+        m.Frames(2);
+        Assert.Equal(GameState.Play, m.State);
+        Assert.True(m.Shown("mobileJoystickInterface"));
     }
 }
