@@ -90,9 +90,13 @@ internal static class SpriteArt
                 Raylib.DrawTriangle(c + new Vector2(-m * 0.34f, 0), c + new Vector2(0, m * 0.38f), c + new Vector2(m * 0.34f, 0), tint);
                 break;
             case "watch-ad":
+            {
+                // The play mark sits at the left end, clear of the caption beside it.
                 Raylib.DrawRectangleRounded(r, 0.35f, 10, tint);
-                Raylib.DrawTriangle(c + new Vector2(-m * 0.12f, -m * 0.18f), c + new Vector2(-m * 0.12f, m * 0.18f), c + new Vector2(m * 0.18f, 0), ink);
+                var p = new Vector2(r.X + m * 0.42f, c.Y);
+                Raylib.DrawTriangle(p + new Vector2(-m * 0.12f, -m * 0.18f), p + new Vector2(-m * 0.12f, m * 0.18f), p + new Vector2(m * 0.18f, 0), ink);
                 break;
+            }
             case "bar":
                 Raylib.DrawRectangleRounded(r, 0.5f, 8, Shade(tint, 0.35f));
                 Raylib.DrawRectangleRounded(r with { Width = r.Width * Math.Clamp(fill, 0, 1) }, 0.5f, 8, tint);

@@ -12,6 +12,9 @@ public sealed class ContinueCaption : Component
     protected override void LateUpdate()
     {
         if (caption == null || image == null) return;
-        caption.text = image.sprite?.name == "watch-ad" ? "    EXTRA LIFE" : "REMATCH";
+        bool extraLife = image.sprite?.name == "watch-ad";
+        caption.text = extraLife ? "EXTRA LIFE" : "REMATCH";
+        // Beside the play mark, not on it.
+        if (caption.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = new System.Numerics.Vector2(extraLife ? 28 : 0, 0);
     }
 }

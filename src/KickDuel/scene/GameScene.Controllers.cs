@@ -1,3 +1,4 @@
+using System.Numerics;
 using KickDuel.Match;
 using KickDuel.Platform;
 using KickDuel.Player;
@@ -92,11 +93,16 @@ public static partial class GameScene
             for (int k = 0; k < 5; k++)
             {
                 var hue = new[] { new Color(1, 0.85f, 0.2f), new Color(0.3f, 0.8f, 1f), new Color(1f, 0.35f, 0.5f), new Color(0.5f, 1f, 0.45f), new Color(1f, 1f, 1f) }[k];
-                var confetti = Burst("particles" + k, templates.transform, hue, 30);
-                var p = confetti.GetComponent<ParticleBurst>()!;
+                // The match drops confetti from the top edge of the view, right at the lens: the pieces themselves hang
+                // a few units out in front, small and light, so they fall across the picture instead of covering it.
+                var confetti = s.Create("particles" + k, parent: templates.transform);
+                var pieces = Burst("particles" + k + "Pieces", confetti.transform, hue with { a = 0.85f }, 30);
+                pieces.transform.localPosition = new Vector3(0, -0.6f, 3.5f);
+                var p = pieces.GetComponent<ParticleBurst>()!;
                 p.gravity = -2f;
                 p.lifetime = 1.6f;
-                p.speed = 2.5f;
+                p.speed = 1.6f;
+                p.size = 0.05f;
                 confetti.AddComponent<Stadium.LiveTime>();
                 gm.celebrationParticles.particles.Add(confetti);
             }

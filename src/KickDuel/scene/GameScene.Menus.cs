@@ -84,15 +84,25 @@ public static partial class GameScene
         void ResultScreens(Transform root)
         {
             var victory = FullScreen(s, "victoryScreenObject", root, new Color(0, 0, 0, 0.25f), active: false);
-            var vt = Label(s, "victoryTitle", victory.transform, Centre, offset: new Vector2(0, 170), size: new Vector2(900, 130), "VICTORY!", 110, Accent);
+            var vt = Label(s, "victoryTitle", victory.transform, Top, offset: new Vector2(0, -85), size: new Vector2(900, 110), "VICTORY!", 88, Accent);
             vt.material = new Material("outline", new Color(0, 0, 0, 0.6f), Finish.Matte, "outline");
             Label(s, "victoryHint", victory.transform, Centre, offset: new Vector2(0, -250), size: new Vector2(900, 50), "click or press Enter to continue", 36).gameObject.AddComponent<Pulse>();
             gm.objects.victoryScreenObject = victory;
+            var won = victory.AddComponent<ResultSummary>();
+            won.gameplayManager = gm;
+            won.victory = true;
+            // Low on the screen, clear of the character the camera comes to.
+            won.scoreLine = Label(s, "victoryScore", victory.transform, Centre, offset: new Vector2(0, -170), size: new Vector2(1000, 50), "", 36);
+            won.livesLine = Label(s, "victoryNext", victory.transform, Centre, offset: new Vector2(0, -210), size: new Vector2(1000, 40), "", 28, Accent);
 
             var defeat = FullScreen(s, "defeatScreenManager", root, new Color(0, 0, 0, 0.6f), active: false);
-            var panel = Picture(s, "defeatPanel", defeat.transform, Centre, offset: Vector2.Zero, size: new Vector2(520, 380), SceneValues.Panel, "panel");
-            Label(s, "defeatTitle", panel.transform, Top, offset: new Vector2(0, -60), size: new Vector2(480, 80), "DEFEAT", 70, ButtonRed);
-            var cont = Picture(s, "defeatImage", panel.transform, Centre, offset: new Vector2(0, -10), size: new Vector2(300, 90), ButtonGreen, "panel");
+            var panel = Picture(s, "defeatPanel", defeat.transform, Centre, offset: Vector2.Zero, size: new Vector2(640, 470), SceneValues.Panel, "panel");
+            Label(s, "defeatTitle", panel.transform, Top, offset: new Vector2(0, -55), size: new Vector2(600, 80), "DEFEAT", 70, ButtonRed);
+            var lost = defeat.AddComponent<ResultSummary>();
+            lost.gameplayManager = gm;
+            lost.scoreLine = Label(s, "defeatScore", panel.transform, Centre, offset: new Vector2(0, 95), size: new Vector2(600, 40), "", 28);
+            lost.livesLine = Label(s, "defeatLives", panel.transform, Centre, offset: new Vector2(0, 55), size: new Vector2(600, 36), "", 22, Accent);
+            var cont = Picture(s, "defeatImage", panel.transform, Centre, offset: new Vector2(0, -30), size: new Vector2(300, 90), ButtonGreen, "panel");
             cont.gameObject.AddComponent<Button>().onClick = ads.ShowRewardVideo;
             var caption = Label(s, "defeatImageCaption", cont.transform, Centre, offset: Vector2.Zero, size: new Vector2(300, 90), "REMATCH", 38);
             cont.gameObject.AddComponent<ContinueCaption>().caption = caption;
@@ -100,7 +110,7 @@ public static partial class GameScene
             gm.objects.defeatImage = cont;
             gm.objects.rematchSprite = Sprite.Named("panel");
             gm.objects.spriteWatchAdSprite = Sprite.Named("watch-ad");
-            TextButton(s, "homeButtonDefeat", panel.transform, Centre, offset: new Vector2(0, -120), size: new Vector2(300, 70), "HOME", ButtonBlue, gm.HomeButtonDefeat);
+            TextButton(s, "homeButtonDefeat", panel.transform, Centre, offset: new Vector2(0, -145), size: new Vector2(300, 70), "HOME", ButtonBlue, gm.HomeButtonDefeat);
             gm.objects.defeatScreenManager = defeat;
         }
 
