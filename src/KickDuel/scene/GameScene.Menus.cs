@@ -117,16 +117,30 @@ public static partial class GameScene
         void HelpWindow(Transform root)
         {
             var window = FullScreen(s, "howToPlayObject", root, new Color(0, 0, 0, 0.6f), active: false);
-            var panel = Picture(s, "helpPanel", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(880, 560), SceneValues.Panel, "panel");
-            Label(s, "helpTitle", panel.transform, Top, offset: new Vector2(0, -45), size: new Vector2(800, 60), "HOW TO PLAY", 46, Accent);
-            Label(s, "helpText", panel.transform, Centre, offset: new Vector2(0, 10), size: new Vector2(820, 380),
-                "Score more than the opponent in 30 seconds. A draw goes to golden goal.\n" +
-                "Hold a shot button to charge the kick, let go to shoot.\n\n" +
-                "Walk: Left / Right arrows (gamepad: stick or d-pad)\n" +
-                "Jump: Up arrow (gamepad: A)\n" +
-                "Low shot: Z (gamepad: X)   High shot: X (gamepad: Y or B)\n" +
-                "Pause: P or Esc (gamepad: Start)   Full screen: F11", 23, align: TextAlign.Left);
-            TextButton(s, "closeHelpWindow", panel.transform, Bottom, offset: new Vector2(0, 55), size: new Vector2(240, 64), "GOT IT", ButtonGreen, gm.CloseHelpWindow);
+            var panel = Picture(s, "helpPanel", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(1000, 620), SceneValues.Panel, "panel");
+            Label(s, "helpTitle", panel.transform, Top, offset: new Vector2(0, -42), size: new Vector2(900, 60), "HOW TO PLAY", 44, Accent);
+            // Short lines in two columns, each well inside the panel at any window size.
+            Label(s, "helpText", panel.transform, Centre, offset: new Vector2(0, 150), size: new Vector2(920, 120),
+                "Score more than the opponent in 30 seconds; a draw goes to golden goal,\n" +
+                "where the next goal wins. Hold a shot to charge it, let go to kick.\n" +
+                "Beat an opponent to climb the ladder of 30. From level 2 on a defeat\n" +
+                "costs a life (the heart, top left); with none left you step back a level.", 21, align: TextAlign.Left);
+            Label(s, "helpKeys", panel.transform, Centre, offset: new Vector2(-235, -55), size: new Vector2(440, 230),
+                "KEYBOARD / GAMEPAD\n" +
+                "Walk: Left, Right (stick, d-pad)\n" +
+                "Jump: Up (A)\n" +
+                "Low shot: Z (X)\n" +
+                "High shot: X (Y or B)\n" +
+                "Start, continue: Enter\n" +
+                "Pause: P or Esc (Start)   Full screen: F11", 20, align: TextAlign.Left);
+            Label(s, "helpMouse", panel.transform, Centre, offset: new Vector2(235, -66), size: new Vector2(440, 230),
+                "MOUSE / TOUCH\n" +
+                "Click the field to start\n" +
+                "Arrows at the bottom left: walk\n" +
+                "Orange: low shot, yellow: high shot\n" +
+                "Blue: jump   Round button: pause\n" +
+                "SET, then LAYOUT: move the buttons", 20, align: TextAlign.Left);
+            TextButton(s, "closeHelpWindow", panel.transform, Bottom, offset: new Vector2(0, 48), size: new Vector2(240, 60), "GOT IT", ButtonGreen, gm.CloseHelpWindow);
             gm.objects.howToPlayObject = window;
         }
     }
