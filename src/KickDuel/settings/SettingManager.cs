@@ -128,6 +128,13 @@ public sealed partial class SettingManager : Component
 
     public void DefaultTapOptimzeWindow()
     {
+        // The factory layout is the unmirrored one: placed into a mirrored parent it landed off the screen.
+        if (swapCondition)
+        {
+            swapCondition = false;
+            if (motherTransform != null) motherTransform.localEulerAngles = Vector3.Zero;
+            Engine.Current?.ui.Layout();
+        }
         foreach (var (t, _, factory) in Layout()) Place(t, factory);
         ButtonOptimize.Broadcast(buttonOptimize);
     }
@@ -217,10 +224,21 @@ public sealed partial class SettingManager : Component
         foreach (var (t, save, _) in Layout()) Place(t, save);
     }
 
+    /// <summary>Gap kept between a control and the window's side.</summary>
+    public const float EdgeMargin = 8f;
+
+    /// <summary>At the stored x, but never even partly off the screen (a stored layout may come from a wider window).</summary>
     static void Place(Transform? t, string key)
     {
         if (t == null) return;
         var p = t.position;
-        t.position = new Vector3(Store.GetFloat(key), p.Y, p.Z);
+        t.position = new Vector3(OnScreen(t, Store.GetFloat(key)), p.Y, p.Z);
+    }
+
+    internal static float OnScreen(Transform t, float x)
+    {
+        float half = (t.gameObject.GetComponent<RectTransform>()?.sizeDelta.X ?? 0) / 2 + EdgeMargin;
+        float width = Screen.width;
+        return width <= 2 * half ? width / 2 : Math.Clamp(x, half, width - half);
     }
 }

@@ -90,4 +90,54 @@ public class LayoutEditorTests
         m.Frames(1);
         Assert.Equal(leftX, left.transform.position.X, 0);
     }
+
+    static readonly string[] Controls =
+    [
+        "leftButtonObject", "rightButtonObject", "lowShootButtonTransform", "highShootButtonTransform", "jumpButtonTransform",
+    ];
+
+    /// <summary>Every on-screen button lies wholly inside the window.</summary>
+    static void AssertAllOnScreen(MatchHarness m, string when)
+    {
+        var size = m.host.Engine.ui.canvasSize;
+        foreach (var name in Controls)
+        {
+            var (min, extent) = m.Object(name).GetComponent<RectTransform>()!.rect;
+            Assert.True(min.X >= 0 && min.Y >= 0 && min.X + extent.X <= size.X && min.Y + extent.Y <= size.Y,
+                $"{name} at {min} size {extent} is partly off a {size} screen ({when})");
+        }
+    }
+
+    [Fact]
+    public void DefaultAfterAMirrorPutsEveryControlBackOnTheScreen()
+    {
+        var (m, settings) = OpenEditor();
+        using var _ = m;
+        settings.SwapTapOptimizeWindow();
+        m.Seconds(1);
+        AssertAllOnScreen(m, "mirrored");
+        settings.DefaultTapOptimzeWindow();
+        m.Frames(3);
+        AssertAllOnScreen(m, "after DEFAULT");
+        settings.CloseSettingOptimizeWindow();
+        m.Frames(2);
+        AssertAllOnScreen(m, "saved");
+    }
+
+    [Theory]
+    [InlineData(5000f)]
+    [InlineData(-300f)]
+    [InlineData(1279f)]
+    public void AStoredLayoutFromAnyWindowIsKeptOnThisOne(float x)
+    {
+        using var m = MatchHarness.Start(s =>
+        {
+            foreach (var key in new[] { StoreKeys.DpadLeftSave, StoreKeys.DpadRightSave, StoreKeys.LowShootSave, StoreKeys.JumpShootSave,
+                                        StoreKeys.HighShootSave, StoreKeys.LeftPadSave, StoreKeys.RightPadSave, StoreKeys.JoystickSave })
+                s.SetFloat(key, x);
+            s.SetString(StoreKeys.Round, "round");
+        });
+        m.Frames(3);
+        AssertAllOnScreen(m, $"stored at x {x}");
+    }
 }
