@@ -85,7 +85,8 @@ public static partial class GameScene
             var countdown = Label(s, "CountdownText", root, Centre, offset: new Vector2(0, 60), size: new Vector2(300, 220), "3", 190, Accent);
             countdown.material = new Material("outline", new Color(0, 0, 0, 0.55f), Finish.Matte, "outline");
             gm.objects.CountdownText = countdown;
-            var card = Picture(s, "screenAnimatorCountdownTransisition", root, Centre, offset: new Vector2(0, 60), size: new Vector2(1400, 8), Accent);
+            // A dark band, so the yellow number stands out on it (yellow on yellow could hardly be read).
+            var card = Picture(s, "screenAnimatorCountdownTransisition", root, Centre, offset: new Vector2(0, 60), size: new Vector2(4000, 8), SceneValues.Panel);
             card.gameObject.AddComponent<Animator>().controller = AnimationGraphs.CountdownTransition();
             card.gameObject.AddComponent<CountdownCard>();
             gm.allScreenAnimation.screenAnimatorCountdownTransisition = card.GetComponent<Animator>();

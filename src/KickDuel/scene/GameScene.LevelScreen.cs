@@ -30,9 +30,9 @@ public static partial class GameScene
             // Bars above and below the carousel, and the labels.
             var layer = s.Create("levelSelectCanvasObject", parent: screen.transform, active: false);
             layer.AddComponent<RectTransform>().Fill();
-            var top = Picture(s, "levelTopBar", layer.transform, Top, offset: new Vector2(0, -70), size: new Vector2(1400, 140), SceneValues.Panel);
+            var top = Picture(s, "levelTopBar", layer.transform, Top, offset: new Vector2(0, -70), size: new Vector2(4000, 140), SceneValues.Panel);
             top.raycastTarget = false;
-            var bottom = Picture(s, "levelBottomBar", layer.transform, Bottom, offset: new Vector2(0, 60), size: new Vector2(1400, 120), SceneValues.Panel);
+            var bottom = Picture(s, "levelBottomBar", layer.transform, Bottom, offset: new Vector2(0, 60), size: new Vector2(4000, 120), SceneValues.Panel);
             bottom.raycastTarget = false;
             levels.levelSelectCanvasObject = layer;
             var text = s.Create("levelSelectTextCanvasObject", parent: screen.transform, active: false);
@@ -51,7 +51,8 @@ public static partial class GameScene
             lc.backgroundColor = new Color(0.08f, 0.1f, 0.18f);
             levels.cameraLevelSelectObject = levelCam;
             var mist = s.Create("mistObject", active: false);
-            mist.transform.position = new Vector3(-1.8f, 2.5f, -1.1f);
+            // In front of everything of the pitch (the goals reach z −1.2), behind the carousel (z −1.6).
+            mist.transform.position = new Vector3(-1.8f, 2.5f, -1.35f);
             var mistLook = mist.AddComponent<MeshRenderer>();
             mistLook.shape = MeshShape.Quad;
             mistLook.size = new Vector3(30, 12, 0.01f);

@@ -74,6 +74,12 @@ public static partial class GameScene
                 Look("goalNet", new Vector3(side * (w - 0.05f), GoalHeight / 2, 0), new Vector3(0.05f, GoalHeight, 1.7f), net);
                 Look("goalRoof", new Vector3(x, GoalHeight + 0.01f, 0), new Vector3(GoalMouth, 0.03f, 1.7f), net);
             }
+            // Markings on the grass: the halfway line, the centre spot and a line before each goal mouth.
+            var chalk = new Material("chalk", new Color(0.95f, 0.97f, 0.95f, 0.85f));
+            Look("halfwayLine", new Vector3(0, 0.004f, 0), new Vector3(0.09f, 0.008f, Depth * 0.5f), chalk);
+            Look("centreSpot", new Vector3(0, 0.006f, 0), new Vector3(0.35f, 0.012f, 0.35f), chalk, MeshShape.Cylinder);
+            foreach (var side in new[] { -1f, 1f })
+                Look("goalLine", new Vector3(side * (w - GoalMouth), 0.004f, 0), new Vector3(0.07f, 0.008f, Depth * 0.5f), chalk);
             return pitchMesh;
         }
 
