@@ -10,6 +10,10 @@ public sealed class ResultSummary : Component
     public Text? scoreLine, livesLine;
     public bool victory;
 
+    int livesWhenShown = -1;
+
+    protected override void OnEnable() => livesWhenShown = -1;
+
     protected override void LateUpdate()
     {
         if (gameplayManager is not { } gm) return;
@@ -20,7 +24,9 @@ public sealed class ResultSummary : Component
         if (scoreLine != null) scoreLine.text = $"YOU {sb.playerScore} - {sb.enemyScore} {name.ToUpperInvariant()}   (LEVEL {level + 1})";
         if (livesLine == null) return;
         int lives = gm.liveIndicatorObjects.currentLive;
-        livesLine.text = victory ? (level + 1 < Roster.Opponents.Length ? $"Next up: level {level + 2}" : "The whole ladder is yours!")
+        if (livesWhenShown < 0) livesWhenShown = lives;
+        livesLine.text = !victory && lives > livesWhenShown ? $"An extra life: {lives} to play with"
+            : victory ? (level + 1 < Roster.Opponents.Length ? $"Next up: level {level + 2}" : "The whole ladder is yours!")
             : level == 0 ? "No life lost on the first level"
             : lives <= 0 ? "No lives left: one more with EXTRA LIFE, or back down the ladder"
             : $"You lost a life: {lives} left";
