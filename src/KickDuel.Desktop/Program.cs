@@ -13,8 +13,13 @@ public static class Program
         try
         {
             var parsed = BuildCommand().Parse(args);
-            // Standard output carries dump lines only: help shown because of a mistake goes to standard error.
-            return parsed.Invoke(new InvocationConfiguration { Output = parsed.Errors.Count > 0 ? Console.Error : Console.Out });
+            // Standard output carries dump lines only: help shown because of a mistake goes to standard error. An
+            // error that ends the game comes here as one line (and into the log), not as the library's stack trace.
+            return parsed.Invoke(new InvocationConfiguration
+            {
+                Output = parsed.Errors.Count > 0 ? Console.Error : Console.Out,
+                EnableDefaultExceptionHandler = false,
+            });
         }
         catch (Exception e)
         {
@@ -23,7 +28,7 @@ public static class Program
         }
     }
 
-    static bool fatalWritten;
+    static bool fatalWritten; // by the window's filter, while its log was still open
 
     /// <summary>For exception filters: writes an error that ends the game to its log, and lets it go on.</summary>
     internal static bool Fatal(Exception e)

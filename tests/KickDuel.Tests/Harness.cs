@@ -18,6 +18,21 @@ public static class Harness
     public static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual, float tol = 1e-4f) =>
         Assert.True(System.Numerics.Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
+    /// <summary>The game's own executable in a fresh process: its exit status, standard output and standard error.</summary>
+    public static async Task<(int code, string output, string errors)> KickduelAsync(params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kickduel.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        return (p.ExitCode, await output, await errors);
+    }
+
+    public static (int code, string output, string errors) Kickduel(params string[] args) => KickduelAsync(args).GetAwaiter().GetResult();
+
     public static string TempDir()
     {
         var d = Path.Combine(Path.GetTempPath(), "kickduel-tests-" + Guid.NewGuid().ToString("N")[..8]);

@@ -629,26 +629,26 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         JVector before;
 
         static bool Finite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+        static bool Finite(JQuaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
         public void RememberPosition() => before = jbody.Position;
 
-        /// <summary>Caps what one pass may do to the body: its speed and how far it moved.</summary>
         const float NanLift = 0.02f;
         int nanStreak;
 
+        /// <summary>Caps what one pass may do to the body: its speed and how far it moved.</summary>
         public void LimitSpeed(float dt)
         {
             if (rigidbody == null || jbody.MotionType != MotionType.Dynamic) return;
             var q = jbody.Orientation;
-            bool turnFinite = float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+            bool turnFinite = Finite(q);
             if (!Finite(jbody.Position) || !Finite(jbody.Velocity) || !Finite(jbody.AngularVelocity) || !turnFinite)
             {
                 // The object's own turn may already hold the bad numbers (pulled from an earlier step): then upright.
                 if (!turnFinite)
                 {
-                    var r = anchor.transform.rotation;
-                    bool rFinite = float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Z) && float.IsFinite(r.W);
-                    jbody.Orientation = JQ(rFinite ? r : Quaternion.Identity);
+                    var r = JQ(anchor.transform.rotation);
+                    jbody.Orientation = Finite(r) ? r : JQuaternion.Identity;
                 }
                 // Two shapes pushed deep into each other can make the solver divide by nothing: put the body back
                 // where it was, at rest, rather than let the bad numbers spread through the world.

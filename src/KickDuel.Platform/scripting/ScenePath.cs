@@ -20,7 +20,7 @@ public sealed class ScenePath
     {
         this.scene = scene;
         IndexAssembly(typeof(Engine).Assembly);
-        if (scene.engine is { } engine) IndexAssembly(engine.SceneAssembly); // the game that built the scene
+        IndexAssembly(scene.engine.SceneAssembly); // the game that built the scene
     }
 
     /// <summary>Makes the types of another assembly (the game, tests) reachable by name.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace KickDuel.Tests.DesktopHost;
 
 /// <summary>Seeded runs must repeat across processes: hash codes and other per-process values never order the game.</summary>
@@ -14,15 +12,9 @@ public class RepeatabilityTests
 
     static async Task<string> SimInFreshProcess(string script, int seed)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "kickduel.dll"), "sim", script, "--seed", seed.ToString() })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        await p.WaitForExitAsync();
-        Assert.True(p.ExitCode == 0, await errors);
-        return await output;
+        var (code, output, errors) = await Harness.KickduelAsync("sim", script, "--seed", seed.ToString());
+        Assert.True(code == 0, errors);
+        return output;
     }
 
     [Fact]

@@ -124,12 +124,8 @@ public class DamagedStoreTests
             string before = File.ReadAllText(Path.Combine(dir, FileStoreBacking.FileName));
             var script = Path.Combine(Harness.TempDir(), "play.json");
             File.WriteAllText(script, "{\"steps\": [{\"set\": \"GameplayManager.logic.onceCountdown\", \"value\": true}, {\"frames\": 30}]}");
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "kickduel.dll"), "sim", script, "--data-dir", dir }) psi.ArgumentList.Add(a);
-            using var second = Process.Start(psi)!;
-            string errors = second.StandardError.ReadToEnd();
-            second.WaitForExit();
-            Assert.Equal(0, second.ExitCode);
+            var (code, _, errors) = Harness.Kickduel("sim", script, "--data-dir", dir);
+            Assert.Equal(0, code);
             Assert.Contains("another copy of KickDuel is using the data folder", errors);
             Assert.Equal(before, File.ReadAllText(Path.Combine(dir, FileStoreBacking.FileName)));
             Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
