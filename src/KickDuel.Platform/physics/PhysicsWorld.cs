@@ -121,7 +121,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
             world.Step(passDt, false);
             foreach (var b in bodyList)
             {
-                b.LimitSpeed(passDt);
+                // A contact that gave bad numbers keeps its cached impulse: it would poison the body again next pass.
+                if (!b.LimitSpeed(passDt)) DropContacts(b);
                 b.Confine();
             }
             CollectContacts();
@@ -220,6 +221,12 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
             remove.Add(arb);
         }
         foreach (var arb in remove) world.Remove(arb);
+    }
+
+    void DropContacts(BodyEntry b)
+    {
+        var contacts = b.jbody.Contacts.ToList();
+        foreach (var arb in contacts) world.Remove(arb);
     }
 
     /// <summary>At the end of a frame: bodies that code moved out of their confinement are put back inside.</summary>
@@ -636,10 +643,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         const float NanLift = 0.02f;
         int nanStreak;
 
-        /// <summary>Caps what one pass may do to the body: its speed and how far it moved.</summary>
-        public void LimitSpeed(float dt)
+        /// <summary>Caps what one pass may do to the body: its speed and how far it moved. False when the pass gave
+        /// it bad numbers and it was put back.</summary>
+        public bool LimitSpeed(float dt)
         {
-            if (rigidbody == null || jbody.MotionType != MotionType.Dynamic) return;
+            if (rigidbody == null || jbody.MotionType != MotionType.Dynamic) return true;
             var q = jbody.Orientation;
             bool turnFinite = Finite(q);
             if (!Finite(jbody.Position) || !Finite(jbody.Velocity) || !Finite(jbody.AngularVelocity) || !turnFinite)
@@ -653,13 +661,20 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
                 // Two shapes pushed deep into each other can make the solver divide by nothing: put the body back
                 // where it was, at rest, rather than let the bad numbers spread through the world.
                 // Put back in the same place the same overlap gives the same bad numbers step after step: each repeat
-                // lifts the body a little further, until it comes free.
+                // moves the body a little further, until it comes free. Up, or for a body kept in a box towards the
+                // box's middle: lifting a ball held against the ceiling only had the box put it back, for ever.
                 nanStreak++;
                 var back = Finite(before) ? before : J(anchor.transform.position);
-                jbody.Position = back + new JVector(0, NanLift * MathF.Min(nanStreak, 10), 0);
+                var away = new JVector(0, 1, 0);
+                if (rigidbody.confineTo is { } box && J(box.center) - back is var inward && inward.LengthSquared() > 1e-6f)
+                    away = inward * (1 / inward.Length());
+                jbody.Position = back + away * (NanLift * MathF.Min(nanStreak, 10));
                 jbody.Velocity = JVector.Zero;
                 jbody.AngularVelocity = JVector.Zero;
-                return;
+                // Jitter carries the step's velocity change into the next: a bad one there poisons every pass after.
+                jbody.Data.DeltaVelocity = JVector.Zero;
+                jbody.Data.DeltaAngularVelocity = JVector.Zero;
+                return false;
             }
             nanStreak = 0;
             float max = rigidbody.maxSpeed;
@@ -669,6 +684,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
             var moved = jbody.Position - before;
             float dist = moved.Length(), allowed = max * dt;
             if (dist > allowed) jbody.Position = before + moved * (allowed / dist);
+            return true;
         }
 
         /// <summary>Keeps a body that must stay in a region (the ball in the pitch) inside it, bouncing back.</summary>

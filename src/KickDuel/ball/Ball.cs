@@ -65,7 +65,12 @@ public sealed partial class Ball : Component
 
     Manager.SoundInstance? Sounds => gameplayManager?.objects.managerInstance?.soundInstance;
 
-    protected override void Start() => thisRB = GetComponent<Rigidbody>();
+    protected override void Start()
+    {
+        thisRB = GetComponent<Rigidbody>();
+        // Every scene drops its ball from above the grass: the flag left from the last scene's ball is not this one's.
+        isGrounded = false;
+    }
 
     protected override void Update()
     {

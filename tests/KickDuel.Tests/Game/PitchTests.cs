@@ -81,6 +81,22 @@ public class PitchTests
         Assert.True(m.Ball.transform.position.Y < SceneValues.BallRadius + 0.1f);
     }
 
+    [Fact]
+    public void TheBallDroppedAfterAGoalIsInFlightTillItLands()
+    {
+        // The flag outlives the scene; the ball rolling on the grass when the goal went in is not the new one.
+        using var m = Quiet();
+        Send(m, new Vector3(0, SceneValues.BallRadius + 0.01f, 0), Vector3.Zero);
+        m.Seconds(0.5f);
+        Assert.True(Ball.isGrounded);
+        int loads = m.SceneLoads;
+        m.BallInto(Tags.CpuGoal);
+        m.Until(() => m.SceneLoads > loads, 4f, "the round resumed");
+        m.Frames(1);
+        Assert.True(m.Ball.transform.position.Y > 0.8f, "dropped from above the grass");
+        Assert.False(Ball.isGrounded);
+    }
+
     [Theory]
     [InlineData(-1, 0.3f)]
     [InlineData(-1, 0.9f)]

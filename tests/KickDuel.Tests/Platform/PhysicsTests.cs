@@ -220,6 +220,27 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void ABodyGivenBadNumbersByTheSolverRecoversForGood()
+    {
+        // The solver can leave NaN in the velocity change it carries into the next step (a ball squeezed between a
+        // head and a crossbar did): the body must be put back and play on, not be reset every pass for ever.
+        using var host = Pitch(s => TestPitch.Ball(s, new Vector3(0, 2, 0), Vector3.Zero));
+        var ball = host.Engine.scene.Find("ball")!;
+        var rb = ball.GetComponent<Rigidbody>()!;
+        host.Frame();
+        rb.entry!.jbody.Data.DeltaAngularVelocity = new Jitter2.LinearMath.JVector(0, 0, float.NaN);
+        rb.entry.jbody.Data.DeltaVelocity = new Jitter2.LinearMath.JVector(float.NaN, 0, 0);
+        for (int i = 0; i < 100; i++) host.Frame();
+        var p = ball.transform.position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), $"at {p}");
+        Assert.InRange(p.Y, 0.2f, 0.45f); // it fell and lies on the floor
+
+        rb.velocity = new Vector3(3, 0, 0); // and still answers to the game
+        for (int i = 0; i < 10; i++) host.Frame();
+        Assert.True(ball.transform.position.X > p.X + 0.3f);
+    }
+
+    [Fact]
     public void ForceForOneStepChangesVelocityByForceTimesStepOverMass()
     {
         using var host = Harness.Host(s =>
