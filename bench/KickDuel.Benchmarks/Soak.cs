@@ -20,7 +20,7 @@ public static class Soak
         "#ballRB.transform.position", "#ballRB.velocity", "#CPUBehaviour.transform.position",
         "#playerAInstance.transform.position", "GameplayManager.GameStateEnum",
         "GameplayManager.scoreboardSystem.playerScore", "GameplayManager.scoreboardSystem.enemyScore",
-        "Ball.aiDeactivate", "Ball.isGrounded", "Ball.thisRB.confinements", "BallUnjam.pops",
+        "Ball.aiDeactivate", "Ball.isGrounded", "Ball.lastPlayedBy", "Ball.thisRB.confinements", "BallUnjam.pops",
     };
 
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- soak [SEEDS] [SECONDS] [--keep DIR]
@@ -101,15 +101,17 @@ public static class Soak
 
         var steps = new JsonArray { new JsonObject { ["tap"] = "tapperSensorOnHomeScreen" } };
         var paths = new JsonArray(Paths.Select(p => (JsonNode)p).ToArray());
-        int frame = 0, next = 0, end = (int)(seconds * 60);
+        int frame = 0, next = 0, end = (int)(seconds * 60), nextSample = SampleFrames;
         while (frame < end)
         {
             while (next < input.Count && input[next].at * 60 <= frame) steps.Add(input[next++].step.DeepClone());
-            int until = Math.Min(end, frame + SampleFrames);
+            int until = Math.Min(end, nextSample);
             if (next < input.Count) until = Math.Min(until, Math.Max(frame + 1, (int)Math.Ceiling(input[next].at * 60)));
             steps.Add(Frames(until - frame));
             frame = until;
-            if (frame % SampleFrames == 0) steps.Add(new JsonObject { ["dump"] = "s", ["paths"] = paths.DeepClone() });
+            if (frame < nextSample) continue;
+            steps.Add(new JsonObject { ["dump"] = "s", ["paths"] = paths.DeepClone() });
+            nextSample += SampleFrames;
         }
         return new JsonObject { ["steps"] = steps };
     }
@@ -142,7 +144,6 @@ public static class Soak
     {
         int playerGoals = 0, cpuGoals = 0, ownByCpu = 0, ownByPlayer = 0, nets = 0, netsBefore = -1, pops = 0, popsBefore = -1;
         int lastPlayer = 0, lastCpu = 0;
-        string lastToucher = "";
         double restSince = -1, stillSince = -1, longestRest = 0, longestStill = 0, deepest = 0, lowest = 9, endTime = -1;
         float stillX = float.NaN;
         bool started = false;
@@ -171,14 +172,12 @@ public static class Soak
                 deepest = Math.Max(deepest, Math.Abs(body[0]) - (HalfWidth - CharacterRadius));
                 lowest = Math.Min(lowest, body[1]);
             }
-            // Who touched the ball last, as far as twenty looks a second can tell (a ball between both: unchanged).
-            bool byPlayer = Touching(ball, human), byCpu = Touching(ball, cpu);
-            if (byPlayer && !byCpu) lastToucher = "player";
-            else if (byCpu && !byPlayer) lastToucher = "cpu";
+            // Whose shot or body last moved the ball, as the ball itself keeps it.
+            string lastToucher = (string?)v["Ball.lastPlayedBy"] ?? "";
 
             int ps = (int)v["GameplayManager.scoreboardSystem.playerScore"]!, cs = (int)v["GameplayManager.scoreboardSystem.enemyScore"]!;
-            if (ps > lastPlayer) { playerGoals += ps - lastPlayer; if (lastToucher == "cpu") ownByCpu++; lastToucher = ""; }
-            if (cs > lastCpu) { cpuGoals += cs - lastCpu; if (lastToucher == "player") ownByPlayer++; lastToucher = ""; }
+            if (ps > lastPlayer) { playerGoals += ps - lastPlayer; if (lastToucher == "cpu") ownByCpu++; }
+            if (cs > lastCpu) { cpuGoals += cs - lastCpu; if (lastToucher == "player") ownByPlayer++; }
             lastPlayer = ps;
             lastCpu = cs;
 
@@ -196,10 +195,6 @@ public static class Soak
         return new MatchReport(style, seed, endTime >= 0, playerGoals, cpuGoals, ownByCpu, ownByPlayer, nets, pops,
             longestRest, longestStill, deepest, lowest, endTime);
     }
-
-    /// <summary>The ball against a body, its foot or head: centres no further apart than the shapes plus a little.</summary>
-    static bool Touching(float[] ball, float[] body) =>
-        MathF.Abs(ball[0] - body[0]) < CharacterRadius + BallRadius + 0.35f && ball[1] > body[1] - 1.2f && ball[1] < body[1] + 1.25f;
 
     static void PrintTable(MatchReport[] results)
     {

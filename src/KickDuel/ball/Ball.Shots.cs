@@ -56,6 +56,7 @@ public sealed partial class Ball
     /// <summary>A player's shot: forward at the power of the moment, up from the foot or down from the head.</summary>
     IEnumerator PlayerShot(float upForce, bool head)
     {
+        lastPlayedBy = "player";
         Launch(shootPower, upForce);
         yield return new WaitForSeconds(1f);
         ClearCpuShot();
@@ -68,6 +69,7 @@ public sealed partial class Ball
 
     IEnumerator CpuShot(float upForce)
     {
+        lastPlayedBy = "cpu";
         Launch(-(playerBInstance?.shootPower ?? 0), upForce);
         yield return new WaitForSeconds(1f);
         touchingFootBallB = false;

@@ -63,6 +63,16 @@ public sealed partial class Ball : Component
     public Material? ballFireMat;
     public bool ballEffectOn;
 
+    /// <summary>Who last moved the ball, "player" or "cpu" (a shot, or a character's body against it); "" since the
+    /// kick-off. No rule reads it: it tells a match's statistics whose goal was whose.</summary>
+    public string lastPlayedBy = "";
+
+    void Played(string tag)
+    {
+        if (tag is Tags.PlayerA or Tags.FootA or Tags.Head) lastPlayedBy = "player";
+        else if (tag is Tags.PlayerB or Tags.FootB) lastPlayedBy = "cpu";
+    }
+
     Manager.SoundInstance? Sounds => gameplayManager?.objects.managerInstance?.soundInstance;
 
     protected override void Start()
@@ -89,6 +99,7 @@ public sealed partial class Ball : Component
 
     protected override void OnCollisionEnter(Collision c)
     {
+        Played(c.tag);
         switch (c.tag)
         {
             case Tags.PlayerA:
@@ -136,6 +147,7 @@ public sealed partial class Ball : Component
 
     protected override void OnCollisionStay(Collision c)
     {
+        Played(c.tag);
         float otherX = c.transform.position.X;
         float AwayFrom() => transform.position.X < otherX ? -5 : 5;
         float Towards() => transform.position.X < otherX ? 5 : -5;
