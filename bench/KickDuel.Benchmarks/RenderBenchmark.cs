@@ -1,67 +1,123 @@
 using System.Diagnostics;
+using System.Numerics;
 using KickDuel.Desktop;
 using Raylib_cs;
 
 namespace KickDuel.Benchmarks;
 
 /// <summary>
-/// Frames per second of the game's window (engine frame, drawing, canvas) beside a bare Raylib-cs loop that draws
-/// the very same primitives and strings with the same shader, in one window and one run. Not a timed test: it
-/// prints both rates and the ratio. Run it under a virtual screen if there is no desktop.
+/// Frames per second of a real match in the game's window (straight into play, the opponent playing, the whole
+/// frame: engine, drawing, canvas) beside a bare Raylib-cs loop of a scene such a match could be drawn as: a lit
+/// side view of a pitch, two wire goals, two box-and-sphere figures, a ball with its shadow and two lines of text.
+/// Same window, same anti-aliasing, batches alternated, medians printed. Needs a display (a virtual one will do).
 /// </summary>
 internal static unsafe class RenderBenchmark
 {
+    const int Rounds = 5;
+
     public static int Run(int frames)
     {
         var options = new WindowOptions { UserData = false, Frames = frames, VSync = false, Fps = 60 };
-        using var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options);
+        using var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options,
+            preset: s => s.SetString(KickDuel.Match.StoreKeys.Round, KickDuel.Match.StoreKeys.Round));
         Raylib.SetTargetFPS(0);
-        for (int i = 0; i < 30; i++) host.Step(1.0 / 60); // warm up
+        for (int i = 0; i < 4 * 60; i++) host.Step(1.0 / 60); // the countdown, then play
+        using var bare = new BareScene();
+        for (int i = 0; i < 30; i++) bare.Frame(i);
 
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) host.Step(1.0 / 60);
-        double sceneFps = frames / sw.Elapsed.TotalSeconds;
-
-        // Note what one frame draws, then draw exactly that, with nothing else going on.
-        var calls = new List<Renderer.DrawCall>();
-        host.Renderer.recording = calls;
-        host.Step(1.0 / 60);
-        host.Renderer.recording = null;
-        var cam = ((KickDuel.Platform.Camera?)host.Engine.scene.FindObjectOfType<KickDuel.Platform.Camera>())!;
-        var r = host.Renderer;
-        var camera = new Camera3D(new(cam.transform.position.X, cam.transform.position.Y, -cam.transform.position.Z),
-            new(cam.transform.position.X + cam.transform.forward.X, cam.transform.position.Y + cam.transform.forward.Y,
-                -(cam.transform.position.Z + cam.transform.forward.Z)), new(0, 1, 0), cam.fieldOfView, CameraProjection.Perspective);
-        var material = r.BaseMaterial;
-        for (int i = 0; i < 30; i++) BareFrame();
-        sw.Restart();
-        for (int i = 0; i < frames; i++) BareFrame();
-        double bareFps = frames / sw.Elapsed.TotalSeconds;
-
-        int meshes = calls.Count(c => c.text == null), texts = calls.Count - meshes;
-        Console.WriteLine($"primitives per frame: {meshes} meshes, {texts} strings; {frames} frames each");
-        Console.WriteLine($"game scene: {sceneFps,8:F0} frames/s");
-        Console.WriteLine($"bare loop:  {bareFps,8:F0} frames/s");
-        Console.WriteLine($"ratio:      {sceneFps / bareFps,8:P0} (target at least 80%)");
-        return 0;
-
-        void BareFrame()
+        var game = new List<double>();
+        var plain = new List<double>();
+        var sw = new Stopwatch();
+        for (int round = 0; round < Rounds; round++)
         {
+            sw.Restart();
+            for (int i = 0; i < frames; i++) host.Step(1.0 / 60);
+            game.Add(frames / sw.Elapsed.TotalSeconds);
+            sw.Restart();
+            for (int i = 0; i < frames; i++) bare.Frame(i);
+            plain.Add(frames / sw.Elapsed.TotalSeconds);
+        }
+        double g = Median(game), b = Median(plain);
+        Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, 4x MSAA, {Rounds} alternated batches of {frames} frames; state {host.Engine.scene.FindObjectOfType<KickDuel.Match.GameplayManager>()?.GameStateEnum}");
+        Console.WriteLine($"real match: {g,8:F0} frames/s  ({string.Join(" ", game.Select(x => x.ToString("F0")))})");
+        Console.WriteLine($"bare loop:  {b,8:F0} frames/s  ({string.Join(" ", plain.Select(x => x.ToString("F0")))})");
+        Console.WriteLine($"ratio:      {g / b,8:P0} (target at least 80%)");
+        return 0;
+    }
+
+    static double Median(List<double> xs)
+    {
+        var s = xs.Order().ToList();
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+    }
+
+    /// <summary>The anchor: only plain Raylib calls and one small lighting shader.</summary>
+    sealed class BareScene : IDisposable
+    {
+        const string Vs = """
+            #version 330
+            in vec3 vertexPosition;
+            in vec3 vertexNormal;
+            uniform mat4 mvp;
+            uniform mat4 matNormal;
+            out vec3 n;
+            void main() { n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0))); gl_Position = mvp * vec4(vertexPosition, 1.0); }
+            """;
+        const string Fs = """
+            #version 330
+            in vec3 n;
+            uniform vec4 colDiffuse;
+            out vec4 finalColor;
+            void main() { float d = max(dot(normalize(n), normalize(vec3(0.3, 1.0, -0.5))), 0.0); finalColor = vec4(colDiffuse.rgb * (0.35 + 0.65 * d), colDiffuse.a); }
+            """;
+
+        readonly Shader shader = Raylib.LoadShaderFromMemory(Vs, Fs);
+        readonly Mesh cube = Raylib.GenMeshCube(1, 1, 1), sphere = Raylib.GenMeshSphere(0.5f, 14, 20), plane = Raylib.GenMeshPlane(18, 4, 1, 1);
+        Material material = Raylib.LoadMaterialDefault();
+        readonly Camera3D camera = new(new Vector3(0, 3.5f, 14.8f), new Vector3(0, 3.2f, 0), Vector3.UnitY, 42, CameraProjection.Perspective);
+
+        public BareScene() => material.Shader = shader;
+
+        void Draw(Mesh mesh, Vector3 at, Vector3 size, Color color)
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at)));
+        }
+
+        void Figure(float x, Color shirt)
+        {
+            Draw(cube, new Vector3(x, 1.1f, 0), new Vector3(0.45f, 0.7f, 0.3f), shirt);
+            Draw(cube, new Vector3(x - 0.1f, 0.4f, 0), new Vector3(0.15f, 0.8f, 0.15f), Color.Beige);
+            Draw(cube, new Vector3(x + 0.1f, 0.4f, 0), new Vector3(0.15f, 0.8f, 0.15f), Color.Beige);
+            Draw(sphere, new Vector3(x, 1.65f, 0), new Vector3(0.38f), Color.Beige);
+        }
+
+        public void Frame(int i)
+        {
+            float t = i / 60f, ballX = 6 * MathF.Sin(t), ballY = 0.3f + MathF.Abs(2 * MathF.Sin(2 * t));
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(77, 140, 217, 255));
             Raylib.BeginMode3D(camera);
-            foreach (var c in calls)
-            {
-                if (c.text != null) continue;
-                Raylib.SetShaderValue(r.Lit, r.LocGloss, c.gloss, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(r.Lit, r.LocGlow, c.glow, ShaderUniformDataType.Float);
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = c.color;
-                Raylib.DrawMesh(r.MeshById(c.mesh), material, c.world);
-            }
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(56, 148, 61, 255);
+            Raylib.DrawMesh(plane, material, Matrix4x4.Identity);
+            Raylib.DrawCubeWires(new Vector3(-8.15f, 1.3f, 0), 1.7f, 2.6f, 1.7f, Color.White);
+            Raylib.DrawCubeWires(new Vector3(8.15f, 1.3f, 0), 1.7f, 2.6f, 1.7f, Color.White);
+            Figure(-4 + MathF.Sin(t * 1.3f), new Color(219, 36, 36, 255));
+            Figure(4 + MathF.Cos(t * 1.1f), new Color(36, 80, 219, 255));
+            Raylib.DrawCylinder(new Vector3(ballX, 0.01f, 0), 0.3f, 0.3f, 0.01f, 16, new Color(0, 0, 0, 90));
+            Draw(sphere, new Vector3(ballX, ballY, 0), new Vector3(0.6f), Color.White);
             Raylib.EndMode3D();
-            foreach (var c in calls)
-                if (c.text != null) Raylib.DrawTextEx(r.Font, c.text, c.at, c.size, c.size * 0.04f, c.color);
+            Raylib.DrawText("0 - 0", 600, 20, 40, Color.White);
+            Raylib.DrawText("30", 620, 70, 30, Color.Yellow);
             Raylib.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            Raylib.UnloadMesh(cube);
+            Raylib.UnloadMesh(sphere);
+            Raylib.UnloadMesh(plane);
+            Raylib.UnloadShader(shader);
         }
     }
 }

@@ -134,7 +134,6 @@ internal sealed unsafe partial class Renderer
             if (t.material?.pattern == "outline")
                 Raylib.DrawTextEx(font, line, new Vector2(x + 2 * s, y + 2 * s), size, size * 0.04f, C(t.material.color with { a = col.a }));
             Raylib.DrawTextEx(font, line, new Vector2(x, y), size, size * 0.04f, C(col));
-            recording?.Add(new DrawCall(-1, default, C(col), 0, 0, line, new Vector2(x, y), size));
             y += lineH;
         }
     }

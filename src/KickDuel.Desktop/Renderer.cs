@@ -49,23 +49,12 @@ internal sealed unsafe partial class Renderer : IDisposable
 
     readonly Shader lit;
     Raylib_cs.Material material;
-    readonly Mesh cube, sphere, cylinder;
+    readonly Mesh cube, sphere, cylinder, smallSphere;
     readonly int locLight, locView, locAmbient, locGloss, locGlow;
     readonly Font font;
     readonly bool ownFont;
     readonly Dictionary<TrailRenderer, Queue<(Vector3 p, float t)>> trails = new();
-
-    /// <summary>When set, every primitive and string drawn is also noted here (the drawing benchmark replays them).</summary>
-    internal List<DrawCall>? recording;
-
-    internal readonly record struct DrawCall(int mesh, Matrix4x4 world, RColor color, float gloss, float glow, string? text, Vector2 at, float size);
-
-    internal Mesh MeshById(int id) => id switch { 0 => cube, 1 => sphere, _ => cylinder };
-    internal Font Font => font;
-    internal Shader Lit => lit;
-    internal int LocGloss => locGloss;
-    internal int LocGlow => locGlow;
-    internal Raylib_cs.Material BaseMaterial => material;
+    readonly Batch batch, scenery;
 
     public Renderer(GameLog log)
     {
@@ -79,7 +68,10 @@ internal sealed unsafe partial class Renderer : IDisposable
         locGlow = Raylib.GetShaderLocation(lit, "glow");
         cube = Raylib.GenMeshCube(1, 1, 1);
         sphere = Raylib.GenMeshSphere(0.5f, 14, 20);
+        smallSphere = Raylib.GenMeshSphere(0.5f, 7, 10); // hands, heads and hair of small figures: a few pixels each
         cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 16);
+        batch = new Batch(cube, sphere, cylinder, smallSphere);
+        scenery = new Batch(cube, sphere, cylinder, smallSphere);
         var path = FindFont();
         if (path != null)
         {
@@ -120,9 +112,12 @@ internal sealed unsafe partial class Renderer : IDisposable
         DrawCanvas(engine, 0, engine.ui.BackdropCount);
         if (cam != null)
         {
+            var camera = ToCamera(cam);
             Setup3D(scene, cam);
-            Raylib.BeginMode3D(ToCamera(cam));
+            DrawScenery(scene, camera);
+            Raylib.BeginMode3D(camera);
             Draw3D(scene, engine);
+            batch.Flush(this);
             Raylib.EndMode3D();
             DrawWorldLabels(scene, cam);
         }
@@ -142,6 +137,9 @@ internal sealed unsafe partial class Renderer : IDisposable
         Raylib.SetShaderValue(lit, locLight, ld, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locView, view, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locAmbient, ambient, ShaderUniformDataType.Float);
+        batch.SetLight(ld, view, ambient);
+        scenery.SetLight(ld, view, ambient);
+        lightDigest = HashCode.Combine(ld, view, ambient);
     }
 
     static Camera3D ToCamera(KickDuel.Platform.Camera cam)
@@ -160,6 +158,7 @@ internal sealed unsafe partial class Renderer : IDisposable
             if (!c.isActiveAndEnabled) continue;
             switch (c)
             {
+                case MeshRenderer { background: true }: break; // in the scenery picture
                 case MeshRenderer mr: DrawMeshRenderer(mr); break;
                 case SkinnedMeshRenderer sk: CharacterModel.Draw(this, sk); break;
                 case ParticleBurst pb: DrawBurst(pb, (float)engine.time); break;
@@ -233,15 +232,23 @@ internal sealed unsafe partial class Renderer : IDisposable
         return Raymath.MatrixMultiply(m, Raymath.MatrixTranslate(p.X, p.Y, p.Z));
     }
 
+    const float SmallSphere = 0.25f; // diameter in world units below which the coarse sphere looks the same
+
     public void Solid(Mesh mesh, Matrix4x4 world, GColor color, KickDuel.Platform.Material? m)
     {
         float gloss = m?.finish == Finish.Glossy ? 0.6f : 0.08f;
         float glow = m?.finish == Finish.Glowing ? 0.8f : 0f;
+        if (mesh.VaoId == sphere.VaoId && new Vector3(world.M11, world.M21, world.M31).LengthSquared() < SmallSphere * SmallSphere) mesh = smallSphere;
+        (gatheringScenery ? scenery : batch).Add(mesh, world, C(color), gloss, glow);
+    }
+
+    /// <summary>One primitive drawn on its own, with its own uniforms (what the batch does for see-through ones).</summary>
+    internal void DrawSingle(Mesh mesh, Matrix4x4 world, RColor color, float gloss, float glow)
+    {
         Raylib.SetShaderValue(lit, locGloss, gloss, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(lit, locGlow, glow, ShaderUniformDataType.Float);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = C(color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         Raylib.DrawMesh(mesh, material, world);
-        recording?.Add(new DrawCall(mesh.VaoId == cube.VaoId ? 0 : mesh.VaoId == sphere.VaoId ? 1 : 2, world, C(color), gloss, glow, null, default, 0));
     }
 
     public void Box(Matrix4x4 world, GColor color) => Solid(cube, world, color, null);
@@ -284,7 +291,7 @@ internal sealed unsafe partial class Renderer : IDisposable
                     var mid = (a + p) / 2;
                     float len = Vector3.Distance(a, p);
                     if (len > 1e-4f)
-                        Solid(sphere, Matrix(mid, Quaternion.Identity, new Vector3(tr.width * k + len * 0.5f, tr.width * k, tr.width * k)), col, null);
+                        Solid(smallSphere, Matrix(mid, Quaternion.Identity, new Vector3(tr.width * k + len * 0.5f, tr.width * k, tr.width * k)), col, null);
                 }
                 prev = p;
             }
@@ -298,6 +305,10 @@ internal sealed unsafe partial class Renderer : IDisposable
         Raylib.UnloadMesh(cube);
         Raylib.UnloadMesh(sphere);
         Raylib.UnloadMesh(cylinder);
+        Raylib.UnloadMesh(smallSphere);
         Raylib.UnloadShader(lit);
+        batch.Dispose();
+        scenery.Dispose();
+        if (sceneryPicture.Id != 0) Raylib.UnloadRenderTexture(sceneryPicture);
     }
 }

@@ -9,4 +9,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Full size along the object's axes (a sphere uses x as its diameter).</summary>
     public Vector3 size = Vector3.One;
     public Material? material;
+    /// <summary>Scenery that nothing moving ever passes behind (the pitch, its walls, the stands): the window may draw
+    /// it once and reuse the picture while it and the view stay as they are.</summary>
+    public bool background;
 }

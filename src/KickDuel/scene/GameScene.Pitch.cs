@@ -46,14 +46,17 @@ public static partial class GameScene
             float w = HalfWidth, t = WallThickness;
             var floor = Solid("stadium", Tags.Stadium, new Vector3(0, -0.5f, 0), new Vector3(2 * w + 2 * t, 1, Depth), grass);
             var pitchMesh = floor.GetComponent<MeshRenderer>()!;
-            Look("apron", new Vector3(0, -0.52f, -9), new Vector3(60, 1, 14), new Material("apron", new Color(0.16f, 0.42f, 0.18f)));
+            pitchMesh.background = true;
+            Look("apron", new Vector3(0, -0.52f, -9), new Vector3(60, 1, 14), new Material("apron", new Color(0.16f, 0.42f, 0.18f)), background: true);
             Look("ceiling", new Vector3(0, CeilingY + 0.1f, 0), new Vector3(2 * w, 0.2f, Depth * 0.6f), new Material("ceiling", new Color(1, 1, 1, 0.25f)));
             // A layer just under the grass tells the ball it lies on the floor. Its top is the floor's top, so only a
             // ball pressed onto the grass overlaps it; a ball in flight never does (leaving it clears nothing).
             Volume("stadiumLayer", Tags.Stadium, new Vector3(0, -0.15f, 0), new Vector3(2 * w, 0.3f, Depth * 0.5f), floor.transform);
             // The walls reach below the floor and above the ceiling: no corner for a body to catch on.
-            Solid("leftwall", Tags.LeftWall, new Vector3(-w - t / 2, CeilingY / 2, 0), new Vector3(t, CeilingY + 4, Depth), wall);
-            Solid("rightwall", Tags.RightWall, new Vector3(w + t / 2, CeilingY / 2, 0), new Vector3(t, CeilingY + 4, Depth), wall);
+            // Seen from the camera the walls' inner faces lie behind anything on the pitch: scenery.
+            foreach (var (name, tag, side) in new[] { ("leftwall", Tags.LeftWall, -1f), ("rightwall", Tags.RightWall, 1f) })
+                Solid(name, tag, new Vector3(side * (w + t / 2), CeilingY / 2, 0), new Vector3(t, CeilingY + 4, Depth), wall)
+                    .GetComponent<MeshRenderer>()!.background = true;
             Solid("upwall", Tags.UpWall, new Vector3(0, CeilingY + 0.5f, 0), new Vector3(2 * w + 2 * t, 1, Depth), null);
 
             // Volumes that stop the opponent before it walks into its own goal mouth.
@@ -70,20 +73,21 @@ public static partial class GameScene
                 bar.transform.localEulerAngles = new Vector3(0, 0, side * CrossbarSlope);
                 // Posts and net are only for the eye: the ball enters the goal under the bar.
                 Look("goalPost", new Vector3(side * (w - GoalMouth), GoalHeight / 2, -0.8f), new Vector3(0.12f, GoalHeight, 0.12f), post);
-                Look("goalPostBack", new Vector3(side * (w - GoalMouth), GoalHeight / 2, 0.8f), new Vector3(0.12f, GoalHeight, 0.12f), post);
+                Look("goalPostBack", new Vector3(side * (w - GoalMouth), GoalHeight / 2, 0.8f), new Vector3(0.12f, GoalHeight, 0.12f), post, background: true);
                 Look("goalNet", new Vector3(side * (w - 0.05f), GoalHeight / 2, 0), new Vector3(0.05f, GoalHeight, 1.7f), net);
                 Look("goalRoof", new Vector3(x, GoalHeight + 0.01f, 0), new Vector3(GoalMouth, 0.03f, 1.7f), net);
             }
             // Markings on the grass: the halfway line, the centre spot and a line before each goal mouth.
             var chalk = new Material("chalk", new Color(0.95f, 0.97f, 0.95f, 0.85f));
-            Look("halfwayLine", new Vector3(0, 0.004f, 0), new Vector3(0.09f, 0.008f, Depth * 0.5f), chalk);
-            Look("centreSpot", new Vector3(0, 0.006f, 0), new Vector3(0.35f, 0.012f, 0.35f), chalk, MeshShape.Cylinder);
+            Look("halfwayLine", new Vector3(0, 0.004f, 0), new Vector3(0.09f, 0.008f, Depth * 0.5f), chalk, background: true);
+            Look("centreSpot", new Vector3(0, 0.006f, 0), new Vector3(0.35f, 0.012f, 0.35f), chalk, MeshShape.Cylinder, background: true);
             foreach (var side in new[] { -1f, 1f })
-                Look("goalLine", new Vector3(side * (w - GoalMouth), 0.004f, 0), new Vector3(0.07f, 0.008f, Depth * 0.5f), chalk);
+                Look("goalLine", new Vector3(side * (w - GoalMouth), 0.004f, 0), new Vector3(0.07f, 0.008f, Depth * 0.5f), chalk, background: true);
             return pitchMesh;
         }
 
-        void Look(string name, Vector3 at, Vector3 size, Material m, MeshShape shape = MeshShape.Box)
+        /// <summary>A shape only for the eye; <paramref name="background"/>: scenery that nothing moving passes behind.</summary>
+        void Look(string name, Vector3 at, Vector3 size, Material m, MeshShape shape = MeshShape.Box, bool background = false)
         {
             var go = s.Create(name);
             go.transform.position = at;
@@ -91,6 +95,7 @@ public static partial class GameScene
             r.shape = shape;
             r.size = size;
             r.material = m;
+            r.background = background;
         }
 
         // ---- camera, light, stands ----
@@ -135,9 +140,9 @@ public static partial class GameScene
             for (int row = 0; row < 3; row++)
             {
                 float z = 3.2f + row * 1.1f, y = 0.6f + row * 1.0f;
-                Look("stands", new Vector3(0, y / 2, z), new Vector3(2 * HalfWidth + 6, y, 1.1f), row % 2 == 0 ? seat : rail);
+                Look("stands", new Vector3(0, y / 2, z), new Vector3(2 * HalfWidth + 6, y, 1.1f), row % 2 == 0 ? seat : rail, background: true);
             }
-            Look("standsRoof", new Vector3(0, CeilingY + 1.5f, 5), new Vector3(2 * HalfWidth + 8, 0.3f, 4), rail);
+            Look("standsRoof", new Vector3(0, CeilingY + 1.5f, 5), new Vector3(2 * HalfWidth + 8, 0.3f, 4), rail, background: true);
             var shirts = new[] { new Color(0.9f, 0.2f, 0.2f), new Color(0.2f, 0.4f, 0.9f), new Color(0.95f, 0.8f, 0.2f), new Color(0.3f, 0.75f, 0.4f) };
             var watchers = s.Create("watcherObjects");
             var crowd = watchers.AddComponent<Stadium.WatchersManager>();
