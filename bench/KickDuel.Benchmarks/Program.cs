@@ -7,9 +7,11 @@ public static class Program
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- --filter '*'
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- render [FRAMES]   (needs a display)
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- soak [SEEDS] [SECONDS] [--keep DIR]
+    // dotnet run -c Release --project bench/KickDuel.Benchmarks -- headless
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "soak") return Soak.Run(args);
+        if (args.Length > 0 && args[0] == "headless") return HeadlessBenchmark.Run();
         if (args.Length > 0 && args[0] == "render")
             return RenderBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 400);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -101,8 +101,13 @@ public sealed class Scene
 
     // ---- activity ----
 
+    /// <summary>Bumped by whatever can move a control or change what the canvas shows, so the pointer pass can
+    /// tell whether the last frame's layout still holds.</summary>
+    internal int layoutVersion;
+
     internal void RefreshLive(Component c)
     {
+        layoutVersion++;
         var go = c.owner;
         bool shouldBeLive = go != null && c.awoken && !c.destroyed && c.enabledFlag && go.activeInHierarchyCache;
         if (shouldBeLive == c.live) return;
@@ -115,6 +120,7 @@ public sealed class Scene
 
     internal void OnHierarchyChanged(GameObject go)
     {
+        layoutVersion++;
         if (building > 0)
         {
             RecomputeActive(go);

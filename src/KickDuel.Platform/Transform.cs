@@ -3,15 +3,52 @@ using System.Numerics;
 namespace KickDuel.Platform;
 
 /// <summary>
-/// Position, rotation and scale of a scene object, local to its parent. World values are worked out
-/// through the parent chain on every read; the scenes here are shallow, so nothing is cached.
+/// Position, rotation and scale of a scene object, local to its parent. World values are worked out through the
+/// parent chain when first read after a change and kept until this object or one above it changes (the canvas
+/// alone reads a hundred of them twice a frame).
 /// </summary>
 public sealed class Transform : Component
 {
     Vector3 localPos;
     Quaternion localRot = Quaternion.Identity;
     Vector3 localScl = Vector3.One;
-    internal Transform? parentTransform;
+    Transform? parentNode;
+    internal Transform? parentTransform
+    {
+        get => parentNode;
+        set { parentNode = value; Invalidate(); }
+    }
+
+    // World values, good while not stale. A stale object's children are all stale too, so marking stops early.
+    Vector3 cachedPos, cachedScl = Vector3.One;
+    Quaternion cachedRot = Quaternion.Identity;
+    bool stale = true;
+
+    void Invalidate()
+    {
+        if (stale) return;
+        stale = true;
+        foreach (var c in children) c.Invalidate();
+    }
+
+    void Refresh()
+    {
+        if (!stale) return;
+        if (parentNode == null)
+        {
+            cachedPos = localPos;
+            cachedRot = localRot;
+            cachedScl = localScl;
+        }
+        else
+        {
+            parentNode.Refresh();
+            cachedScl = parentNode.cachedScl * localScl;
+            cachedPos = parentNode.cachedPos + Vector3.Transform(localPos * parentNode.cachedScl, parentNode.cachedRot);
+            cachedRot = Quaternion.Normalize(parentNode.cachedRot * localRot);
+        }
+        stale = false;
+    }
     internal readonly List<Transform> children = new();
 
     /// <summary>Raised when code moves or turns this object, so a rigid body on it can follow.</summary>
@@ -25,19 +62,19 @@ public sealed class Transform : Component
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; NotifyMoved(); }
+        set { localPos = value; Invalidate(); NotifyMoved(); }
     }
 
     public Quaternion localRotation
     {
         get => localRot;
-        set { localRot = Quaternion.Normalize(value); NotifyMoved(); }
+        set { localRot = Quaternion.Normalize(value); Invalidate(); NotifyMoved(); }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; NotifyMoved(); }
+        set { localScl = value; Invalidate(); NotifyMoved(); }
     }
 
     public Vector3 localEulerAngles
@@ -48,22 +85,24 @@ public sealed class Transform : Component
 
     public Vector3 position
     {
-        get => parentTransform == null ? localPos : parentTransform.TransformPoint(localPos);
+        get { Refresh(); return cachedPos; }
         set
         {
             localPos = parentTransform == null ? value : parentTransform.InverseTransformPoint(value);
+            Invalidate();
             NotifyMoved();
         }
     }
 
     public Quaternion rotation
     {
-        get => parentTransform == null ? localRot : Quaternion.Normalize(parentTransform.rotation * localRot);
+        get { Refresh(); return cachedRot; }
         set
         {
             localRot = parentTransform == null
                 ? Quaternion.Normalize(value)
                 : Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * value);
+            Invalidate();
             NotifyMoved();
         }
     }
@@ -75,7 +114,10 @@ public sealed class Transform : Component
     }
 
     /// <summary>Scale along the object's own axes, the product of the chain (no skew).</summary>
-    public Vector3 lossyScale => parentTransform == null ? localScl : parentTransform.lossyScale * localScl;
+    public Vector3 lossyScale
+    {
+        get { Refresh(); return cachedScl; }
+    }
 
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
@@ -146,11 +188,18 @@ public sealed class Transform : Component
             localPos = parentTransform.InverseTransformPoint(worldPos);
             localRot = Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * worldRot);
         }
+        Invalidate();
     }
 
     void NotifyMoved()
     {
+        if (owner?.scene is { } scene) scene.layoutVersion++;
+        NotifyMovedBelow();
+    }
+
+    void NotifyMovedBelow()
+    {
         moved?.Invoke();
-        foreach (var c in children) c.NotifyMoved();
+        foreach (var c in children) c.NotifyMovedBelow();
     }
 }

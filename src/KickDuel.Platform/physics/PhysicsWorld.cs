@@ -31,6 +31,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
     readonly Dictionary<ulong, ShapeEntry> shapes = new();
     readonly Dictionary<GameObject, BodyEntry> bodies = new();
     readonly List<BodyEntry> bodyList = new();
+
+    /// <summary>The Jitter bodies behind the scene's, and which of their shapes are trigger volumes (benchmarks
+    /// build a bare world of the same bodies from them).</summary>
+    internal IEnumerable<(JBody body, IReadOnlySet<ulong> triggerShapes)> Bodies =>
+        bodyList.Select(b => (b.jbody, (IReadOnlySet<ulong>)shapes.Values.Where(s => s.body == b && s.collider.isTrigger).Select(s => s.shape.ShapeId).ToHashSet()));
     readonly HashSet<GameObject> dirty = new();
     readonly HashSet<(Collider, Collider)> ignored = new();
     readonly List<ShapeEntry> pendingDetach = new();

@@ -10,9 +10,16 @@ namespace KickDuel.Platform;
 /// </summary>
 public sealed class RectTransform : Component, IScreenTarget
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
-    public Vector2 sizeDelta = new(100, 100);
-    public Vector2 anchoredPosition;
+    Vector2 aMinV = new(0.5f, 0.5f), aMaxV = new(0.5f, 0.5f), pivotV = new(0.5f, 0.5f), sizeV = new(100, 100), posV;
+    public Vector2 anchorMin { get => aMinV; set { aMinV = value; Changed(); } }
+    public Vector2 anchorMax { get => aMaxV; set { aMaxV = value; Changed(); } }
+    public Vector2 pivot { get => pivotV; set { pivotV = value; Changed(); } }
+    public Vector2 sizeDelta { get => sizeV; set { sizeV = value; Changed(); } }
+    public Vector2 anchoredPosition { get => posV; set { posV = value; Changed(); } }
+    void Changed()
+    {
+        if (owner?.scene is { } scene) scene.layoutVersion++;
+    }
     internal bool movedByCode;
     bool listening;
     internal Vector2 rectMin, rectSize; // world, scale included

@@ -25,7 +25,15 @@ public sealed class UiSystem
     internal UiSystem(Engine engine) => this.engine = engine;
 
     /// <summary>Canvas size in units; the host sets it from the window's shape.</summary>
-    public Vector2 canvasSize { get; set; } = new(ScreenSpace.ReferenceWidth, ScreenSpace.ReferenceHeight);
+    public Vector2 canvasSize
+    {
+        get => size;
+        set { if (value != size) { size = value; laidOut = null; } }
+    }
+    Vector2 size = new(ScreenSpace.ReferenceWidth, ScreenSpace.ReferenceHeight);
+
+    // What the last layout was made from: the scene, its load and its layout version. The same again, the same layout.
+    (Scene scene, int load, int version)? laidOut;
 
     /// <summary>Graphics in drawing order, as of the last layout.</summary>
     public IReadOnlyList<Graphic> DrawList => drawList;
@@ -50,6 +58,16 @@ public sealed class UiSystem
             Walk(canvas.transform, Vector2.Zero, canvasSize, null);
             if (canvas.sortingOrder < 0) BackdropCount = drawList.Count;
         }
+        var scene = engine.scene;
+        laidOut = (scene, scene.LoadCount, scene.layoutVersion);
+    }
+
+    /// <summary>Lays out only if something could have moved or changed since the last layout (the end of the last
+    /// frame, as a rule: then the pointer pass reuses it).</summary>
+    public void LayoutIfChanged()
+    {
+        var scene = engine.scene;
+        if (laidOut is not { } l || l.scene != scene || l.load != scene.LoadCount || l.version != scene.layoutVersion) Layout();
     }
 
     // Hidden controls are laid out too: the game reads their positions while they are hidden. A rectangle turned
@@ -63,8 +81,8 @@ public sealed class UiSystem
         {
             rt.Layout(parentMin, parentSize, mirrorX);
             (min, size) = rt.InnerRect;
-            float yaw = t.localEulerAngles.Y;
-            if (MathF.Abs(yaw - 180f) < 1f) mirrorX = mirrorX is { } m ? null : min.X + size.X / 2; // twice is none
+            // Turned half round the vertical (within a degree): the quaternion's y is ±1, no angles needed.
+            if (MathF.Abs(t.localRotation.Y) > HalfTurn) mirrorX = mirrorX is { } m ? null : min.X + size.X / 2; // twice is none
         }
         if (go.activeInHierarchy)
             foreach (var c in go.components)
@@ -92,9 +110,11 @@ public sealed class UiSystem
         return true;
     }
 
+    const float HalfTurn = 0.99996f; // sin(89.5°)
+
     internal void ProcessPointer()
     {
-        Layout();
+        LayoutIfChanged();
         var input = engine.input;
         var p = input.PointerPosition;
         data.delta = p - lastPointer;

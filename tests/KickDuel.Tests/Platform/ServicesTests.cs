@@ -130,6 +130,41 @@ public class UiTests
         Assert.Equal(["over.exit", "under.enter", "under.down", "under.exit", "over.enter", "under.up"], Probe.log);
     }
 
+    public static TheoryData<string> ChangesBetweenFrames => new() { "moved", "re-anchored", "parent moved", "hidden", "disabled" };
+
+    [Theory]
+    [MemberData(nameof(ChangesBetweenFrames))]
+    public void AChangeMadeBetweenFramesReachesTheNextPointerPass(string change)
+    {
+        // The pointer reuses the last frame's layout when nothing changed since: anything that did must count.
+        Probe.log = new();
+        GameObject? target = null, holder = null;
+        using var host = Build((s, c) =>
+        {
+            holder = s.Create("holder", parent: c);
+            holder.AddComponent<RectTransform>().Fill();
+            target = Control(s, holder.transform, "target", new Vector2(200, 200), new Vector2(100, 100));
+        });
+        host.Frame();
+        var rt = target!.GetComponent<RectTransform>()!;
+        bool hitAfter = true;
+        switch (change)
+        {
+            case "moved": target.transform.position = new Vector3(600, 400, 0); break;
+            case "re-anchored": rt.anchoredPosition = new Vector2(600, 400); break;
+            case "parent moved": holder!.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(400, 200); break;
+            case "hidden": target.SetActive(false); hitAfter = false; break;
+            case "disabled": target.GetComponent<Image>()!.enabled = false; hitAfter = false; break;
+        }
+        Pointer(host, 600, 400, true);
+        Pointer(host, 600, 400, false);
+        Assert.Equal(hitAfter, Probe.log.Contains("target.click"));
+        Probe.log.Clear();
+        Pointer(host, 200, 200, true);
+        Pointer(host, 200, 200, false);
+        Assert.DoesNotContain("target.click", Probe.log); // not left behind at its old place
+    }
+
     [Fact]
     public void InactiveOrNonBlockingControlsLetThePointerThrough()
     {
