@@ -50,7 +50,7 @@ public class PhysicsStepBenchmark
 
     void StepBare()
     {
-        for (int i = 0; i < PhysicsWorld.DetectionPasses; i++) bare.Step(Engine.FixedStep / PhysicsWorld.DetectionPasses, false);
+        bare.Step(Engine.FixedStep, false); // nothing here is fast: one pass, as the engine takes
     }
 
     static void BuildScene(Scene s)

@@ -10,15 +10,15 @@ namespace KickDuel.Platform;
 
 /// <summary>
 /// The scene's rigid-body physics on Jitter2. Bodies follow the scene's <see cref="Rigidbody"/> and
-/// <see cref="Collider"/> components; each fixed step runs in <see cref="DetectionPasses"/> passes so a fast ball
-/// is caught by thin bars; contacts and trigger overlaps are diffed after the step into begin / stay / end events.
+/// <see cref="Collider"/> components; each fixed step runs in as many passes as the fastest body needs so a fast
+/// ball is caught by thin bars (one when nothing is fast); contacts and trigger overlaps are diffed after the step into begin / stay / end events.
 /// Settings follow what was measured on Jitter2 2.13: deterministic solving, no sleeping, two solver sub-steps,
 /// no CCD (it stops the ball dead at walls), single-threaded stepping.
 /// </summary>
 public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPhaseFilter, IDisposable
 {
     /// <summary>Collision detection runs at least this many times per fixed step...</summary>
-    public const int DetectionPasses = 2;
+    public const int DetectionPasses = 1;
 
     /// <summary>...and more when something moves fast, so no body travels further than this between two looks.</summary>
     public const float MaxTravelPerPass = 0.15f;
@@ -118,6 +118,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         stepSeen.Clear();
         stepPairs.Clear();
         int passes = PassesFor(dt);
+        if (passes != LastPassCount)
+            foreach (var b in bodyList) b.PassesChanged(LastPassCount, passes);
         LastPassCount = passes;
         float passDt = dt / passes;
         for (int pass = 0; pass < passes; pass++)
@@ -564,7 +566,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
             }
             rigidbody.entry = this;
             ApplyMotionType();
-            ApplyDamping();
+            ApplyDamping(owner.LastPassCount);
             ApplyMass();
             ApplyConstraints();
         }
@@ -578,11 +580,27 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
             if (type == MotionType.Dynamic) ApplyMass();
         }
 
-        public void ApplyDamping()
+        public void ApplyDamping() => ApplyDamping(owner.LastPassCount);
+
+        /// <summary>
+        /// Jitter works out a body's velocity change from gravity and forces for the next step at the end of the
+        /// last, for the last step's length: a step of another length would take it whole (a fall half a step too
+        /// fast when one pass became two). Scaled to the new length here, with the damping.
+        /// </summary>
+        public void PassesChanged(int before, int now)
+        {
+            ApplyDamping(now);
+            if (before <= 0 || jbody.MotionType != MotionType.Dynamic) return;
+            float k = (float)before / now;
+            jbody.Data.DeltaVelocity *= k;
+            jbody.Data.DeltaAngularVelocity *= k;
+        }
+
+        /// <summary>Jitter damps per solver sub-step: the rate follows the passes, so drag per second stays put.</summary>
+        public void ApplyDamping(int passes)
         {
             if (rigidbody == null) return;
-            // Damping is per solver sub-step; taken at the usual pass count, close enough for drag.
-            float sub = Engine.FixedStep / DetectionPasses / owner.world.SubstepCount;
+            float sub = Engine.FixedStep / Math.Max(1, passes) / owner.world.SubstepCount;
             jbody.Damping = (Math.Clamp(rigidbody.drag * sub, 0f, 1f), Math.Clamp(rigidbody.angularDrag * sub, 0f, 1f));
         }
 
