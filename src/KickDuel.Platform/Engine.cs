@@ -179,7 +179,7 @@ public sealed class Engine
         }
         scene.ProcessDestroys(); // copies that removed themselves while waking
         scene.Compact();
-        ui.Layout(); // where the host will draw things this frame
+        ui.LayoutIfChanged(); // where the host will draw things this frame
         store.FlushIfChanged();
     }
 

@@ -256,6 +256,7 @@ public sealed class Scene
             physics2D?.OnComponentRemoved(c);
         }
         go.destroyed = true;
+        layoutVersion++;
         go.transform.parentTransform?.children.Remove(go.transform);
         go.transform.parentTransform = null;
         compactNeeded = true;

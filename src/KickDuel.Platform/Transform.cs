@@ -193,13 +193,7 @@ public sealed class Transform : Component
 
     void NotifyMoved()
     {
-        if (owner?.scene is { } scene) scene.layoutVersion++;
-        NotifyMovedBelow();
-    }
-
-    void NotifyMovedBelow()
-    {
         moved?.Invoke();
-        foreach (var c in children) c.NotifyMovedBelow();
+        foreach (var c in children) c.NotifyMoved();
     }
 }

@@ -23,7 +23,11 @@ public sealed class RectTransform : Component, IScreenTarget
     internal bool movedByCode;
     bool listening;
     internal Vector2 rectMin, rectSize; // world, scale included
-    void OnMoved() => movedByCode = true;
+    void OnMoved()
+    {
+        movedByCode = true;
+        Changed();
+    }
 
     protected internal override void OnDestroy()
     {

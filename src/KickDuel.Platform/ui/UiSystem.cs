@@ -62,8 +62,8 @@ public sealed class UiSystem
         laidOut = (scene, scene.LoadCount, scene.layoutVersion);
     }
 
-    /// <summary>Lays out only if something could have moved or changed since the last layout (the end of the last
-    /// frame, as a rule: then the pointer pass reuses it).</summary>
+    /// <summary>Lays out only if a control could have moved, changed or been shown or hidden since the last layout:
+    /// most frames of play change none, and the pointer pass mostly reuses the end of the last frame's.</summary>
     public void LayoutIfChanged()
     {
         var scene = engine.scene;

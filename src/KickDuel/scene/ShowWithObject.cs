@@ -8,11 +8,13 @@ public sealed class ShowWithObject : Component
     public GameObject? source;
     Image? image;
     Button? button;
+    Text[] labels = [];
 
     protected override void Start()
     {
         image = GetComponent<Image>();
         button = GetComponent<Button>();
+        labels = gameObject.GetComponentsInChildren<Text>(true).ToArray(); // its labels are built with it
     }
 
     protected override void LateUpdate()
@@ -20,8 +22,6 @@ public sealed class ShowWithObject : Component
         bool on = source?.activeInHierarchy ?? false;
         if (image != null) image.enabled = on;
         if (button != null) button.enabled = on;
-        foreach (var t in GetComponentsInChildren<Text>()) t.enabled = on;
+        foreach (var t in labels) t.enabled = on;
     }
-
-    T[] GetComponentsInChildren<T>() where T : class => gameObject.GetComponentsInChildren<T>(true).ToArray();
 }
