@@ -51,6 +51,7 @@ internal sealed class DesktopHost : IDisposable
         engine = new Engine(builder, environment.Store, log, options.Seed);
         prepare(engine);
         engine.audio.output = audio;
+        engine.rumble.output = new GamepadRumble(log);
         engine.services.Set(RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log));
         keyMap = Enum.GetValues<Key>()
             .Where(k => k != Key.None)

@@ -51,6 +51,7 @@ public sealed class Engine
     public UiSystem ui { get; }
     public VirtualAxes virtualAxes { get; } = new();
     public AudioJournal audio { get; } = new();
+    public RumbleJournal rumble { get; } = new();
     /// <summary>What the game sets up beside the scene (its product services); the dialog queue is the engine's own.</summary>
     public EngineServices services { get; } = new();
     public Dialogs dialogs { get; } = new();

@@ -228,6 +228,7 @@ public sealed partial class Ball : Component
 
     void Goal(Collider volume, bool cpuScored)
     {
+        if (!aiDeactivate) Rumbles.Cue(Rumbles.Goal); // the first goal volume it enters, not every one
         aiDeactivate = true;
         GameplayManager.Logic.timerRoundStop = true;
         var first = volume.gameObject.GetComponent<Collider>();
@@ -295,7 +296,11 @@ public sealed partial class Ball : Component
             if (ballMeshRenderer != null) ballMeshRenderer.material = ballDefaultMat;
         }
         var max = gameplayManager?.objects.managerInstance?.nonObjects.maxShootPower;
-        if (max is { } m && shootPower >= m && touchingFootBall) ballEffectOn = true;
+        if (max is { } m && shootPower >= m && touchingFootBall && !ballEffectOn)
+        {
+            ballEffectOn = true;
+            Rumbles.Cue(Rumbles.FullPower);
+        }
     }
 
     void SetFireObjects(bool on)
@@ -305,6 +310,7 @@ public sealed partial class Ball : Component
 
     public IEnumerator HitEffectOperation()
     {
+        Rumbles.Cue(Rumbles.FieryHit);
         GameObject? copy = null;
         if (flatterParticlesObject != null)
         {

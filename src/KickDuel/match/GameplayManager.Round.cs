@@ -67,6 +67,7 @@ public sealed partial class GameplayManager
             {
                 timeUpWhistled = true;
                 objects.managerInstance?.soundInstance.soundWhistle?.Play();
+                Rumbles.Cue(Rumbles.FinalWhistle);
             }
         }
     }

@@ -176,7 +176,7 @@ public sealed partial class SettingManager : Component
         gameSoundState = state;
     }
 
-    // ---- vibration (stored and shown only) ----
+    // ---- vibration: whether a connected gamepad rumbles (see Rumbles) ----
 
     public void LoadVibrationTechnique() => ApplyVibration(StoredToggle.Read(StoreKeys.Vibrate) ? VibrationState.On : VibrationState.Off);
 

@@ -1,0 +1,31 @@
+namespace KickDuel.Platform;
+
+/// <summary>
+/// Gamepad rumbles the game asked for, in order, kept like the sounds: a host with pads plays them through
+/// <see cref="output"/>, and headless runs keep the record for tests and scripts.
+/// </summary>
+public sealed class RumbleJournal
+{
+    public readonly record struct Entry(int frame, int pad, string cue, float strength, float seconds);
+    readonly List<Entry> played = new();
+    public IReadOnlyList<Entry> Played => played;
+    public IRumbleOutput? output;
+
+    /// <summary>A rumble of <paramref name="strength"/> (0..1) for <paramref name="seconds"/> on pad <paramref name="pad"/>.</summary>
+    public void Play(int pad, string cue, float strength, float seconds)
+    {
+        strength = Math.Clamp(strength, 0, 1);
+        seconds = Math.Clamp(seconds, 0, 2);
+        if (played.Count >= 10_000) played.RemoveRange(0, 5_000); // a long session keeps the recent ones
+        played.Add(new Entry(Engine.Current?.frameCount ?? 0, pad, cue, strength, seconds));
+        output?.Rumble(pad, strength, seconds);
+    }
+
+    public int CountOf(string cue) => played.Count(p => p.cue == cue);
+}
+
+/// <summary>Where rumbles go in a host that has gamepads.</summary>
+public interface IRumbleOutput
+{
+    void Rumble(int pad, float strength, float seconds);
+}
