@@ -162,11 +162,18 @@ internal sealed class DesktopHost : IDisposable
 
     void FeedInput()
     {
-        // Keys: the keyboard, with a gamepad's buttons mapped onto the same keys.
+        // Keys: the keyboard, then the first gamepad's buttons as keys of their own (the game binds them to actions).
         var pad = GamepadKeys();
+        foreach (var key in PadButtons)
+        {
+            bool down = pad.Contains(key);
+            if (down == held.Contains(key)) continue;
+            engine.input.QueueKey(key, down);
+            if (down) held.Add(key); else held.Remove(key);
+        }
         foreach (var (key, rk) in keyMap)
         {
-            bool down = Raylib.IsKeyDown(rk) || pad.Contains(key);
+            bool down = Raylib.IsKeyDown(rk);
             bool tapped = Raylib.IsKeyPressed(rk) && !held.Contains(key);
             if (tapped && !down)
             {
@@ -202,20 +209,25 @@ internal sealed class DesktopHost : IDisposable
             engine.dialogs.Answer(Dialogs.No);
     }
 
+    internal static readonly Key[] PadButtons =
+        [Key.PadLeft, Key.PadRight, Key.PadUp, Key.PadDown, Key.PadFaceDown, Key.PadFaceLeft, Key.PadFaceUp, Key.PadFaceRight, Key.PadStart];
     static readonly HashSet<Key> padKeys = new();
 
     static HashSet<Key> GamepadKeys()
     {
         padKeys.Clear();
         if (!Raylib.IsGamepadAvailable(0)) return padKeys;
-        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-        if (x < -0.5f || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) padKeys.Add(Key.Left);
-        if (x > 0.5f || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) padKeys.Add(Key.Right);
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) padKeys.Add(Key.Up);       // jump
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft)) padKeys.Add(Key.Z);        // low shot
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp) ||
-            Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)) padKeys.Add(Key.X);       // high shot
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) padKeys.Add(Key.P);          // pause
+        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        void Add(Key key, bool on) { if (on) padKeys.Add(key); }
+        Add(Key.PadLeft, x < -0.5f || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft));
+        Add(Key.PadRight, x > 0.5f || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight));
+        Add(Key.PadUp, y < -0.5f || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp));
+        Add(Key.PadDown, y > 0.5f || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown));
+        Add(Key.PadFaceDown, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
+        Add(Key.PadFaceLeft, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft));
+        Add(Key.PadFaceUp, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp));
+        Add(Key.PadFaceRight, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
+        Add(Key.PadStart, Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight));
         return padKeys;
     }
 

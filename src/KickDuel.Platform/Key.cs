@@ -10,4 +10,15 @@ public enum Key
     Left, Right, Up, Down,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equal, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
+    Kp0, Kp1, Kp2, Kp3, Kp4, Kp5, Kp6, Kp7, Kp8, Kp9,
+
+    // The first gamepad's buttons, named by their place: the host feeds them like keys; no keyboard has them.
+    PadLeft, PadRight, PadUp, PadDown, PadFaceDown, PadFaceLeft, PadFaceUp, PadFaceRight, PadStart,
+}
+
+public static class KeyKinds
+{
+    /// <summary>A gamepad button fed as a key, not a key of the keyboard.</summary>
+    public static bool IsPadButton(this Key k) => k >= Key.PadLeft;
 }

@@ -48,5 +48,6 @@ public static class KickDuelGame
         ButtonOptimize.saveSelectStartPos = ButtonOptimize.SaveTargetPos = default;
         PlayerBOffensive.sensorActivation = false;
         PlayerBDefensive.ActionLogic.shootPriority = 0;
+        KeyBindings.Forget();
     }
 }

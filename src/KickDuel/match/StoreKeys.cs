@@ -25,6 +25,7 @@ public static class StoreKeys
     // Settings (strings).
     public const string Sound = "sound";     // "on" / "off"
     public const string Vibrate = "vibrate"; // "on" / "off"
+    public const string Keys = "keys";       // the player's key bindings, "Action=Key" pairs
     public const string Control = "control"; // "joystick" / "dpad"
     public const string Theme = "theme";     // integer: the pitch theme chosen on the home screen, 0 to 2
 

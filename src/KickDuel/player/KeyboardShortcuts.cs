@@ -1,11 +1,13 @@
 using KickDuel.Match;
 using KickDuel.Platform;
+using KickDuel.Settings;
 
 namespace KickDuel.Player;
 
 /// <summary>
-/// Keys for players without a touch screen, beside the arrows and Z the controller reads itself: Up jumps, X is
-/// the high shot (held to charge), P or Esc opens and closes the pause menu, Enter starts and continues as a click does.
+/// Keys for players without a touch screen, beside the walk and low-shot keys the controller reads itself: the jump,
+/// the high shot (held to charge), the pause key or Esc opening and closing the pause menu (the keys as bound in
+/// the settings), and Enter starting and continuing as a click does.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
@@ -25,12 +27,12 @@ public sealed class KeyboardShortcuts : Component
     {
         if (manager != null)
         {
-            if (Input.GetKeyDown(Key.Up)) manager.PlayerAJump();
-            if (Input.GetKeyDown(Key.X)) manager.PlayerAShootUp();
-            if (Input.GetKeyUp(Key.X)) manager.PlayerShootUpARelease();
+            if (KeyBindings.Pressed(KeyAction.Jump)) manager.PlayerAJump();
+            if (KeyBindings.Pressed(KeyAction.HighShot)) manager.PlayerAShootUp();
+            if (KeyBindings.Released(KeyAction.HighShot)) manager.PlayerShootUpARelease();
         }
         if (gameplayManager is { } enter && Input.GetKeyDown(Key.Enter)) Confirm(enter);
-        if (gameplayManager is { } gm && (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape)))
+        if (gameplayManager is { } gm && (KeyBindings.Pressed(KeyAction.Pause) || Input.GetKeyDown(Key.Escape)))
         {
             if (gm.objects.pauseGameObject?.activeSelf ?? false) gm.PauseCloseButton();
             else if ((gm.objects.pauseButton?.activeInHierarchy ?? false) && gm.GameStateEnum == GameplayManager.GameState.Play) gm.PauseButton();

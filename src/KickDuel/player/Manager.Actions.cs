@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using KickDuel.Match;
 using KickDuel.Platform;
+using KickDuel.Settings;
 using KickDuel.SceneSetup;
 
 namespace KickDuel.Player;
@@ -213,7 +214,7 @@ public sealed partial class Manager
 
     public void DebugShoot()
     {
-        if (Input.GetKey(Key.Z))
+        if (KeyBindings.Held(KeyAction.LowShot))
         {
             Logic.shootCondition = true;
             logic.holdCondition = true;
@@ -224,7 +225,7 @@ public sealed partial class Manager
                 Set(AnimParams.Landing, false);
             }
         }
-        if (Input.GetKeyUp(Key.Z)) PlayerAShootRelease();
+        if (KeyBindings.Released(KeyAction.LowShot)) PlayerAShootRelease();
     }
 
     // ---- development keys ----

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using KickDuel.Match;
 using KickDuel.Platform;
+using KickDuel.Settings;
 using KickDuel.SceneSetup;
 
 namespace KickDuel.Player;
@@ -47,9 +48,9 @@ public sealed partial class PlayerA
     {
         if (!androidControlMode)
         {
-            if (Input.GetKey(Key.Left) || Input.GetKeyDown(Key.Left)) playerMovemenState = PlayerMovemenState.Left;
-            if (Input.GetKey(Key.Right) || Input.GetKeyDown(Key.Right)) playerMovemenState = PlayerMovemenState.Right;
-            if (Input.GetKeyUp(Key.Left) || Input.GetKeyUp(Key.Right)) playerMovemenState = PlayerMovemenState.Idle;
+            if (KeyBindings.Held(KeyAction.WalkLeft) || KeyBindings.Pressed(KeyAction.WalkLeft)) playerMovemenState = PlayerMovemenState.Left;
+            if (KeyBindings.Held(KeyAction.WalkRight) || KeyBindings.Pressed(KeyAction.WalkRight)) playerMovemenState = PlayerMovemenState.Right;
+            if (KeyBindings.Released(KeyAction.WalkLeft) || KeyBindings.Released(KeyAction.WalkRight)) playerMovemenState = PlayerMovemenState.Idle;
         }
         switch (playerMovemenState)
         {

@@ -126,13 +126,7 @@ public static partial class GameScene
                 "Beat an opponent to climb the ladder of 30. From level 2 on a defeat\n" +
                 "costs a life (the heart, top left); with none left you step back a level.", 21, align: TextAlign.Left);
             Label(s, "helpKeys", panel.transform, Centre, offset: new Vector2(-235, -55), size: new Vector2(440, 230),
-                "KEYBOARD / GAMEPAD\n" +
-                "Walk: Left, Right (stick, d-pad)\n" +
-                "Jump: Up (A)\n" +
-                "Low shot: Z (X)\n" +
-                "High shot: X (Y or B)\n" +
-                "Start, continue: Enter\n" +
-                "Pause: P or Esc (Start)   Full screen: F11", 20, align: TextAlign.Left);
+                Settings.KeyBindings.HelpText(), 20, align: TextAlign.Left).gameObject.AddComponent<Settings.KeysHelp>();
             Label(s, "helpMouse", panel.transform, Centre, offset: new Vector2(235, -66), size: new Vector2(440, 230),
                 "MOUSE / TOUCH\n" +
                 "Click the field to start\n" +

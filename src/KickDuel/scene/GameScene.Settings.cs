@@ -52,9 +52,12 @@ public static partial class GameScene
             settings.soundImage = Toggle("soundImage", -160, "SOUND", settings.SoundOnOffButton);
             settings.vibrationImage = Toggle("vibrationImage", 0, "VIBRATION", settings.VibrationOnOff);
             settings.controllerImage = Toggle("controllerImage", 160, "CONTROLS", settings.DPadModeChange);
-            TextButton(s, "optimizeButtonSelection", content.transform, Centre, offset: new Vector2(-120, -130), size: new Vector2(220, 64), "LAYOUT", ButtonBlue, settings.OptimizeButtonSelection);
-            var close = TextButton(s, "settingCloseButton", content.transform, Centre, offset: new Vector2(120, -130), size: new Vector2(220, 64), "CLOSE", ButtonGreen, gm.SettingCloseButton);
+            TextButton(s, "optimizeButtonSelection", content.transform, Centre, offset: new Vector2(-175, -130), size: new Vector2(160, 64), "LAYOUT", ButtonBlue, settings.OptimizeButtonSelection);
+            var keys = KeysPage(window.transform);
+            TextButton(s, "keysButton", content.transform, Centre, offset: new Vector2(0, -130), size: new Vector2(160, 64), "KEYS", ButtonBlue, keys.Open);
+            var close = TextButton(s, "settingCloseButton", content.transform, Centre, offset: new Vector2(175, -130), size: new Vector2(160, 64), "CLOSE", ButtonGreen, gm.SettingCloseButton);
             close.onClick += gm.HandlerSettingClose;
+            close.onClick += keys.Close;
 
             var editor = FullScreen(s, "optimizeButtonObjectWindow", window.transform, new Color(0, 0, 0, 0.2f), active: false, blocks: false);
             Label(s, "optimizeTitle", editor.transform, Top, offset: new Vector2(0, -178), size: new Vector2(900, 50),
@@ -66,6 +69,29 @@ public static partial class GameScene
             editor.AddComponent<ShowWhileOpen>().target = gm.objects.mobileJoystickInterface;
             WireLayoutEditor(touch);
             settings.controllerPaddingWindow = FullScreen(s, "controllerPaddingWindow", window.transform, new Color(0, 0, 0, 0), active: false, blocks: false);
+        }
+
+        /// <summary>The KEYS page over the settings: a row for each action, its key on a button to rebind it.</summary>
+        KeyBindingsPage KeysPage(Transform parent)
+        {
+            var window = FullScreen(s, "keysWindow", parent, new Color(0, 0, 0, 0.5f), active: false);
+            var page = window.AddComponent<KeyBindingsPage>();
+            page.window = window;
+            var panel = Picture(s, "keysPanel", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(640, 620), SceneValues.Panel with { a = 1 }, "panel").transform;
+            Label(s, "keysTitle", panel, Top, offset: new Vector2(0, -45), size: new Vector2(560, 60), "KEYS", 48, Accent);
+            for (int i = 0; i < KeyBindings.Actions.Length; i++)
+            {
+                int row = i;
+                float y = 175 - i * 62;
+                var action = KeyBindings.Actions[i];
+                Label(s, "keysAction" + action, panel, Centre, offset: new Vector2(-130, y), size: new Vector2(280, 50), KeyBindings.Title(action), 28, align: TextAlign.Left);
+                var b = TextButton(s, "keysKey" + action, panel, Centre, offset: new Vector2(150, y), size: new Vector2(240, 52), "", ButtonBlue, () => page.Choose(row));
+                page.keyCaptions[i] = b.GetComponentInChildren<Text>(includeInactive: true);
+            }
+            page.hint = Label(s, "keysHint", panel, Centre, offset: new Vector2(0, -200), size: new Vector2(600, 40), KeyBindingsPage.Hint, 22);
+            TextButton(s, "keysDefault", panel, Bottom, offset: new Vector2(-130, 55), size: new Vector2(220, 64), "DEFAULT", ButtonBlue, page.RestoreDefaults);
+            TextButton(s, "keysClose", panel, Bottom, offset: new Vector2(130, 55), size: new Vector2(220, 64), "DONE", ButtonGreen, page.Close);
+            return page;
         }
 
         /// <summary>Each of the eight controls becomes a 2D body the editor drags, stopping at its neighbours.</summary>

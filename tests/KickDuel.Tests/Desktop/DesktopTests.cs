@@ -23,8 +23,10 @@ public class DesktopTests
     [Fact]
     public void EveryGameKeyHasAWindowKey()
     {
-        foreach (var k in Enum.GetValues<Key>().Where(k => k != Key.None))
+        foreach (var k in Enum.GetValues<Key>().Where(k => k != Key.None && !k.IsPadButton()))
             Assert.True(Enum.TryParse<Raylib_cs.KeyboardKey>(k.ToString(), out _), $"{k} has no window key");
+        // and every gamepad button the game knows is fed by the window
+        Assert.Equal(Enum.GetValues<Key>().Where(k => k.IsPadButton()), KickDuel.Desktop.DesktopHost.PadButtons);
     }
 
     [Theory]

@@ -19,12 +19,24 @@ public class LaunchStateTests
         int i => i + 1,
         float x => x + 1,
         string s => s + "?",
+        null when t == typeof(string) => "stale",
         System.Numerics.Vector3 v => v + System.Numerics.Vector3.One,
         null when t == typeof(Transform) => new GameObject("stale", "", true).transform,
         null when t.IsAssignableTo(typeof(Component)) && !t.IsAbstract => Activator.CreateInstance(t),
         Enum e => Enum.GetValues(t).Cast<object>().FirstOrDefault(v => !v.Equals(e)),
+        Array a when a.Length > 0 && Unlike(t.GetElementType()!, a.GetValue(0)) is { } first => Changed(a, first),
         _ => null,
     };
+
+    static bool Same(object? a, object? b) =>
+        a is Array x && b is Array y ? x.Cast<object>().SequenceEqual(y.Cast<object>()) : Equals(a, b);
+
+    static Array Changed(Array a, object first)
+    {
+        var copy = (Array)a.Clone();
+        copy.SetValue(first, 0);
+        return copy;
+    }
 
     [Fact]
     public void ANewLaunchStartsEveryStaticOfTheGameFresh()
@@ -42,7 +54,7 @@ public class LaunchStateTests
 
         KickDuelGame.ResetLaunchState();
 
-        var stale = statics.Where(f => !Equals(fresh[f], f.GetValue(null))).Select(f => $"{f.DeclaringType!.Name}.{f.Name}");
+        var stale = statics.Where(f => !Same(fresh[f], f.GetValue(null))).Select(f => $"{f.DeclaringType!.Name}.{f.Name}");
         Assert.True(!stale.Any(), "not reset at launch: " + string.Join(", ", stale));
     }
 }
