@@ -7,11 +7,12 @@ namespace KickDuel.Desktop;
 
 internal sealed unsafe partial class Renderer
 {
-    // The scenery (pitch, walls, stands: meshes marked as background, which nothing that moves ever passes behind)
-    // is most of a frame's pixels and rarely changes. It is drawn once into a picture at twice the window's size,
-    // which shrunk onto the window is as smooth as the window's own multisampling, and that picture is reused
-    // until the scenery or the view changes. While they keep changing (a camera move, a shake) the scenery is
-    // drawn straight into the window instead: rebuilding the picture every frame would cost more than that.
+    // The background (the sky behind the world and the scenery: meshes marked as background, which nothing that
+    // moves ever passes behind) is most of a frame's pixels and rarely changes. It is drawn once into a picture at
+    // twice the window's size, which shrunk onto the window is as smooth as the window's own multisampling, and
+    // that picture is put up whole, with no blending, until the background or the view changes. While they keep
+    // changing (a camera move, a shake) it is drawn straight into the window instead: rebuilding the picture every
+    // frame would cost more than that.
 
     const int SceneryScale = 2, MaxSceneryWidth = 4096;
 
@@ -19,38 +20,69 @@ internal sealed unsafe partial class Renderer
     int lastDigest, pictureDigest, lightDigest;
     bool gatheringScenery;
 
-    void DrawScenery(Scene scene, Camera3D camera)
+    void DrawBackground(Engine engine, Color clear, Camera3D camera)
     {
         gatheringScenery = true;
-        foreach (var c in scene.Components)
+        foreach (var c in engine.scene.Components)
             if (c is MeshRenderer { background: true } mr && mr.isActiveAndEnabled) DrawMeshRenderer(mr);
         gatheringScenery = false;
 
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        int digest = HashCode.Combine(scenery.Digest(), camera.Position, camera.Target, camera.Up, camera.FovY, w, h, lightDigest);
+        int digest = HashCode.Combine(scenery.Digest(), BackdropDigest(engine), clear, camera.Position, camera.Target,
+            camera.Up, camera.FovY, HashCode.Combine(w, h, lightDigest));
         bool changing = digest != lastDigest;
         lastDigest = digest;
         if (changing)
         {
-            Raylib.BeginMode3D(camera);
-            scenery.Flush(this);
-            Raylib.EndMode3D();
+            Paint(engine, clear, camera, 1);
             return;
         }
         if (digest != pictureDigest || sceneryPicture.Id == 0)
         {
-            Repaint(camera, w, h);
+            Repaint(engine, clear, camera, w, h);
             pictureDigest = digest;
         }
         else scenery.Discard();
 
         var tex = sceneryPicture.Texture;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.ClearBackground(clear); // the depth buffer, for what is drawn over the picture
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // the picture covers the window: nothing to blend with
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
-        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
-    void Repaint(Camera3D camera, int w, int h)
+    /// <summary>The background into whatever is drawn on now, the canvas scaled by <paramref name="scale"/>.</summary>
+    void Paint(Engine engine, Color clear, Camera3D camera, float scale)
+    {
+        Raylib.ClearBackground(clear);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale, scale, 1);
+        DrawCanvas(engine, 0, engine.ui.BackdropCount);
+        Rlgl.PopMatrix();
+        Raylib.BeginMode3D(camera);
+        scenery.Flush(this);
+        Raylib.EndMode3D();
+    }
+
+    int BackdropDigest(Engine engine)
+    {
+        var h = new HashCode();
+        var list = engine.ui.DrawList;
+        for (int i = 0; i < engine.ui.BackdropCount; i++)
+        {
+            var g = list[i];
+            h.Add(g.isActiveAndEnabled);
+            h.Add(g.color);
+            h.Add(g.EffectiveAlpha);
+            if (g.rectTransform is { } rt) h.Add(rt.rect);
+            if (g is KickDuel.Platform.Image img) h.Add((img.sprite?.name, img.fillAmount));
+        }
+        return h.ToHashCode();
+    }
+
+    void Repaint(Engine engine, Color clear, Camera3D camera, int w, int h)
     {
         int scale = w * SceneryScale <= MaxSceneryWidth ? SceneryScale : 1;
         if (sceneryPicture.Texture.Width != w * scale || sceneryPicture.Texture.Height != h * scale)
@@ -60,10 +92,7 @@ internal sealed unsafe partial class Renderer
             Raylib.SetTextureFilter(sceneryPicture.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(sceneryPicture);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Raylib.BeginMode3D(camera);
-        scenery.Flush(this);
-        Raylib.EndMode3D();
+        Paint(engine, clear, camera, scale);
         Raylib.EndTextureMode();
     }
 }

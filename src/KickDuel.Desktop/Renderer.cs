@@ -108,13 +108,16 @@ internal sealed unsafe partial class Renderer : IDisposable
     {
         var scene = engine.scene;
         var cam = KickDuel.Platform.Camera.showing;
-        Raylib.ClearBackground(cam != null ? C(cam.backgroundColor) : new RColor(30, 40, 60, 255));
-        DrawCanvas(engine, 0, engine.ui.BackdropCount);
-        if (cam != null)
+        if (cam == null)
+        {
+            Raylib.ClearBackground(new RColor(30, 40, 60, 255));
+            DrawCanvas(engine, 0, engine.ui.BackdropCount);
+        }
+        else
         {
             var camera = ToCamera(cam);
             Setup3D(scene, cam);
-            DrawScenery(scene, camera);
+            DrawBackground(engine, C(cam.backgroundColor), camera);
             Raylib.BeginMode3D(camera);
             Draw3D(scene, engine);
             batch.Flush(this);
