@@ -44,9 +44,9 @@ internal static class HeadlessBenchmark
         }
         File.Delete(script);
         Console.WriteLine($"load average at the start: {LoadAverage()}");
-        Console.WriteLine($"60 s match, whole sim process: {Median(whole),6:F0}x real time (target at least 100x)");
-        Console.WriteLine($"match play, warmed up:         {Median(warm),6:F0}x real time (target at least 250x)");
-        Console.WriteLine($"bare Jitter2, same bodies:     {Median(bare),6:F0}x real time");
+        Console.WriteLine($"60 s match, whole sim process: {Stats.Median(whole),6:F0}x real time (target at least 100x)");
+        Console.WriteLine($"match play, warmed up:         {Stats.Median(warm),6:F0}x real time (target at least 250x)");
+        Console.WriteLine($"bare Jitter2, same bodies:     {Stats.Median(bare),6:F0}x real time");
         return 0;
     }
 
@@ -145,11 +145,6 @@ internal static class HeadlessBenchmark
         _ => throw new NotSupportedException(s.GetType().Name),
     };
 
-    static double Median(List<double> xs)
-    {
-        var s = xs.Order().ToList();
-        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
-    }
 
     static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
 }

@@ -37,7 +37,7 @@ internal static unsafe class RenderBenchmark
             for (int i = 0; i < frames; i++) bare.Frame(i);
             plain.Add(frames / sw.Elapsed.TotalSeconds);
         }
-        double g = Median(game), b = Median(plain);
+        double g = Stats.Median(game), b = Stats.Median(plain);
         Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, 4x MSAA, {Rounds} alternated batches of {frames} frames; state {host.Engine.scene.FindObjectOfType<KickDuel.Match.GameplayManager>()?.GameStateEnum}");
         Console.WriteLine($"real match: {g,8:F0} frames/s  ({string.Join(" ", game.Select(x => x.ToString("F0")))})");
         Console.WriteLine($"bare loop:  {b,8:F0} frames/s  ({string.Join(" ", plain.Select(x => x.ToString("F0")))})");
@@ -45,11 +45,6 @@ internal static unsafe class RenderBenchmark
         return 0;
     }
 
-    static double Median(List<double> xs)
-    {
-        var s = xs.Order().ToList();
-        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
-    }
 
     /// <summary>The anchor: only plain Raylib calls and one small lighting shader.</summary>
     sealed class BareScene : IDisposable

@@ -47,19 +47,9 @@ internal sealed unsafe partial class Renderer
             in vec3 fragPos;
             in vec3 fragColor;
             in vec2 fragFinish;
-            uniform vec3 lightDir;
-            uniform vec3 viewPos;
-            uniform float ambient;
             out vec4 finalColor;
-            void main() {
-                vec3 n = normalize(fragNormal);
-                float diffuse = max(dot(n, -lightDir), 0.0);
-                vec3 v = normalize(viewPos - fragPos);
-                vec3 h = normalize(v - lightDir);
-                float shine = pow(max(dot(n, h), 0.0), 24.0) * fragFinish.x;
-                vec3 lit = fragColor * (ambient + (1.0 - ambient) * diffuse) + vec3(shine);
-                finalColor = vec4(mix(lit, fragColor * 1.2, fragFinish.y), 1.0);
-            }
+            """ + Shade + """
+            void main() { finalColor = vec4(shade(fragColor, fragNormal, fragPos, fragFinish.x, fragFinish.y), 1.0); }
             """;
 
         readonly Shader shader;

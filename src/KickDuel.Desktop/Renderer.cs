@@ -25,26 +25,33 @@ internal sealed unsafe partial class Renderer : IDisposable
         }
         """;
 
+    /// <summary>The one lighting of every shape: a sun, some ambient light, a highlight for glossy finishes and a
+    /// glow for glowing ones. Shared by the single-shape and the instanced shaders.</summary>
+    const string Shade = """
+        uniform vec3 lightDir;
+        uniform vec3 viewPos;
+        uniform float ambient;
+        vec3 shade(vec3 colour, vec3 normal, vec3 pos, float gloss, float glow) {
+            vec3 n = normalize(normal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 v = normalize(viewPos - pos);
+            vec3 h = normalize(v - lightDir);
+            float shine = pow(max(dot(n, h), 0.0), 24.0) * gloss;
+            vec3 lit = colour * (ambient + (1.0 - ambient) * diffuse) + vec3(shine);
+            return mix(lit, colour * 1.2, glow);
+        }
+        """;
+
     const string FragmentShader = """
         #version 330
         in vec3 fragNormal;
         in vec3 fragPos;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 viewPos;
-        uniform float ambient;
         uniform float gloss;
         uniform float glow;
         out vec4 finalColor;
-        void main() {
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 v = normalize(viewPos - fragPos);
-            vec3 h = normalize(v - lightDir);
-            float shine = pow(max(dot(n, h), 0.0), 24.0) * gloss;
-            vec3 lit = colDiffuse.rgb * (ambient + (1.0 - ambient) * diffuse) + vec3(shine);
-            finalColor = vec4(mix(lit, colDiffuse.rgb * 1.2, glow), colDiffuse.a);
-        }
+        """ + Shade + """
+        void main() { finalColor = vec4(shade(colDiffuse.rgb, fragNormal, fragPos, gloss, glow), colDiffuse.a); }
         """;
 
     readonly Shader lit;
