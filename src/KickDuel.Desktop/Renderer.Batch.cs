@@ -8,10 +8,10 @@ namespace KickDuel.Desktop;
 internal sealed unsafe partial class Renderer
 {
     /// <summary>
-    /// Every opaque primitive of a frame goes out in one instanced draw per mesh. A frame holds a few hundred boxes
-    /// and spheres (the crowd alone some two hundred), and in software GL each draw of its own, with its uniforms,
-    /// cost more than its pixels. Colour and finish ride in the instance matrix's unused bottom row; see-through
-    /// primitives are drawn one by one after the opaque ones, in the order they came.
+    /// Every primitive of a frame goes out in instanced draws, one per mesh: a frame holds a few hundred boxes and
+    /// spheres (the crowd alone some two hundred), and in software GL each draw of its own, with its uniforms, cost
+    /// more than its pixels. Colour, opacity and finish ride in the instance matrix's unused bottom row. The
+    /// see-through ones go after all the opaque ones, in the order they came within each mesh.
     /// </summary>
     sealed class Batch : IDisposable
     {
@@ -23,13 +23,17 @@ internal sealed unsafe partial class Renderer
             uniform mat4 mvp;
             out vec3 fragNormal;
             out vec3 fragPos;
-            out vec3 fragColor;
+            out vec4 fragColor;
             out vec2 fragFinish;
             void main() {
                 mat4 m = instanceTransform;
-                fragColor = vec3(m[0][3], m[1][3], m[2][3]);
-                float glowLevel = floor(m[3][3] * 0.5);
-                fragFinish = vec2(m[3][3] - glowLevel * 2.0, glowLevel / 255.0);
+                // The code is alpha * 1024 + glow * 2 + gloss, alpha and glow in 255ths, gloss below 1.
+                float code = m[3][3];
+                float alpha = floor(code / 1024.0);
+                float rest = code - alpha * 1024.0;
+                float glowLevel = floor(rest * 0.5);
+                fragColor = vec4(m[0][3], m[1][3], m[2][3], alpha / 255.0);
+                fragFinish = vec2(rest - glowLevel * 2.0, glowLevel / 255.0);
                 m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
                 vec4 world = m * vec4(vertexPosition, 1.0);
                 fragPos = world.xyz;
@@ -45,20 +49,20 @@ internal sealed unsafe partial class Renderer
             #version 330
             in vec3 fragNormal;
             in vec3 fragPos;
-            in vec3 fragColor;
+            in vec4 fragColor;
             in vec2 fragFinish;
             out vec4 finalColor;
             """ + Shade + """
-            void main() { finalColor = vec4(shade(fragColor, fragNormal, fragPos, fragFinish.x, fragFinish.y), 1.0); }
+            void main() { finalColor = vec4(shade(fragColor.rgb, fragNormal, fragPos, fragFinish.x, fragFinish.y), fragColor.a); }
             """;
 
         readonly Shader shader;
         Material material;
         readonly int locLight, locView, locAmbient;
         readonly Mesh[] meshes;
-        readonly Matrix4x4[][] instances;
-        readonly int[] counts;
-        readonly List<(Mesh mesh, Matrix4x4 world, RColor color, float gloss, float glow)> seeThrough = new();
+        // Per mesh: the opaque instances, then the see-through ones.
+        readonly Matrix4x4[][] instances, seeThrough;
+        readonly int[] counts, seeThroughCounts;
 
         public Batch(params Mesh[] meshes)
         {
@@ -71,7 +75,9 @@ internal sealed unsafe partial class Renderer
             locView = Raylib.GetShaderLocation(shader, "viewPos");
             locAmbient = Raylib.GetShaderLocation(shader, "ambient");
             instances = meshes.Select(_ => new Matrix4x4[256]).ToArray();
+            seeThrough = meshes.Select(_ => new Matrix4x4[32]).ToArray();
             counts = new int[meshes.Length];
+            seeThroughCounts = new int[meshes.Length];
         }
 
         public void SetLight(Vector3 dir, Vector3 viewPos, float ambient)
@@ -84,35 +90,32 @@ internal sealed unsafe partial class Renderer
         public void Add(Mesh mesh, Matrix4x4 world, RColor color, float gloss, float glow)
         {
             int i = Array.FindIndex(meshes, m => m.VaoId == mesh.VaoId);
-            if (color.A < 255 || i < 0)
-            {
-                seeThrough.Add((mesh, world, color, gloss, glow));
-                return;
-            }
-            if (counts[i] == instances[i].Length) Array.Resize(ref instances[i], counts[i] * 2);
+            if (i < 0 || color.A == 0) return;
+            bool opaque = color.A == 255;
+            ref var list = ref opaque ? ref instances[i] : ref seeThrough[i];
+            ref int count = ref opaque ? ref counts[i] : ref seeThroughCounts[i];
+            if (count == list.Length) Array.Resize(ref list, count * 2);
             world.M41 = color.R / 255f;
             world.M42 = color.G / 255f;
             world.M43 = color.B / 255f;
-            world.M44 = MathF.Round(Math.Clamp(glow, 0, 1) * 255) * 2 + Math.Clamp(gloss, 0, 0.999f);
-            instances[i][counts[i]++] = world;
+            world.M44 = color.A * 1024 + MathF.Round(Math.Clamp(glow, 0, 1) * 255) * 2 + Math.Clamp(gloss, 0, 0.99f);
+            list[count++] = world;
         }
 
-        public void Flush(Renderer r)
+        public void Flush()
         {
             for (int i = 0; i < meshes.Length; i++)
-            {
                 if (counts[i] > 0) Raylib.DrawMeshInstanced(meshes[i], material, instances[i], counts[i]);
-            }
-            foreach (var (mesh, world, color, gloss, glow) in seeThrough) r.DrawSingle(mesh, world, color, gloss, glow);
-            seeThrough.Clear();
-            Array.Clear(counts);
+            for (int i = 0; i < meshes.Length; i++)
+                if (seeThroughCounts[i] > 0) Raylib.DrawMeshInstanced(meshes[i], material, seeThrough[i], seeThroughCounts[i]);
+            Discard();
         }
 
         /// <summary>Forgets what was gathered, drawing nothing.</summary>
         public void Discard()
         {
-            seeThrough.Clear();
             Array.Clear(counts);
+            Array.Clear(seeThroughCounts);
         }
 
         /// <summary>A digest of what was gathered: the same digest, the same picture.</summary>
@@ -122,9 +125,10 @@ internal sealed unsafe partial class Renderer
             for (int i = 0; i < meshes.Length; i++)
             {
                 h.Add(counts[i]);
+                h.Add(seeThroughCounts[i]);
                 foreach (var f in MemoryMarshal.Cast<Matrix4x4, float>(instances[i].AsSpan(0, counts[i]))) h.Add(f);
+                foreach (var f in MemoryMarshal.Cast<Matrix4x4, float>(seeThrough[i].AsSpan(0, seeThroughCounts[i]))) h.Add(f);
             }
-            foreach (var (mesh, world, color, gloss, glow) in seeThrough) h.Add((mesh.VaoId, world, color.GetHashCode(), gloss, glow));
             return h.ToHashCode();
         }
 

@@ -62,7 +62,7 @@ internal sealed unsafe partial class Renderer
         DrawCanvas(engine, 0, engine.ui.BackdropCount);
         Rlgl.PopMatrix();
         Raylib.BeginMode3D(camera);
-        scenery.Flush(this);
+        scenery.Flush();
         Raylib.EndMode3D();
     }
 

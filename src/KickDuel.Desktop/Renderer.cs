@@ -9,24 +9,8 @@ namespace KickDuel.Desktop;
 /// <summary>Draws what the scene holds: lit primitives and characters in 3D, then the canvas on top.</summary>
 internal sealed unsafe partial class Renderer : IDisposable
 {
-    const string VertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragNormal;
-        out vec3 fragPos;
-        void main() {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     /// <summary>The one lighting of every shape: a sun, some ambient light, a highlight for glossy finishes and a
-    /// glow for glowing ones. Shared by the single-shape and the instanced shaders.</summary>
+    /// glow for glowing ones.</summary>
     const string Shade = """
         uniform vec3 lightDir;
         uniform vec3 viewPos;
@@ -42,22 +26,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         }
         """;
 
-    const string FragmentShader = """
-        #version 330
-        in vec3 fragNormal;
-        in vec3 fragPos;
-        uniform vec4 colDiffuse;
-        uniform float gloss;
-        uniform float glow;
-        out vec4 finalColor;
-        """ + Shade + """
-        void main() { finalColor = vec4(shade(colDiffuse.rgb, fragNormal, fragPos, gloss, glow), colDiffuse.a); }
-        """;
-
-    readonly Shader lit;
-    Raylib_cs.Material material;
     readonly Mesh cube, sphere, cylinder, smallSphere;
-    readonly int locLight, locView, locAmbient, locGloss, locGlow;
     readonly Font font;
     readonly bool ownFont;
     readonly Dictionary<TrailRenderer, Queue<(Vector3 p, float t)>> trails = new();
@@ -65,14 +34,6 @@ internal sealed unsafe partial class Renderer : IDisposable
 
     public Renderer(GameLog log)
     {
-        lit = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = lit;
-        locLight = Raylib.GetShaderLocation(lit, "lightDir");
-        locView = Raylib.GetShaderLocation(lit, "viewPos");
-        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        locGloss = Raylib.GetShaderLocation(lit, "gloss");
-        locGlow = Raylib.GetShaderLocation(lit, "glow");
         cube = Raylib.GenMeshCube(1, 1, 1);
         sphere = Raylib.GenMeshSphere(0.5f, 14, 20);
         smallSphere = Raylib.GenMeshSphere(0.5f, 7, 10); // hands, heads and hair of small figures: a few pixels each
@@ -127,7 +88,7 @@ internal sealed unsafe partial class Renderer : IDisposable
             DrawBackground(engine, C(cam.backgroundColor), camera);
             Raylib.BeginMode3D(camera);
             Draw3D(scene, engine);
-            batch.Flush(this);
+            batch.Flush();
             Raylib.EndMode3D();
             DrawWorldLabels(scene, cam);
         }
@@ -144,9 +105,6 @@ internal sealed unsafe partial class Renderer : IDisposable
         var ld = WorldSpace.ToRaylib(dir);
         var view = WorldSpace.ToRaylib(cam.transform.position);
         float ambient = light?.ambient ?? 0.35f;
-        Raylib.SetShaderValue(lit, locLight, ld, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locView, view, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locAmbient, ambient, ShaderUniformDataType.Float);
         batch.SetLight(ld, view, ambient);
         scenery.SetLight(ld, view, ambient);
         lightDigest = HashCode.Combine(ld, view, ambient);
@@ -252,15 +210,6 @@ internal sealed unsafe partial class Renderer : IDisposable
         (gatheringScenery ? scenery : batch).Add(mesh, world, C(color), gloss, glow);
     }
 
-    /// <summary>One primitive drawn on its own, with its own uniforms (what the batch does for see-through ones).</summary>
-    internal void DrawSingle(Mesh mesh, Matrix4x4 world, RColor color, float gloss, float glow)
-    {
-        Raylib.SetShaderValue(lit, locGloss, gloss, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, locGlow, glow, ShaderUniformDataType.Float);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Raylib.DrawMesh(mesh, material, world);
-    }
-
     public void Box(Matrix4x4 world, GColor color) => Solid(cube, world, color, null);
     public void Ball(Matrix4x4 world, GColor color) => Solid(sphere, world, color, null);
 
@@ -316,7 +265,6 @@ internal sealed unsafe partial class Renderer : IDisposable
         Raylib.UnloadMesh(sphere);
         Raylib.UnloadMesh(cylinder);
         Raylib.UnloadMesh(smallSphere);
-        Raylib.UnloadShader(lit);
         batch.Dispose();
         scenery.Dispose();
         if (sceneryPicture.Id != 0) Raylib.UnloadRenderTexture(sceneryPicture);
