@@ -36,6 +36,7 @@ public static class KickDuelGame
         ScreenTransition.active = false;
         Singleton.Forget();
         Ball.isGrounded = false;
+        Ball.lastGoalByCpu = null;
         LevelSelectScreenManager.increase = LevelSelectScreenManager.decrease = LevelSelectScreenManager.activeProperties = false;
         Manager.Logic.shootCondition = Manager.Logic.shootConditionUp = Manager.Logic.playerBallOnMaxShoot = false;
         PlayerA.playerAInstance = null;

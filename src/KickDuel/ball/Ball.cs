@@ -53,6 +53,8 @@ public sealed partial class Ball : Component
     public bool goalOperation;
     public bool ballHitSoundAction;
     public static bool isGrounded;
+    /// <summary>Who scored the last goal of the match in play (null: none yet); the next kick-off favours the other side.</summary>
+    public static bool? lastGoalByCpu;
     public bool aiDeactivate;
     public bool shakeScreenCondition;
     public bool hitEffectCondition;
@@ -228,7 +230,11 @@ public sealed partial class Ball : Component
 
     void Goal(Collider volume, bool cpuScored)
     {
-        if (!aiDeactivate) Rumbles.Cue(Rumbles.Goal); // the first goal volume it enters, not every one
+        if (!aiDeactivate)
+        {
+            Rumbles.Cue(Rumbles.Goal); // the first goal volume it enters, not every one
+            lastGoalByCpu = cpuScored;
+        }
         aiDeactivate = true;
         GameplayManager.Logic.timerRoundStop = true;
         var first = volume.gameObject.GetComponent<Collider>();

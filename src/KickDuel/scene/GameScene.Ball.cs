@@ -12,11 +12,20 @@ public static partial class GameScene
     {
         // The ball, its fire look and effects, and its wiring to the walls and goals.
 
+        /// <summary>As in football the side that let a goal in kicks off: the ball drops nearer it. A match at 0-0 (a new
+        /// one) drops it in the middle.</summary>
+        static float KickOffShift()
+        {
+            if (Store.GetInt(Match.StoreKeys.PlayerScore) == 0 && Store.GetInt(Match.StoreKeys.CpuScore) == 0) return 0;
+            return Balls.Ball.lastGoalByCpu switch { true => -KickOffToConceder, false => KickOffToConceder, null => 0 };
+        }
+
         void Ball()
         {
             var go = s.Create("ballRB", Tags.Ball);
             // Every kick-off drops the ball a little differently (from the seeded chance), so two rarely play alike.
-            go.transform.position = BallStart + new Vector3(Rand.Range(-KickOffSpread.X, KickOffSpread.X), Rand.Range(-KickOffSpread.Y, KickOffSpread.Y), 0);
+            go.transform.position = BallStart + new Vector3(Rand.Range(-KickOffSpread.X, KickOffSpread.X), Rand.Range(-KickOffSpread.Y, KickOffSpread.Y), 0)
+                + new Vector3(KickOffShift(), 0, 0);
             var sphere = go.AddComponent<SphereCollider>();
             sphere.radius = BallRadius;
             sphere.material = ballSurface;

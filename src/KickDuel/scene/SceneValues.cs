@@ -37,6 +37,7 @@ public static class SceneValues
     // air, sent it off the wall above the player's goal, and the rebound rolled into its own.
     public static readonly Vector3 BallStart = new(0, 1.2f, 0);
     public static readonly Vector3 KickOffSpread = new(0.45f, 0.15f, 0);   // the drop varies by up to this each way
+    public const float KickOffToConceder = 1.5f;   // after a goal the ball drops this much nearer the side that let it in
 
     // The characters (their object is the middle of the body).
     public const float CharacterHeight = 1.8f;

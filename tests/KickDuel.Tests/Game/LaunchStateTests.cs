@@ -20,6 +20,7 @@ public class LaunchStateTests
         float x => x + 1,
         string s => s + "?",
         null when t == typeof(string) => "stale",
+        null when t == typeof(bool?) => true,
         System.Numerics.Vector3 v => v + System.Numerics.Vector3.One,
         null when t == typeof(Transform) => new GameObject("stale", "", true).transform,
         null when t.IsAssignableTo(typeof(Component)) && !t.IsAbstract => Activator.CreateInstance(t),

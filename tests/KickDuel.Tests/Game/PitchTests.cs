@@ -81,6 +81,22 @@ public class PitchTests
         Assert.True(m.Ball.transform.position.Y < SceneValues.BallRadius + 0.1f);
     }
 
+    [Theory]
+    [InlineData(Tags.PlayerGoal, -1)] // the opponent scored: the player kicks off
+    [InlineData(Tags.CpuGoal, 1)]
+    public void TheSideThatLetAGoalInKicksOff(string goal, int side)
+    {
+        using var m = MatchHarness.InPlay();
+        m.Frames(2);
+        Assert.InRange(m.Ball.transform.position.X, -SceneValues.KickOffSpread.X, SceneValues.KickOffSpread.X); // 0-0: the middle
+        int loads = m.SceneLoads;
+        m.BallInto(goal);
+        m.Until(() => m.SceneLoads > loads, 4f, "the round resumed");
+        m.Frames(1);
+        float x = m.Ball.transform.position.X * side;
+        Assert.InRange(x, SceneValues.KickOffToConceder - SceneValues.KickOffSpread.X, SceneValues.KickOffToConceder + SceneValues.KickOffSpread.X);
+    }
+
     [Fact]
     public void TheBallDroppedAfterAGoalIsInFlightTillItLands()
     {
