@@ -34,8 +34,7 @@ public static partial class GameScene
             rb.angularDrag = 0.4f;
             rb.drag = BallDrag;
             // It rolls and spins in the play plane only. The walls, floor and ceiling stop it by contact; the box is
-            // only a net for a ball pressed deeper into one than the solver ever lets a flying ball go (a character
-            // walking it into a wall), and holds it there.
+            // only a net at their faces, for a ball a character has pressed half through one.
             rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
             float inset = BallRadius - BallSqueeze;
             rb.confineTo = new Bounds(new Vector3(-HalfWidth + inset, inset, -0.01f), new Vector3(HalfWidth - inset, CeilingY - inset, 0.01f));

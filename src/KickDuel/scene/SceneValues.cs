@@ -32,12 +32,14 @@ public static class SceneValues
     // Per second. Long rebounds die before they cross the whole pitch: at 0.2 a shot off the far wall rolled back
     // into the shooter's own goal, and own goals decided a third of the matches.
     public const float BallDrag = 0.6f;
-    public const float BallSqueeze = 0.1f;   // the deepest a ball can be pressed into a wall or the floor
+    // How deep a ball may be pressed into a wall, the floor or the ceiling before the safety net puts it back: its
+    // radius, so the net stands at the faces and catches only a ball whose centre got past one.
+    public const float BallSqueeze = BallRadius;
     // Dropped from below the height the opponent jumps for (its start + 0.4): from higher it met the ball in the
     // air, sent it off the wall above the player's goal, and the rebound rolled into its own.
     public static readonly Vector3 BallStart = new(0, 1.2f, 0);
     public static readonly Vector3 KickOffSpread = new(0.45f, 0.15f, 0);   // the drop varies by up to this each way
-    public const float KickOffToConceder = 1.5f;   // after a goal the ball drops this much nearer the side that let it in
+    public const float KickOffToConceder = 1.6f;   // after a goal the ball drops this much nearer the side that let it in
 
     // The characters (their object is the middle of the body).
     public const float CharacterHeight = 1.8f;
