@@ -5,7 +5,7 @@ namespace KickDuel.Platform;
 /// <summary>
 /// Position, rotation and scale of a scene object, local to its parent. World values are worked out through the
 /// parent chain when first read after a change and kept until this object or one above it changes (the canvas
-/// alone reads a hundred of them twice a frame).
+/// alone reads a hundred of them a frame).
 /// </summary>
 public sealed class Transform : Component
 {

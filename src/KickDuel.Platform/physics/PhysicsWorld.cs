@@ -11,7 +11,8 @@ namespace KickDuel.Platform;
 /// <summary>
 /// The scene's rigid-body physics on Jitter2. Bodies follow the scene's <see cref="Rigidbody"/> and
 /// <see cref="Collider"/> components; each fixed step runs in as many passes as the fastest body needs so a fast
-/// ball is caught by thin bars (one when nothing is fast); contacts and trigger overlaps are diffed after the step into begin / stay / end events.
+/// ball is caught by thin bars (one when nothing is fast); contacts and trigger overlaps are diffed after the step
+/// into begin / stay / end events.
 /// Settings follow what was measured on Jitter2 2.13: deterministic solving, no sleeping, two solver sub-steps,
 /// no CCD (it stops the ball dead at walls), single-threaded stepping.
 /// </summary>
@@ -32,10 +33,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
     readonly Dictionary<GameObject, BodyEntry> bodies = new();
     readonly List<BodyEntry> bodyList = new();
 
-    /// <summary>The Jitter bodies behind the scene's, and which of their shapes are trigger volumes (benchmarks
-    /// build a bare world of the same bodies from them).</summary>
-    internal IEnumerable<(JBody body, IReadOnlySet<ulong> triggerShapes)> Bodies =>
-        bodyList.Select(b => (b.jbody, (IReadOnlySet<ulong>)shapes.Values.Where(s => s.body == b && s.collider.isTrigger).Select(s => s.shape.ShapeId).ToHashSet()));
     readonly HashSet<GameObject> dirty = new();
     readonly HashSet<(Collider, Collider)> ignored = new();
     readonly List<ShapeEntry> pendingDetach = new();
@@ -229,6 +226,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         }
         foreach (var arb in remove) world.Remove(arb);
     }
+
+    /// <summary>The Jitter bodies behind the scene's, and which of their shapes are trigger volumes (benchmarks
+    /// build a bare world of the same bodies from them).</summary>
+    internal IEnumerable<(JBody body, IReadOnlySet<ulong> triggerShapes)> Bodies =>
+        bodyList.Select(b => (b.jbody, (IReadOnlySet<ulong>)shapes.Values.Where(s => s.body == b && s.collider.isTrigger).Select(s => s.shape.ShapeId).ToHashSet()));
 
     void DropContacts(BodyEntry b)
     {

@@ -115,6 +115,42 @@ public class SceneTests
         Harness.AssertNear(new Vector3(6, 0, 0), copy.transform.GetChild(0).position);
     }
 
+    public static TheoryData<string> Moves => new() { "parent moved", "parent turned", "parent scaled", "root moved", "physics pose", "re-parented", "child moved" };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void AWorldPositionFollowsEveryChangeAboveIt(string move)
+    {
+        // World values are kept between reads: whatever changes up the chain must reach the grandchild.
+        using var host = Harness.Host(s =>
+        {
+            var root = s.Create("root");
+            var parent = s.Create("parent", parent: root.transform);
+            var child = s.Create("child", parent: parent.transform);
+            s.Create("other").transform.position = new Vector3(-5, 0, 0);
+            root.transform.position = new Vector3(1, 2, 0);
+            parent.transform.localPosition = new Vector3(0, 1, 0);
+            child.transform.localPosition = new Vector3(2, 0, 0);
+        });
+        var sc = host.Engine.scene;
+        Transform T(string n) => sc.Find(n)!.transform;
+        var grandchild = T("child");
+        Assert.Equal(new Vector3(3, 3, 0), grandchild.position); // read once: now kept
+        Vector3 expected;
+        switch (move)
+        {
+            case "parent moved": T("parent").localPosition = new Vector3(0, 4, 0); expected = new Vector3(3, 6, 0); break;
+            case "parent turned": T("parent").localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2); expected = new Vector3(1, 5, 0); break;
+            case "parent scaled": T("parent").localScale = new Vector3(3, 1, 1); expected = new Vector3(7, 3, 0); break;
+            case "root moved": T("root").position = new Vector3(0, 0, 0); expected = new Vector3(2, 1, 0); break;
+            case "physics pose": T("root").SetPoseFromPhysics(new Vector3(0, 0, 5), Quaternion.Identity); expected = new Vector3(2, 1, 5); break;
+            case "re-parented": T("parent").SetParent(T("other"), keepWorld: false); expected = new Vector3(-3, 1, 0); break;
+            default: grandchild.localPosition = new Vector3(0, 0, 1); expected = new Vector3(1, 3, 1); break;
+        }
+        var p = grandchild.position;
+        Assert.True(Vector3.Distance(expected, p) < 1e-4f, $"{move}: {p}, expected {expected}");
+    }
+
     [Fact]
     public void DelayedDestructionWaitsForGameTime()
     {
