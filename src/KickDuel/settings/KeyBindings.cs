@@ -26,15 +26,13 @@ public static class KeyBindings
         _ => Key.P,
     };
 
-    static Key[] Pad(KeyAction a) => a switch
-    {
-        KeyAction.WalkLeft => [Key.PadLeft],
-        KeyAction.WalkRight => [Key.PadRight],
-        KeyAction.Jump => [Key.PadFaceDown],
-        KeyAction.LowShot => [Key.PadFaceLeft],
-        KeyAction.HighShot => [Key.PadFaceUp, Key.PadFaceRight],
-        _ => [Key.PadStart],
-    };
+    // The gamepad's buttons for each action, in the order of the actions (fixed: read every frame, never rebuilt).
+    static readonly Key[][] PadButtons =
+    [
+        [Key.PadLeft], [Key.PadRight], [Key.PadFaceDown], [Key.PadFaceLeft], [Key.PadFaceUp, Key.PadFaceRight], [Key.PadStart],
+    ];
+
+    static Key[] Pad(KeyAction a) => PadButtons[(int)a];
 
     /// <summary>Keys that already mean something else: Esc (pause, cancel), Enter (start), F11 (full screen), the
     /// development keys Space and L, and the gamepad's buttons.</summary>
@@ -76,9 +74,16 @@ public static class KeyBindings
 
     public static Key KeyFor(KeyAction a) => Current()[(int)a];
 
-    public static bool Held(KeyAction a) => Input.GetKey(KeyFor(a)) || Pad(a).Any(Input.GetKey);
-    public static bool Pressed(KeyAction a) => Input.GetKeyDown(KeyFor(a)) || Pad(a).Any(Input.GetKeyDown);
-    public static bool Released(KeyAction a) => Input.GetKeyUp(KeyFor(a)) || Pad(a).Any(Input.GetKeyUp);
+    public static bool Held(KeyAction a) => Input.GetKey(KeyFor(a)) || AnyPad(a, Input.GetKey);
+    public static bool Pressed(KeyAction a) => Input.GetKeyDown(KeyFor(a)) || AnyPad(a, Input.GetKeyDown);
+    public static bool Released(KeyAction a) => Input.GetKeyUp(KeyFor(a)) || AnyPad(a, Input.GetKeyUp);
+
+    static bool AnyPad(KeyAction a, Func<Key, bool> test)
+    {
+        foreach (var k in Pad(a))
+            if (test(k)) return true;
+        return false;
+    }
 
     /// <summary>Binds <paramref name="key"/> to <paramref name="action"/>; the action that had it takes the old key.</summary>
     public static bool Rebind(KeyAction action, Key key)
