@@ -47,6 +47,7 @@ internal static class HeadlessBenchmark
         Console.WriteLine($"60 s match, whole sim process: {Stats.Median(whole),6:F0}x real time (target at least 100x)");
         Console.WriteLine($"match play, warmed up:         {Stats.Median(warm),6:F0}x real time (target at least 250x)");
         Console.WriteLine($"bare Jitter2, same bodies:     {Stats.Median(bare),6:F0}x real time");
+        Console.WriteLine($"allocated in play (goals and their reloads included): {bytesPerFrame / 1024:F1} KB a frame");
         return 0;
     }
 
@@ -82,11 +83,15 @@ internal static class HeadlessBenchmark
     {
         using var host = InPlay();
         int frames = (int)(RoundSeconds * Fps);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         host.RunFrames(frames);
         perFrame = sw.Elapsed.TotalSeconds / frames;
+        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
         return sw.Elapsed.TotalSeconds;
     }
+
+    static double bytesPerFrame;
 
     static double BareWorld()
     {
