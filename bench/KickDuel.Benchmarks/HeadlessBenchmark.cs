@@ -33,14 +33,15 @@ internal static class HeadlessBenchmark
 
         WarmUp();
         var whole = new List<double>();
+        double bytesPerFrame = 0;
         var warm = new List<double>();
         var bare = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
             whole.Add(MatchSeconds / WholeProcess(game, script));
-            warm.Add(RoundSeconds / WarmRound(out double perFrameMs));
+            warm.Add(RoundSeconds / WarmRound(out double perFrame, out bytesPerFrame));
             bare.Add(BareWorld());
-            Console.Error.WriteLine($"  run {i + 1}: whole {whole[^1]:F0}x, warm {warm[^1]:F0}x ({perFrameMs * 1e6:F0} us a frame), bare Jitter2 {bare[^1]:F0}x");
+            Console.Error.WriteLine($"  run {i + 1}: whole {whole[^1]:F0}x, warm {warm[^1]:F0}x ({perFrame * 1e6:F0} us a frame), bare Jitter2 {bare[^1]:F0}x");
         }
         File.Delete(script);
         Console.WriteLine($"load average at the start: {LoadAverage()}");
@@ -61,7 +62,7 @@ internal static class HeadlessBenchmark
 
     static void WarmUp()
     {
-        for (int i = 0; i < 3; i++) WarmRound(out _);
+        for (int i = 0; i < 3; i++) WarmRound(out _, out _);
         BareWorld();
     }
 
@@ -79,7 +80,7 @@ internal static class HeadlessBenchmark
     }
 
     /// <summary>A round of play (the countdown, then the opponent playing; goals and resumed rounds as they come).</summary>
-    static double WarmRound(out double perFrame)
+    static double WarmRound(out double perFrame, out double bytesPerFrame)
     {
         using var host = InPlay();
         int frames = (int)(RoundSeconds * Fps);
@@ -90,8 +91,6 @@ internal static class HeadlessBenchmark
         bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
         return sw.Elapsed.TotalSeconds;
     }
-
-    static double bytesPerFrame;
 
     static double BareWorld()
     {

@@ -89,7 +89,8 @@ internal sealed unsafe partial class Renderer
 
         public void Add(Mesh mesh, Matrix4x4 world, RColor color, float gloss, float glow)
         {
-            int i = Array.FindIndex(meshes, m => m.VaoId == mesh.VaoId);
+            int i = meshes.Length - 1;
+            while (i >= 0 && meshes[i].VaoId != mesh.VaoId) i--; // a loop: a lambda here would allocate per shape
             if (i < 0 || color.A == 0) return;
             bool opaque = color.A == 255;
             ref var list = ref opaque ? ref instances[i] : ref seeThrough[i];

@@ -2,15 +2,12 @@ using KickDuel.Platform;
 
 namespace KickDuel.Settings;
 
-/// <summary>Keeps the help window's key list in step with the keys as bound.</summary>
+/// <summary>Writes the help window's key list as the keys are bound, each time the window opens (they cannot
+/// change while it is open: the KEYS page is in the settings).</summary>
 public sealed class KeysHelp : Component
 {
-    Text? label;
-
-    protected override void Start() => label = GetComponent<Text>();
-
-    protected override void LateUpdate()
+    protected override void OnEnable()
     {
-        if (label != null) label.text = KeyBindings.HelpText();
+        if (GetComponent<Text>() is { } label) label.text = KeyBindings.HelpText();
     }
 }
