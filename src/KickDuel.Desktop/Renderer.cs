@@ -26,7 +26,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         }
         """;
 
-    readonly Mesh cube, sphere, cylinder, smallSphere;
+    readonly Mesh cube, sphere, cylinder, smallSphere, tinySphere;
     readonly Font font;
     readonly bool ownFont;
     readonly Dictionary<TrailRenderer, Queue<(Vector3 p, float t)>> trails = new();
@@ -35,11 +35,12 @@ internal sealed unsafe partial class Renderer : IDisposable
     public Renderer(GameLog log)
     {
         cube = Raylib.GenMeshCube(1, 1, 1);
-        sphere = Raylib.GenMeshSphere(0.5f, 14, 20);
-        smallSphere = Raylib.GenMeshSphere(0.5f, 7, 10); // hands, heads and hair of small figures: a few pixels each
+        sphere = Meshes.Sphere(12, 16);
+        smallSphere = Meshes.Sphere(6, 8); // heads and hair of small figures: a dozen pixels each
+        tinySphere = Meshes.Sphere(4, 6); // hands, feet, trails: a few pixels
         cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 16);
-        batch = new Batch(cube, sphere, cylinder, smallSphere);
-        scenery = new Batch(cube, sphere, cylinder, smallSphere);
+        batch = new Batch(cube, sphere, cylinder, smallSphere, tinySphere);
+        scenery = new Batch(cube, sphere, cylinder, smallSphere, tinySphere);
         var path = FindFont();
         if (path != null)
         {
@@ -200,13 +201,20 @@ internal sealed unsafe partial class Renderer : IDisposable
         return Raymath.MatrixMultiply(m, Raymath.MatrixTranslate(p.X, p.Y, p.Z));
     }
 
-    const float SmallSphere = 0.25f; // diameter in world units below which the coarse sphere looks the same
+    // Diameters in world units below which a coarser sphere looks the same: software GL sets up every triangle
+    // on one thread, so a frame's triangles cost more than its pixels.
+    const float SmallSphere = 0.25f, TinySphere = 0.12f;
 
     public void Solid(Mesh mesh, Matrix4x4 world, GColor color, KickDuel.Platform.Material? m)
     {
         float gloss = m?.finish == Finish.Glossy ? 0.6f : 0.08f;
         float glow = m?.finish == Finish.Glowing ? 0.8f : 0f;
-        if (mesh.VaoId == sphere.VaoId && new Vector3(world.M11, world.M21, world.M31).LengthSquared() < SmallSphere * SmallSphere) mesh = smallSphere;
+        if (mesh.VaoId == sphere.VaoId || mesh.VaoId == smallSphere.VaoId)
+        {
+            float across = new Vector3(world.M11, world.M21, world.M31).LengthSquared();
+            if (across < TinySphere * TinySphere) mesh = tinySphere;
+            else if (across < SmallSphere * SmallSphere) mesh = smallSphere;
+        }
         (gatheringScenery ? scenery : batch).Add(mesh, world, C(color), gloss, glow);
     }
 
@@ -250,7 +258,7 @@ internal sealed unsafe partial class Renderer : IDisposable
                     var mid = (a + p) / 2;
                     float len = Vector3.Distance(a, p);
                     if (len > 1e-4f)
-                        Solid(smallSphere, Matrix(mid, Quaternion.Identity, new Vector3(tr.width * k + len * 0.5f, tr.width * k, tr.width * k)), col, null);
+                        Solid(tinySphere, Matrix(mid, Quaternion.Identity, new Vector3(tr.width * k + len * 0.5f, tr.width * k, tr.width * k)), col, null);
                 }
                 prev = p;
             }
@@ -265,6 +273,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         Raylib.UnloadMesh(sphere);
         Raylib.UnloadMesh(cylinder);
         Raylib.UnloadMesh(smallSphere);
+        Raylib.UnloadMesh(tinySphere);
         batch.Dispose();
         scenery.Dispose();
         if (sceneryPicture.Id != 0) Raylib.UnloadRenderTexture(sceneryPicture);

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace KickDuel.Desktop;
+
+/// <summary>
+/// Meshes whose triangles share their corners. Raylib's generated spheres give every triangle three corners of its
+/// own, and software GL shades each corner on one thread: a frame's hands, heads and balls were most of its vertex
+/// work. An indexed sphere is shaded once per corner, about a fifth of the work for the same look.
+/// </summary>
+internal static class Meshes
+{
+    /// <summary>A sphere of diameter 1 about the origin, <paramref name="rings"/> bands from pole to pole.</summary>
+    public static unsafe Mesh Sphere(int rings, int slices)
+    {
+        var mesh = new Mesh((rings + 1) * (slices + 1), 0);
+        var corners = new Vector3[mesh.VertexCount];
+        for (int i = 0; i <= rings; i++)
+        {
+            float theta = MathF.PI * i / rings;
+            for (int j = 0; j <= slices; j++)
+            {
+                float phi = 2 * MathF.PI * j / slices;
+                corners[i * (slices + 1) + j] = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+            }
+        }
+
+        var triangles = new List<ushort>();
+        void Triangle(int a, int b, int c)
+        {
+            var (pa, pb, pc) = (corners[a], corners[b], corners[c]);
+            var normal = Vector3.Cross(pb - pa, pc - pa);
+            if (normal.LengthSquared() < 1e-10f) return; // the pole's slivers
+            // Front faces wind counter-clockwise seen from outside.
+            if (Vector3.Dot(normal, pa + pb + pc) < 0) (b, c) = (c, b);
+            triangles.AddRange([(ushort)a, (ushort)b, (ushort)c]);
+        }
+        for (int i = 0; i < rings; i++)
+            for (int j = 0; j < slices; j++)
+            {
+                int a = i * (slices + 1) + j, b = a + slices + 1;
+                Triangle(a, b, b + 1);
+                Triangle(a, b + 1, a + 1);
+            }
+
+        mesh.TriangleCount = triangles.Count / 3;
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var positions = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        for (int k = 0; k < corners.Length; k++)
+        {
+            positions[k] = corners[k] * 0.5f;
+            normals[k] = corners[k];
+            uv[k] = new Vector2(k % (slices + 1) / (float)slices, k / (slices + 1) / (float)rings);
+        }
+        triangles.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}
