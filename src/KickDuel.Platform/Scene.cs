@@ -107,10 +107,11 @@ public sealed class Scene
 
     internal void RefreshLive(Component c)
     {
-        layoutVersion++;
         var go = c.owner;
         bool shouldBeLive = go != null && c.awoken && !c.destroyed && c.enabledFlag && go.activeInHierarchyCache;
         if (shouldBeLive == c.live) return;
+        // Only what the canvas draws or lays out changes the layout (the opponent's brains switch every frame).
+        if (c is Graphic or Canvas or RectTransform) layoutVersion++;
         c.live = shouldBeLive;
         if (shouldBeLive) engine.Call(c, static x => x.OnEnable());
         else engine.Call(c, static x => x.OnDisable());

@@ -74,7 +74,13 @@ public sealed class Transform : Component
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; Invalidate(); NotifyMoved(); }
+        set
+        {
+            if (localScl == value) return; // set every frame by bars and cards at rest: no layout for nothing
+            localScl = value;
+            Invalidate();
+            NotifyMoved();
+        }
     }
 
     public Vector3 localEulerAngles

@@ -36,6 +36,13 @@ public sealed class Physics2DWorld : IPhysicsSystem
     public void OnComponentRemoved(Component c) => OnComponentAdded(c);
     public void OnLiveChanged(Component c) => OnComponentAdded(c);
 
+    bool AnyInMotion()
+    {
+        foreach (var e in entryList)
+            if (e.body.BodyType == BodyType.Dynamic || e.body.LinearVelocity != AVec.Zero || e.body.AngularVelocity != 0) return true;
+        return false;
+    }
+
     public void Step(float dt)
     {
         if (dirty.Count > 0) Rebuild();
@@ -48,6 +55,9 @@ public sealed class Physics2DWorld : IPhysicsSystem
             e.body.SetTransform(new AVec(p.X, p.Y), 0);
             e.body.Awake = true;
         }
+        // Static and kinematic bodies give each other no contacts: with nothing dynamic and nothing gliding, a
+        // step would change nothing (the layout editor's bodies sit still through every match).
+        if (!AnyInMotion()) return;
         world.Step(dt);
         foreach (var e in entryList)
         {
