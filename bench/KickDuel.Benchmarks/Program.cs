@@ -8,10 +8,13 @@ public static class Program
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- render [FRAMES]   (needs a display)
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- soak [SEEDS] [SECONDS] [--keep DIR]
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- headless
+    // dotnet run -c Release --project bench/KickDuel.Benchmarks -- startup   (needs a display)
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "soak") return Soak.Run(args);
         if (args.Length > 0 && args[0] == "headless") return HeadlessBenchmark.Run();
+        if (args.Length > 0 && args[0] == "startup") return StartupBenchmark.Run();
+        if (args.Length > 0 && args[0] == "bare") return RenderBenchmark.RunBare(args.Length > 1 && int.TryParse(args[1], out var b) ? b : 1);
         if (args.Length > 0 && args[0] == "render")
             return RenderBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 400);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

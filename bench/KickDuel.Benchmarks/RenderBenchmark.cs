@@ -46,6 +46,19 @@ internal static unsafe class RenderBenchmark
     }
 
 
+    /// <summary>The anchor alone in a window opened as the game opens its own, for <paramref name="frames"/> frames
+    /// (the start-up and memory comparison runs it as a process of its own).</summary>
+    public static int RunBare(int frames)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(1280, 720, "bare");
+        Raylib.SetTargetFPS(60);
+        using (var bare = new BareScene())
+            for (int i = 0; i < frames; i++) bare.Frame(i);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
     /// <summary>The anchor: only plain Raylib calls and one small lighting shader.</summary>
     sealed class BareScene : IDisposable
     {

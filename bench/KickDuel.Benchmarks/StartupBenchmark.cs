@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using KickDuel.Match;
+
+namespace KickDuel.Benchmarks;
+
+/// <summary>
+/// The window's start-up and memory beside a bare Raylib-cs window opened the same way (same flags, same size,
+/// the render benchmark's anchor scene): each a process of its own, from launch to its first frame and out, and
+/// the peak resident memory of 300 frames (the game's in play). Medians of alternated runs. Needs a display.
+/// </summary>
+internal static class StartupBenchmark
+{
+    const int Runs = 5, MemoryFrames = 300;
+
+    public static int Run()
+    {
+        string dir = AppContext.BaseDirectory, game = Path.Combine(dir, "kickduel.dll"), self = Path.Combine(dir, "KickDuel.Benchmarks.dll");
+        var data = Directory.CreateTempSubdirectory("kickduel-startup-");
+        var script = Path.Combine(data.FullName, "play.json");
+        File.WriteAllText(script, new JsonObject
+        {
+            ["store"] = new JsonObject { ["string"] = new JsonObject { [StoreKeys.Round] = StoreKeys.Round } },
+            ["steps"] = new JsonArray { new JsonObject { ["frames"] = MemoryFrames } },
+        }.ToJsonString());
+        string[] gameFirst = [game, "--frames", "1", "--data-dir", data.FullName], bareFirst = [self, "bare", "1"];
+        string[] gamePlay = [game, "--script", script], barePlay = [self, "bare", MemoryFrames.ToString()];
+
+        Launch(gameFirst); Launch(bareFirst); // disk caches warm for both
+        var (gameStart, bareStart, gameMem, bareMem) = (new List<double>(), new List<double>(), new List<double>(), new List<double>());
+        for (int i = 0; i < Runs; i++)
+        {
+            gameStart.Add(Launch(gameFirst).seconds);
+            bareStart.Add(Launch(bareFirst).seconds);
+            gameMem.Add(Launch(gamePlay).peakMb);
+            bareMem.Add(Launch(barePlay).peakMb);
+            Console.Error.WriteLine($"  run {i + 1}: start {gameStart[^1]:F2} s / {bareStart[^1]:F2} s, peak {gameMem[^1]:F0} MB / {bareMem[^1]:F0} MB");
+        }
+        data.Delete(true);
+        double gs = Stats.Median(gameStart), bs = Stats.Median(bareStart), gm = Stats.Median(gameMem), bm = Stats.Median(bareMem);
+        Console.WriteLine($"launch to first frame and out: game {gs:F2} s, bare window {bs:F2} s, ratio {gs / bs:F2} (target at most 1.2)");
+        Console.WriteLine($"peak memory, {MemoryFrames} frames:        game {gm:F0} MB, bare window {bm:F0} MB, ratio {gm / bm:F2} (target at most 1.2)");
+        return 0;
+    }
+
+    /// <summary>Wall time of the whole process and the highest resident memory seen while it ran.</summary>
+    static (double seconds, double peakMb) Launch(string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        double peak = 0;
+        while (!p.WaitForExit(5)) peak = Math.Max(peak, PeakKb(p.Id) / 1024.0);
+        double seconds = sw.Elapsed.TotalSeconds;
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{string.Join(' ', args)} exited {p.ExitCode}: {errors.Result}");
+        _ = output.Result;
+        return (seconds, peak);
+    }
+
+    /// <summary>The kernel's own high-water mark of the process's resident memory.</summary>
+    static long PeakKb(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmHWM:")) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+        }
+        catch (IOException) { } // gone between the check and the read
+        return 0;
+    }
+}
