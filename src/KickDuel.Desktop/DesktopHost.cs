@@ -162,7 +162,7 @@ internal sealed class DesktopHost : IDisposable
 
     void FeedInput()
     {
-        // Keys: the keyboard, then the first gamepad's buttons as keys of their own (the game binds them to actions).
+        // Keys: the keyboard, then the two gamepads' buttons as keys of their own (the game binds them to actions).
         var pad = GamepadKeys();
         foreach (var key in PadButtons)
         {
@@ -209,25 +209,30 @@ internal sealed class DesktopHost : IDisposable
             engine.dialogs.Answer(Dialogs.No);
     }
 
-    internal static readonly Key[] PadButtons =
-        [Key.PadLeft, Key.PadRight, Key.PadUp, Key.PadDown, Key.PadFaceDown, Key.PadFaceLeft, Key.PadFaceUp, Key.PadFaceRight, Key.PadStart];
+    // The first pad's buttons, then the second's: a pad's buttons are the first's shifted by this.
+    const int SecondPadShift = Key.Pad2Left - Key.PadLeft;
+    internal static readonly Key[] PadButtons = Enum.GetValues<Key>().Where(k => k.IsPadButton()).ToArray();
     static readonly HashSet<Key> padKeys = new();
 
     static HashSet<Key> GamepadKeys()
     {
         padKeys.Clear();
-        if (!Raylib.IsGamepadAvailable(0)) return padKeys;
-        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-        void Add(Key key, bool on) { if (on) padKeys.Add(key); }
-        Add(Key.PadLeft, x < -0.5f || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft));
-        Add(Key.PadRight, x > 0.5f || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight));
-        Add(Key.PadUp, y < -0.5f || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp));
-        Add(Key.PadDown, y > 0.5f || Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown));
-        Add(Key.PadFaceDown, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
-        Add(Key.PadFaceLeft, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft));
-        Add(Key.PadFaceUp, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp));
-        Add(Key.PadFaceRight, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
-        Add(Key.PadStart, Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight));
+        for (int pad = 0; pad < 2; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            int shift = pad * SecondPadShift;
+            float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+            void Add(Key key, bool on) { if (on) padKeys.Add(key + shift); }
+            Add(Key.PadLeft, x < -0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft));
+            Add(Key.PadRight, x > 0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight));
+            Add(Key.PadUp, y < -0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp));
+            Add(Key.PadDown, y > 0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown));
+            Add(Key.PadFaceDown, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
+            Add(Key.PadFaceLeft, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft));
+            Add(Key.PadFaceUp, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
+            Add(Key.PadFaceRight, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
+            Add(Key.PadStart, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+        }
         return padKeys;
     }
 

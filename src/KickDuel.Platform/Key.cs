@@ -15,6 +15,8 @@ public enum Key
 
     // The first gamepad's buttons, named by their place: the host feeds them like keys; no keyboard has them.
     PadLeft, PadRight, PadUp, PadDown, PadFaceDown, PadFaceLeft, PadFaceUp, PadFaceRight, PadStart,
+    // The second gamepad's, the same way.
+    Pad2Left, Pad2Right, Pad2Up, Pad2Down, Pad2FaceDown, Pad2FaceLeft, Pad2FaceUp, Pad2FaceRight, Pad2Start,
 }
 
 public static class KeyKinds

@@ -232,7 +232,7 @@ public sealed partial class Ball : Component
     {
         if (!aiDeactivate)
         {
-            Rumbles.Cue(Rumbles.Goal); // the first goal volume it enters, not every one
+            Rumbles.CueEveryone(Rumbles.Goal); // the first goal volume it enters, not every one
             lastGoalByCpu = cpuScored;
         }
         aiDeactivate = true;

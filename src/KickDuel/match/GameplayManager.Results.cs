@@ -133,6 +133,11 @@ public sealed partial class GameplayManager
 
     public void SurrenderPauseButton()
     {
+        if (TwoPlayerMatch.Active)
+        {
+            PauseHomeButton(); // neither side loses a life: giving up a two-player match goes home
+            return;
+        }
         StopRoundClock();
         Time.timeScale = 1;
         objects.pauseGameObject?.SetActive(false);
@@ -206,6 +211,7 @@ public sealed partial class GameplayManager
     public IEnumerator TransititionScreenOperationHome()
     {
         StopRoundClock();
+        TwoPlayerMatch.End();
         Store.DeleteKey(StoreKeys.Round);
         StoreKeys.DeleteMatchTrio();
         GameStateEnum = GameState.Homescreen;

@@ -67,7 +67,7 @@ public sealed partial class GameplayManager
             {
                 timeUpWhistled = true;
                 objects.managerInstance?.soundInstance.soundWhistle?.Play();
-                Rumbles.Cue(Rumbles.FinalWhistle);
+                Rumbles.CueEveryone(Rumbles.FinalWhistle);
             }
         }
     }
@@ -121,6 +121,7 @@ public sealed partial class GameplayManager
             StoreKeys.DeleteMatchTrio();
             StartCoroutine(ToGoldenGoalOperation());
         }
+        else if (TwoPlayerMatch.Active) ShowTwoPlayerResult();
         else if (sb.playerScore < sb.enemyScore)
         {
             StoreKeys.DeleteMatchTrio();

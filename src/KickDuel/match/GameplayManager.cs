@@ -52,6 +52,7 @@ public sealed partial class GameplayManager : Component
         LoadModelEnemy();
         GoldenGoalState();
         if (Store.GetFloat(StoreKeys.DpadRightSave) != 0f) objects.settingManager?.LoadDpadOptimizationController();
+        UseTwoPlayers();
     }
 
     /// <summary>On the first launch only, records the factory positions of the eight on-screen controls.</summary>
@@ -137,7 +138,7 @@ public sealed partial class GameplayManager : Component
                 objects.pauseButton?.SetActive(true);
                 objects.tittleLogoObject?.SetActive(false);
                 if (objects.ballRB != null) objects.ballRB.constraints = logic.originalConstraintsStatus;
-                if (objects.CPUBehaviour != null) objects.CPUBehaviour.enabled = true;
+                if (objects.CPUBehaviour != null && !TwoPlayerMatch.Active) objects.CPUBehaviour.enabled = true;
                 objects.settingButton?.SetActive(false);
                 objects.helpButtonWindowObject?.SetActive(false);
                 objects.tapToPlayText?.SetActive(false);
@@ -145,7 +146,7 @@ public sealed partial class GameplayManager : Component
                 objects.objectOfTheScoreBoardManager?.SetActive(true);
                 // Whenever the player can play, the on-screen controls are there (golden goal and a retried match
                 // entered play without them).
-                if (!ResultScreenShown) objects.mobileJoystickInterface?.SetActive(true);
+                if (!ResultScreenShown && !TwoPlayerMatch.Active) objects.mobileJoystickInterface?.SetActive(true);
                 EnableSensorJoystick();
                 TimerSystem();
                 BallAfterGoalFall();
@@ -160,13 +161,15 @@ public sealed partial class GameplayManager : Component
                 if (objects.ballInstance != null) objects.ballInstance.aiDeactivate = true;
                 TimerSystem();
                 CheckTheWinnerAfterEndTheRound();
-                Store.SetString(StoreKeys.Intertitial, StoreKeys.Intertitial);
+                if (!TwoPlayerMatch.Active) Store.SetString(StoreKeys.Intertitial, StoreKeys.Intertitial);
                 break;
             case GameState.Surrender:
                 objects.objectOfTheScoreBoardManager?.SetActive(false);
                 if (objects.ballInstance != null) objects.ballInstance.aiDeactivate = true;
                 break;
         }
+        // The on-screen controls are one player's: with two at the keyboard they stay hidden, countdown included.
+        if (TwoPlayerMatch.Active) objects.mobileJoystickInterface?.SetActive(false);
     }
 
     // ---- application pause ----

@@ -11,9 +11,6 @@ public static class Rumbles
 {
     public const string Goal = "goal", FullPower = "full-power", FieryHit = "fiery-hit", FinalWhistle = "final-whistle";
 
-    /// <summary>The pad of the player at the keyboard's left-hand character.</summary>
-    public const int PlayerPad = 0;
-
     static (float strength, float seconds) Feel(string cue) => cue switch
     {
         Goal => (0.9f, 0.45f),
@@ -23,10 +20,20 @@ public static class Rumbles
         _ => (0.5f, 0.2f),
     };
 
-    public static void Cue(string cue, int pad = PlayerPad)
+    /// <summary>A rumble for the left-hand character's player (the only one against the opponent).</summary>
+    public static void Cue(string cue) => Cue(cue, TwoPlayerMatch.LeftKeys);
+
+    public static void Cue(string cue, KeySet side)
     {
         if (!StoredToggle.Read(StoreKeys.Vibrate) || Engine.Current is not { } engine) return;
         var (strength, seconds) = Feel(cue);
-        engine.rumble.Play(pad, cue, strength, seconds);
+        engine.rumble.Play(KeyBindings.PadOf(side), cue, strength, seconds);
+    }
+
+    /// <summary>A rumble for everyone playing: a goal and the final whistle concern both sides of a two-player match.</summary>
+    public static void CueEveryone(string cue)
+    {
+        Cue(cue);
+        if (TwoPlayerMatch.Active) Cue(cue, KeySet.Right);
     }
 }

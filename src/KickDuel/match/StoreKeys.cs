@@ -21,11 +21,14 @@ public static class StoreKeys
     public const string Rematch = "rematch";         // marker
     public const string Intertitial = "intertitial"; // marker
     public const string Debug = "debug";             // marker
+    public const string TwoPlayers = "twoplayers";   // marker: the match is two players', with no ladder, lives or progress
 
     // Settings (strings).
     public const string Sound = "sound";     // "on" / "off"
     public const string Vibrate = "vibrate"; // "on" / "off"
     public const string Keys = "keys";       // the player's key bindings, "Action=Key" pairs
+    public const string TwoPlayerKeys = "keys2"; // the two sides' key bindings, "Left.Action=Key" / "Right.Action=Key" pairs
+    public const string PadSides = "padsides";   // "swapped": the second pad steers the left side of a two-player match
     public const string Control = "control"; // "joystick" / "dpad"
     public const string Theme = "theme";     // integer: the pitch theme chosen on the home screen, 0 to 2
 

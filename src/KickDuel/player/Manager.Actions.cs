@@ -14,7 +14,50 @@ public sealed partial class Manager
 
     void Set(string parameter, bool value) => Anim?.SetBool(parameter, value);
 
-    protected override void Awake() => Logic.shootCondition = false;
+    bool IsLeft => A?.IsLeft ?? true;
+    KeySet Keys => A?.Keys ?? KeySet.Solo;
+    bool InAir { get => A?.InAir ?? PlayerA.isGrounded; set { if (A != null) A.InAir = value; else PlayerA.isGrounded = value; } }
+
+    // The armed shots and their power. The left side's are the statics and the ball's power, as the ball's rules
+    // for the player read them; the right side's are the right-hand character's shot state, which the ball's rules
+    // for that character read (one shot armed at a time, its kind in the mode).
+    public bool ArmedLow
+    {
+        get => IsLeft ? Logic.shootCondition : shots is { shootState: true, shootStateMode: false };
+        set
+        {
+            if (IsLeft) Logic.shootCondition = value;
+            else if (shots != null && (value || !shots.shootStateMode)) (shots.shootState, shots.shootStateMode) = (value, false);
+        }
+    }
+
+    public bool ArmedHigh
+    {
+        get => IsLeft ? Logic.shootConditionUp : shots is { shootState: true, shootStateMode: true };
+        set
+        {
+            if (IsLeft) Logic.shootConditionUp = value;
+            else if (shots != null && (value || shots.shootStateMode)) (shots.shootState, shots.shootStateMode) = (value, value);
+        }
+    }
+
+    float Power
+    {
+        get => IsLeft ? objects.ballInstance?.shootPower ?? 0 : shots?.shootPower ?? 0;
+        set
+        {
+            if (!IsLeft) { if (shots != null) shots.shootPower = value; }
+            else if (objects.ballInstance != null) objects.ballInstance.shootPower = value;
+        }
+    }
+
+    bool HasPower => IsLeft ? objects.ballInstance != null : shots != null;
+
+    protected override void Awake()
+    {
+        if (IsLeft) Logic.shootCondition = false;
+        else ArmedLow = ArmedHigh = false;
+    }
 
     protected override void Start()
     {
@@ -39,13 +82,13 @@ public sealed partial class Manager
 
     public void PlayerAShoot()
     {
-        Logic.shootCondition = true;
+        ArmedLow = true;
         Arm();
     }
 
     public void PlayerAShootUp()
     {
-        Logic.shootConditionUp = true;
+        ArmedHigh = true;
         Arm();
     }
 
@@ -63,7 +106,6 @@ public sealed partial class Manager
 
     public void ShootPowerHold()
     {
-        var ball = objects.ballInstance;
         if (logic.holdCondition)
         {
             if (A?.playerFootCollider != null) A.playerFootCollider.enabled = false;
@@ -74,11 +116,13 @@ public sealed partial class Manager
                 A?.objectOfTheFrontBar?.SetActive(true);
                 if (ShowsChargeAnimations)
                 {
-                    if (PlayerA.rightMovemen || PlayerA.leftMovement)
+                    bool left = A?.MovingLeft ?? false, right = A?.MovingRight ?? false;
+                    if (left || right)
                     {
                         Set(AnimParams.Charge, false);
-                        if (PlayerA.leftMovement) { Set(AnimParams.Backward, true); Set(AnimParams.Forward, false); }
-                        if (PlayerA.rightMovemen) { Set(AnimParams.Forward, true); Set(AnimParams.Backward, false); }
+                        bool forward = right == IsLeft; // walking the way this side attacks
+                        Set(AnimParams.Forward, forward);
+                        Set(AnimParams.Backward, !forward);
                     }
                     else
                     {
@@ -94,18 +138,21 @@ public sealed partial class Manager
             }
             if (logic.holdTimer >= 0.5f)
             {
-                if (ball != null)
+                if (HasPower)
                 {
-                    ball.shootPower += 0.8f;
-                    logic.currentPowerCharge = ball.shootPower;
+                    bool wasFull = AtMaxPower;
+                    Power += 0.8f;
+                    logic.currentPowerCharge = Power;
+                    // The left side's full power is felt when its ball catches fire; the right side's here.
+                    if (!IsLeft && !wasFull && Power >= nonObjects.maxShootPower) Rumbles.Cue(Rumbles.FullPower, KeySet.Right);
                 }
             }
             else logic.holdTimer += Time.deltaTime;
         }
-        if (ball != null)
+        if (HasPower)
         {
-            if (ball.shootPower < nonObjects.minShootPower) ball.shootPower = nonObjects.minShootPower;
-            if (ball.shootPower > nonObjects.maxShootPower) ball.shootPower = nonObjects.maxShootPower;
+            if (Power < nonObjects.minShootPower) Power = nonObjects.minShootPower;
+            if (Power > nonObjects.maxShootPower) Power = nonObjects.maxShootPower;
         }
     }
 
@@ -115,7 +162,7 @@ public sealed partial class Manager
         j.transform.position = j.startPosition;
     }
 
-    bool AtMaxPower => objects.ballInstance != null && objects.ballInstance.shootPower >= nonObjects.maxShootPower;
+    bool AtMaxPower => HasPower && Power >= nonObjects.maxShootPower;
 
     void HideBarAndFreeFeet()
     {
@@ -146,16 +193,16 @@ public sealed partial class Manager
         Set(AnimParams.Forward, false);
         Set(AnimParams.Backward, false);
         Set(AnimParams.Idle, false);
-        Logic.playerBallOnMaxShoot = true;
+        if (IsLeft) Logic.playerBallOnMaxShoot = true;
         StartCoroutine(MaxShootToFalse());
     }
 
     public void ShootReleaseOperation()
     {
-        if (!Input.GetMouseButtonUp(0)) return;
+        if (!IsLeft || !Input.GetMouseButtonUp(0)) return; // the mouse is the left side's
         logic.currentPowerCharge = 1;
         logic.holdTimer = 0;
-        if (!Logic.shootCondition) return;
+        if (!ArmedLow) return;
         HideBarAndFreeFeet();
         if (AtMaxPower) MaxKick(allParameters: true);
         else if (!logic.shootActionButton) KickAnimation();
@@ -200,8 +247,8 @@ public sealed partial class Manager
     /// <summary>Disarms the shot, back to idle; the next kick is the other one.</summary>
     void EndShot()
     {
-        Logic.shootCondition = false;
-        Logic.shootConditionUp = false;
+        ArmedLow = false;
+        ArmedHigh = false;
         Set(AnimParams.Charge, false);
         Set(AnimParams.Shoot, false);
         Set(AnimParams.Shoot2, false);
@@ -209,14 +256,14 @@ public sealed partial class Manager
         Set(AnimParams.Idle, true);
         logic.shootPlayState = !logic.shootPlayState;
         logic.shootActionButton = false;
-        if (objects.ballInstance != null) objects.ballInstance.shootPower = nonObjects.minShootPower;
+        if (HasPower) Power = nonObjects.minShootPower;
     }
 
     public void DebugShoot()
     {
-        if (KeyBindings.Held(KeyAction.LowShot))
+        if (KeyBindings.Held(Keys, KeyAction.LowShot))
         {
-            Logic.shootCondition = true;
+            ArmedLow = true;
             logic.holdCondition = true;
             if (!logic.shootActionButton)
             {
@@ -225,13 +272,14 @@ public sealed partial class Manager
                 Set(AnimParams.Landing, false);
             }
         }
-        if (KeyBindings.Released(KeyAction.LowShot)) PlayerAShootRelease();
+        if (KeyBindings.Released(Keys, KeyAction.LowShot)) PlayerAShootRelease();
     }
 
     // ---- development keys ----
 
     public void ResetScene()
     {
+        if (!IsLeft) return; // one controller answers the development keys
         if (Input.GetKeyDown(Key.Space)) SceneManager.ReloadScene();
         if (Input.GetKeyDown(Key.L) && !logic.pauseCondition) Time.timeScale = 0;
     }
@@ -240,9 +288,9 @@ public sealed partial class Manager
 
     public void PlayerAJump()
     {
-        if (PlayerA.isGrounded || objects.gameplayManager?.GameStateEnum != GameplayManager.GameState.Play) return;
+        if (InAir || objects.gameplayManager?.GameStateEnum != GameplayManager.GameState.Play) return;
         A?.idleAfterLanding?.Stop();
-        PlayerA.isGrounded = true;
+        InAir = true;
         logic.jumpCondition = true;
         Set(AnimParams.Jump, true);
         Set(AnimParams.Heading, false);
@@ -259,7 +307,7 @@ public sealed partial class Manager
         if (A?.headCollider != null) A.headCollider.enabled = true;
         if (objects.playerATransform != null && objects.playerRB != null && objects.playerATransform.position.Y < objects.jumpHeight)
             objects.playerRB.velocity = new Vector3(0, nonObjects.jumpPower, 0);
-        if (!logic.jumpEffectCoroutine && !PlayerA.isGrounded)
+        if (!logic.jumpEffectCoroutine && !InAir)
         {
             logic.jumpEffectCoroutine = true;
             StartCoroutine(JumpEffectOperation());
@@ -284,7 +332,7 @@ public sealed partial class Manager
 
     public void HeadingInJump()
     {
-        if (!PlayerA.isGrounded || (Anim?.GetBool(AnimParams.Landing) ?? false) || !Logic.shootCondition) return;
+        if (!InAir || (Anim?.GetBool(AnimParams.Landing) ?? false) || !ArmedLow) return;
         Set(AnimParams.Jump, false);
         var ball = A?.ballTransform;
         var body = A?.playerBodyTransform;
@@ -308,7 +356,7 @@ public sealed partial class Manager
 
     public void LandingOperation()
     {
-        if (!PlayerA.isGrounded) return;
+        if (!InAir) return;
         logic.landingCoroutine?.Stop();
         logic.landingCoroutine = StartCoroutine(LandingAnimation());
     }
@@ -316,7 +364,7 @@ public sealed partial class Manager
     public IEnumerator LandingAnimation()
     {
         logic.idleLock = true;
-        yield return new WaitUntil(() => !PlayerA.isGrounded);
+        yield return new WaitUntil(() => !InAir);
         A?.idleAfterLanding?.Stop();
         logic.landingCondition = true;
         Set(AnimParams.Idle, false);
@@ -341,8 +389,8 @@ public sealed partial class Manager
             j.transform.position = j.startPosition;
             j.UpdateVirtualAxes(j.startPosition);
         }
-        PlayerA.rightMovemen = false;
-        PlayerA.leftMovement = false;
+        A.MovingRight = false;
+        A.MovingLeft = false;
     }
 
     public void AIActiveUnactive()

@@ -6,9 +6,10 @@ using KickDuel.Settings;
 namespace KickDuel.Player;
 
 /// <summary>
-/// The player's action controller: shots, charging, jumps, headers and the direction buttons. Its four records
+/// A human's action controller: shots, charging, jumps, headers and the direction buttons. Its four records
 /// are read across the game: the match's sound cues, the jump and shot limits, its scene references and the
-/// action state (with three static flags).
+/// action state (with three static flags, the left-hand character's). The right side of a two-player match has a
+/// controller of its own, on its character's keys.
 /// </summary>
 public sealed partial class Manager : Component
 {
@@ -68,6 +69,9 @@ public sealed partial class Manager : Component
     }
 
     public Objects objects = new();
+    /// <summary>The right-hand character's shot state, which the ball's rules for it read: set on the controller
+    /// of the right side of a two-player match.</summary>
+    public Cpu.PlayerBOffensive? shots;
     public NonObjects nonObjects = new();
     public SoundInstance soundInstance = new();
     public Logic logic = new();

@@ -14,20 +14,20 @@ public sealed partial class PlayerA
 
     protected override void Start()
     {
-        dribbleState = false;
+        Dribble = false;
         startSpeed = characterSpeed;
         playerMovemenState = PlayerMovemenState.Idle;
         joystickTransform = joystick?.GetComponent<RectTransform>() ?? joystickTransform;
         if (powerUpBarImage != null) powerUpWidth = powerUpBarImage.localScale.X;
         objectOfTheBar?.SetActive(false);
         objectOfTheFrontBar?.SetActive(false);
-        leftMovement = rightMovemen = false;
+        MovingLeft = MovingRight = false;
     }
 
     protected override void Update()
     {
         if (MatchState == GameplayManager.GameState.Play) MovemenManager();
-        if (Joystick2.dragSystemOn) JoystickBasiInputTouch();
+        if (IsLeft && Joystick2.dragSystemOn) JoystickBasiInputTouch(); // the on-screen controls are the left side's
         UpdatingVirtualAxes();
         StoppingDistance();
         IdleWhenGrounded();
@@ -48,37 +48,40 @@ public sealed partial class PlayerA
     {
         if (!androidControlMode)
         {
-            if (KeyBindings.Held(KeyAction.WalkLeft) || KeyBindings.Pressed(KeyAction.WalkLeft)) playerMovemenState = PlayerMovemenState.Left;
-            if (KeyBindings.Held(KeyAction.WalkRight) || KeyBindings.Pressed(KeyAction.WalkRight)) playerMovemenState = PlayerMovemenState.Right;
-            if (KeyBindings.Released(KeyAction.WalkLeft) || KeyBindings.Released(KeyAction.WalkRight)) playerMovemenState = PlayerMovemenState.Idle;
+            var keys = Keys;
+            if (KeyBindings.Held(keys, KeyAction.WalkLeft) || KeyBindings.Pressed(keys, KeyAction.WalkLeft)) playerMovemenState = PlayerMovemenState.Left;
+            if (KeyBindings.Held(keys, KeyAction.WalkRight) || KeyBindings.Pressed(keys, KeyAction.WalkRight)) playerMovemenState = PlayerMovemenState.Right;
+            if (KeyBindings.Released(keys, KeyAction.WalkLeft) || KeyBindings.Released(keys, KeyAction.WalkRight)) playerMovemenState = PlayerMovemenState.Idle;
         }
         switch (playerMovemenState)
         {
             case PlayerMovemenState.Right:
-                if (!dribbleState && !rightStop) ForwardMovement();
-                leftMovement = false;
-                rightMovemen = true;
+                if (!Dribble && !rightStop) Step(+1);
+                MovingLeft = false;
+                MovingRight = true;
                 break;
             case PlayerMovemenState.Left:
-                if (!dribbleState && !leftStop) BackMovement();
-                rightMovemen = false;
-                leftMovement = true;
+                if (!Dribble && !leftStop) Step(-1);
+                MovingRight = false;
+                MovingLeft = true;
                 break;
             default:
-                leftMovement = rightMovemen = false;
+                MovingLeft = MovingRight = false;
                 break;
         }
     }
 
-    public void ForwardMovement() => Step(+1);
-    public void BackMovement() => Step(-1);
+    /// <summary>Towards the goal this side attacks, and back.</summary>
+    public void ForwardMovement() => Step(side);
+    public void BackMovement() => Step(-side);
 
+    /// <summary>A step along x (+1 right, −1 left), walking forwards when that is the way this side attacks.</summary>
     void Step(float sign)
     {
         transform.position += new Vector3(sign, 0, 0) * characterSpeed * Time.deltaTime;
-        if (sign > 0) ForwardAnimationPlay(); else BackAnimationPlay();
+        if (sign == side) ForwardAnimationPlay(); else BackAnimationPlay();
         var l = L;
-        if (l != null && Manager.Logic.shootCondition && !l.shootAfterMaxCondition && !l.shootActionButton && !l.holdCondition)
+        if (l != null && manager!.ArmedLow && !l.shootAfterMaxCondition && !l.shootActionButton && !l.holdCondition)
         {
             var a = playerAAnimatorController;
             a?.SetBool(AnimParams.Shoot, !l.shootPlayState);
@@ -92,7 +95,7 @@ public sealed partial class PlayerA
     bool WalkAnimationBlocked()
     {
         var a = playerAAnimatorController;
-        return Manager.Logic.shootCondition || (L?.jumpCondition ?? false) || (a != null && (a.GetBool(AnimParams.Shoot) || a.GetBool(AnimParams.Shoot2)));
+        return (manager?.ArmedLow ?? false) || (L?.jumpCondition ?? false) || (a != null && (a.GetBool(AnimParams.Shoot) || a.GetBool(AnimParams.Shoot2)));
     }
 
     public void ForwardAnimationPlay()
@@ -129,17 +132,17 @@ public sealed partial class PlayerA
     {
         var s = KnobStart;
         int r = Range;
-        if (leftMovement)
+        if (MovingLeft)
         {
             idleMoveState = false;
             if (!androidControlMode) PutKnobX(s.X - Math.Clamp(s.X - 1, -r, r));
         }
-        if (rightMovemen)
+        if (MovingRight)
         {
             idleMoveState = false;
             if (!androidControlMode) PutKnobX(s.X + Math.Clamp(s.X + 1, -r, r));
         }
-        if (!leftMovement && !rightMovemen && !Input.GetMouseButton(0))
+        if (!MovingLeft && !MovingRight && (!IsLeft || !Input.GetMouseButton(0)))
         {
             if (!idleMoveState)
             {
@@ -208,13 +211,13 @@ public sealed partial class PlayerA
         distanceBlock = true;
         if (transform.position.X < playerCPUTransform.position.X)
         {
-            if (leftMovement) characterSpeed = startSpeed;
-            if (rightMovemen) characterSpeed = 0;
+            if (MovingLeft) characterSpeed = startSpeed;
+            if (MovingRight) characterSpeed = 0;
         }
         if (transform.position.X > playerCPUTransform.position.X)
         {
-            if (leftMovement) characterSpeed = 0;
-            if (rightMovemen) characterSpeed = startSpeed;
+            if (MovingLeft) characterSpeed = 0;
+            if (MovingRight) characterSpeed = startSpeed;
         }
     }
 
@@ -222,7 +225,7 @@ public sealed partial class PlayerA
     {
         var a = playerAAnimatorController;
         var l = L;
-        if (isGrounded || MatchState == GameplayManager.GameState.Victory || a == null || l == null) return;
+        if (InAir || MatchState == GameplayManager.GameState.Victory || a == null || l == null) return;
         if (a.GetBool(AnimParams.Landing) && l.landingCondition && !l.holdCondition && !l.idleLock)
         {
             l.landingCondition = false;
@@ -278,7 +281,9 @@ public sealed partial class PlayerA
 
     public void GroundedJumpBlock()
     {
-        if (thisColl != null && cpuCollider != null) Physics.IgnoreCollision(thisColl, cpuCollider, isGrounded);
+        // The two bodies pass while one of them jumps; with two humans, while either does.
+        bool jumping = InAir || (rival is { enabled: true } && rival.InAir);
+        if (thisColl != null && cpuCollider != null) Physics.IgnoreCollision(thisColl, cpuCollider, jumping);
     }
 
     // ---- contacts ----
@@ -292,7 +297,7 @@ public sealed partial class PlayerA
                 if (playerRB != null) playerRB.velocity = Vector3.Zero;
                 break;
             case Tags.Stadium:
-                isGrounded = false;
+                InAir = false;
                 if (manager != null)
                 {
                     manager.nonObjects.jumpPower = manager.logic.jumpStarted;
@@ -313,7 +318,7 @@ public sealed partial class PlayerA
             case Tags.LeftWall: leftStop = true; break;
             case Tags.RightWall: rightStop = true; break;
             case Tags.Stadium:
-                isGrounded = false;
+                InAir = false;
                 playerAAnimatorController?.SetBool(AnimParams.Heading, false);
                 if (headCollider != null) headCollider.enabled = false;
                 break;

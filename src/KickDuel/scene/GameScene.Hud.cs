@@ -146,18 +146,7 @@ public static partial class GameScene
             var set = new TouchControlSet(left, right, low, high, jump, leftPad.transform, rightPad.transform, joystick.transform, t);
 
             // The power bar floats over the character.
-            var bar = Picture(s, "objectOfTheBar", root, BottomLeft, offset: new Vector2(0, 0), size: new Vector2(120, 16), new Color(0, 0, 0, 0.6f), "panel", active: false);
-            var front = Picture(s, "objectOfTheFrontBar", root, BottomLeft, offset: new Vector2(0, 0), size: new Vector2(112, 10), Color.clear, active: false);
-            var fill = Picture(s, "powerUpBarImage", front.transform, new Vector2(0, 0.5f), offset: new Vector2(56, 0), size: new Vector2(112, 10), Accent, "panel");
-            fill.GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
-            fill.GetComponent<RectTransform>()!.anchoredPosition = Vector2.Zero;
-            playerA.objectOfTheBar = bar.gameObject;
-            playerA.objectOfTheFrontBar = front.gameObject;
-            playerA.powerUpBarImage = fill.transform;
-            var follow = bar.gameObject.AddComponent<FollowOnScreen>();
-            follow.target = playerA.transform;
-            follow.offset = new Vector3(0, CharacterHeight * 0.75f, 0);
-            follow.also = front.transform;
+            PowerBar(root, playerA);
             return set;
         }
     }

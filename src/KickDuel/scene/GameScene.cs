@@ -59,6 +59,7 @@ public static partial class GameScene
             var touch = Canvas(new WorldParts(camera, crowd, pitchMesh, sky), sounds);
             Overlay();
             WireBall(camera);
+            RightSide(s.Find("levelDesignCanvasObject", true)!.transform, s.Find("menuCanvasObject", true)!.transform);
             BindControls(touch);
         }
 
@@ -79,6 +80,7 @@ public static partial class GameScene
             Hold(right, manager.RightDirection, manager.RightDirectionRelease);
             var keys = s.Create("keyboardShortcuts").AddComponent<KeyboardShortcuts>();
             keys.manager = manager;
+            keys.rightManager = rightManager;
             keys.gameplayManager = gm;
         }
     }

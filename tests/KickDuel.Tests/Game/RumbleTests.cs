@@ -16,7 +16,7 @@ public class RumbleTests
     });
 
     static int Cues(MatchHarness m, string cue) =>
-        m.host.Engine.rumble.Played.Count(e => e.cue == cue && e.pad == Rumbles.PlayerPad);
+        m.host.Engine.rumble.Played.Count(e => e.cue == cue && e.pad == 0);
 
     [Theory]
     [InlineData(true, 1)]
