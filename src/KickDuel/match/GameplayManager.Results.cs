@@ -133,7 +133,7 @@ public sealed partial class GameplayManager
 
     public void SurrenderPauseButton()
     {
-        if (TwoPlayerMatch.Active)
+        if (TwoPlayers)
         {
             PauseHomeButton(); // neither side loses a life: giving up a two-player match goes home
             return;

@@ -121,7 +121,7 @@ public sealed partial class GameplayManager
             StoreKeys.DeleteMatchTrio();
             StartCoroutine(ToGoldenGoalOperation());
         }
-        else if (TwoPlayerMatch.Active) ShowTwoPlayerResult();
+        else if (TwoPlayers) ShowTwoPlayerResult();
         else if (sb.playerScore < sb.enemyScore)
         {
             StoreKeys.DeleteMatchTrio();

@@ -26,6 +26,10 @@ public sealed partial class GameplayManager
 
     public TwoPlayerObjects twoPlayers = new();
 
+    /// <summary>This scene's match is two players' (read once: the store's marker goes when the result shows, and
+    /// the result must not then be taken for a win against the opponent).</summary>
+    public bool TwoPlayers { get; private set; }
+
     bool twoPlayerResultShown;
 
     /// <summary>From the home screen: a match of two players, with the countdown of any match.</summary>
@@ -41,6 +45,7 @@ public sealed partial class GameplayManager
     void UseTwoPlayers()
     {
         if (!TwoPlayerMatch.Active) return;
+        TwoPlayers = true;
         var t = twoPlayers;
         if (t.rightPlayer != null) t.rightPlayer.enabled = true;
         if (t.rightManager != null) t.rightManager.enabled = true;
@@ -60,6 +65,8 @@ public sealed partial class GameplayManager
         StopRoundClock(); // else it goes on writing the time below zero
         StoreKeys.DeleteMatchTrio();
         Store.DeleteKey(StoreKeys.GoldenGoal);
+        // The match is over: a game closed on this screen opens on the home screen, for one player.
+        TwoPlayerMatch.End();
         objects.mobileJoystickInterface?.SetActive(false);
         bool leftWon = sb.playerScore > sb.enemyScore;
         if (twoPlayers.winnerText != null) twoPlayers.winnerText.text = leftWon ? TwoPlayerMatch.LeftWins : TwoPlayerMatch.RightWins;
@@ -75,6 +82,7 @@ public sealed partial class GameplayManager
     {
         if (!(twoPlayers.result?.activeSelf ?? false)) return;
         twoPlayers.result.SetActive(false);
+        TwoPlayerMatch.Begin();
         StartCoroutine(TransitionScreenOperationRetry());
     }
 

@@ -138,7 +138,7 @@ public sealed partial class GameplayManager : Component
                 objects.pauseButton?.SetActive(true);
                 objects.tittleLogoObject?.SetActive(false);
                 if (objects.ballRB != null) objects.ballRB.constraints = logic.originalConstraintsStatus;
-                if (objects.CPUBehaviour != null && !TwoPlayerMatch.Active) objects.CPUBehaviour.enabled = true;
+                if (objects.CPUBehaviour != null && !TwoPlayers) objects.CPUBehaviour.enabled = true;
                 objects.settingButton?.SetActive(false);
                 objects.helpButtonWindowObject?.SetActive(false);
                 objects.tapToPlayText?.SetActive(false);
@@ -146,7 +146,7 @@ public sealed partial class GameplayManager : Component
                 objects.objectOfTheScoreBoardManager?.SetActive(true);
                 // Whenever the player can play, the on-screen controls are there (golden goal and a retried match
                 // entered play without them).
-                if (!ResultScreenShown && !TwoPlayerMatch.Active) objects.mobileJoystickInterface?.SetActive(true);
+                if (!ResultScreenShown && !TwoPlayers) objects.mobileJoystickInterface?.SetActive(true);
                 EnableSensorJoystick();
                 TimerSystem();
                 BallAfterGoalFall();
@@ -161,7 +161,7 @@ public sealed partial class GameplayManager : Component
                 if (objects.ballInstance != null) objects.ballInstance.aiDeactivate = true;
                 TimerSystem();
                 CheckTheWinnerAfterEndTheRound();
-                if (!TwoPlayerMatch.Active) Store.SetString(StoreKeys.Intertitial, StoreKeys.Intertitial);
+                if (!TwoPlayers) Store.SetString(StoreKeys.Intertitial, StoreKeys.Intertitial);
                 break;
             case GameState.Surrender:
                 objects.objectOfTheScoreBoardManager?.SetActive(false);
@@ -169,7 +169,7 @@ public sealed partial class GameplayManager : Component
                 break;
         }
         // The on-screen controls are one player's: with two at the keyboard they stay hidden, countdown included.
-        if (TwoPlayerMatch.Active) objects.mobileJoystickInterface?.SetActive(false);
+        if (TwoPlayers) objects.mobileJoystickInterface?.SetActive(false);
     }
 
     // ---- application pause ----

@@ -120,14 +120,16 @@ public static partial class GameScene
             var panel = Picture(s, "helpPanel", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(1000, 620), SceneValues.Panel, "panel");
             Label(s, "helpTitle", panel.transform, Top, offset: new Vector2(0, -42), size: new Vector2(900, 60), "HOW TO PLAY", 44, Accent);
             // Short lines in two columns, each well inside the panel at any window size.
-            Label(s, "helpText", panel.transform, Centre, offset: new Vector2(0, 150), size: new Vector2(920, 120),
+            Label(s, "helpText", panel.transform, Centre, offset: new Vector2(0, 175), size: new Vector2(920, 120),
                 "Score more than the opponent in 30 seconds; a draw goes to golden goal,\n" +
                 "where the next goal wins. Hold a shot to charge it, let go to kick.\n" +
                 "Beat an opponent to climb the ladder of 30. From level 2 on a defeat\n" +
                 "costs a life (the heart, top left); with none left you step back a level.", 21, align: TextAlign.Left);
-            Label(s, "helpKeys", panel.transform, Centre, offset: new Vector2(-235, -55), size: new Vector2(440, 230),
+            Label(s, "helpKeys", panel.transform, Centre, offset: new Vector2(-235, -15), size: new Vector2(440, 200),
                 Settings.KeyBindings.HelpText(), 20, align: TextAlign.Left).gameObject.AddComponent<Settings.KeysHelp>();
-            Label(s, "helpMouse", panel.transform, Centre, offset: new Vector2(235, -66), size: new Vector2(440, 230),
+            Label(s, "helpTwoPlayers", panel.transform, Centre, offset: new Vector2(0, -168), size: new Vector2(940, 70),
+                Settings.KeyBindings.TwoPlayerHelpText(), 18).gameObject.AddComponent<Settings.KeysHelp>().twoPlayers = true;
+            Label(s, "helpMouse", panel.transform, Centre, offset: new Vector2(235, -26), size: new Vector2(440, 200),
                 "MOUSE / TOUCH\n" +
                 "Click the field to start\n" +
                 "Arrows at the bottom left: walk\n" +

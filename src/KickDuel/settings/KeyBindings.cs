@@ -109,16 +109,22 @@ public static class KeyBindings
     public static string HelpText()
     {
         string K(KeyAction a) => KeyFor(a).ToString();
-        string Side(KeySet s) => $"{KeyFor(s, KeyAction.WalkLeft)} {KeyFor(s, KeyAction.WalkRight)} walk, {KeyFor(s, KeyAction.Jump)} jump, " +
-            $"{KeyFor(s, KeyAction.LowShot)} {KeyFor(s, KeyAction.HighShot)} shots";
         return "KEYBOARD / GAMEPAD (SET, then KEYS)\n" +
             $"Walk: {K(KeyAction.WalkLeft)}, {K(KeyAction.WalkRight)} (stick, d-pad)\n" +
-            $"Jump: {K(KeyAction.Jump)} (A)   Low shot: {K(KeyAction.LowShot)} (X)\n" +
-            $"High shot: {K(KeyAction.HighShot)} (Y or B)   Start: Enter\n" +
-            $"Pause: {K(KeyAction.Pause)} or Esc (Start)   Full screen: F11\n" +
-            "2 PLAYERS (press 2 on the home screen):\n" +
-            $"Left: {Side(KeySet.Left)}\n" +
-            $"Right: {Side(KeySet.Right)}";
+            $"Jump: {K(KeyAction.Jump)} (A)\n" +
+            $"Low shot: {K(KeyAction.LowShot)} (X)\n" +
+            $"High shot: {K(KeyAction.HighShot)} (Y or B)\n" +
+            "Start, continue: Enter\n" +
+            $"Pause: {K(KeyAction.Pause)} or Esc (Start)   Full screen: F11";
+    }
+
+    /// <summary>The help window's line for two players, with the keys as bound now.</summary>
+    public static string TwoPlayerHelpText()
+    {
+        string Side(KeySet s) => $"{KeyFor(s, KeyAction.WalkLeft)} {KeyFor(s, KeyAction.WalkRight)} walk, {KeyFor(s, KeyAction.Jump)} jump, " +
+            $"{KeyFor(s, KeyAction.LowShot)} {KeyFor(s, KeyAction.HighShot)} shots, {KeyFor(s, KeyAction.Pause)} pause";
+        return "2 PLAYERS (2 on the home screen): the first pad plays left, the second right\n" +
+            $"Left: {Side(KeySet.Left)}\nRight: {Side(KeySet.Right)}";
     }
 
     /// <summary>One stored group of bindings: its store key and its (side, action) slots, parsed while the stored

@@ -6,8 +6,11 @@ namespace KickDuel.Settings;
 /// change while it is open: the KEYS page is in the settings).</summary>
 public sealed class KeysHelp : Component
 {
+    /// <summary>The two-player line instead of the one-player column.</summary>
+    public bool twoPlayers;
+
     protected override void OnEnable()
     {
-        if (GetComponent<Text>() is { } label) label.text = KeyBindings.HelpText();
+        if (GetComponent<Text>() is { } label) label.text = twoPlayers ? KeyBindings.TwoPlayerHelpText() : KeyBindings.HelpText();
     }
 }

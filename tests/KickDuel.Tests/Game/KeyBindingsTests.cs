@@ -103,4 +103,98 @@ public class KeyBindingsTests
         Assert.True(Manager.Logic.shootCondition);
         Press(m, Key.K, false);
     }
+
+    // The two sides' defaults: left A, D, W, F, G, Tab; right Left, Right, Up, Comma, Period, Backspace.
+    static readonly Key[] TwoPlayerDefaults =
+        [Key.A, Key.D, Key.W, Key.F, Key.G, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Comma, Key.Period, Key.Backspace];
+
+    static Key[] With(params (int slot, Key key)[] changes)
+    {
+        var k = (Key[])TwoPlayerDefaults.Clone();
+        foreach (var (slot, key) in changes) k[slot] = key;
+        return k;
+    }
+
+    public static TheoryData<string, Key[], int> StoredTwoPlayer => new()
+    {
+        { "", TwoPlayerDefaults, 0 },
+        { "Right.LowShot=Kp1,Right.HighShot=Kp2", With((9, Key.Kp1), (10, Key.Kp2)), 0 },
+        // The left side took the right side's jump key: the right side's jump gets the default left free.
+        { "Left.Jump=Up", With((2, Key.Up), (8, Key.W)), 0 },
+        { "Jump=K,Middle.Jump=K,Left.Fly=K,Right.Pause=Escape,Left.WalkLeft=Pad2Left", TwoPlayerDefaults, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredTwoPlayer))]
+    public void StoredTwoPlayerBindingsAreReadAndDamagedOnesDropped(string raw, Key[] expected, int dropped)
+    {
+        Assert.Equal(expected, KeyBindings.ParseTwoPlayer(raw, out var bad));
+        Assert.Equal(dropped, bad.Count);
+    }
+
+    [Fact]
+    public void ASwapBetweenTheTwoSidesSurvivesARestartAndLeavesTheOnePlayerKeys()
+    {
+        string stored;
+        using (var m = MatchHarness.Start())
+        {
+            m.Frames(2);
+            Assert.True(KeyBindings.Rebind(KeySet.Left, KeyAction.Jump, Key.Up)); // Up was the right side's jump
+            Assert.Equal(Key.W, KeyBindings.KeyFor(KeySet.Right, KeyAction.Jump));
+            Assert.Equal(Key.Up, KeyBindings.KeyFor(KeyAction.Jump)); // the one-player game's are another group
+            Assert.Equal("", m.Store.GetString(StoreKeys.Keys));
+            stored = m.Store.GetString(StoreKeys.TwoPlayerKeys);
+        }
+        using var again = MatchHarness.Start(preset: s => s.SetString(StoreKeys.TwoPlayerKeys, stored));
+        again.Frames(2);
+        Assert.Equal(Key.Up, KeyBindings.KeyFor(KeySet.Left, KeyAction.Jump));
+        Assert.Equal(Key.W, KeyBindings.KeyFor(KeySet.Right, KeyAction.Jump));
+        KeyBindings.Restore();
+        Assert.Equal(Key.W, KeyBindings.KeyFor(KeySet.Left, KeyAction.Jump));
+    }
+
+    [Fact]
+    public void TheKeysPageRebindsASideOfTheTwoPlayerGame()
+    {
+        using var m = MatchHarness.Start();
+        m.Frames(2);
+        m.Tap("settingButton");
+        m.Tap("keysButton");
+        m.Tap("keysRightLowShot");
+        Assert.Equal(KeyBindingsPage.Waiting, m.Object("keysRightLowShotCaption").GetComponent<Text>()!.text);
+        Press(m, Key.F, true); // the left side's low shot: the two trade keys
+        Press(m, Key.F, false);
+        Assert.Equal(Key.F, KeyBindings.KeyFor(KeySet.Right, KeyAction.LowShot));
+        Assert.Equal(Key.Comma, KeyBindings.KeyFor(KeySet.Left, KeyAction.LowShot));
+        Assert.Equal("COMMA", m.Object("keysLeftLowShotCaption").GetComponent<Text>()!.text);
+        Assert.Equal(Key.Z, KeyBindings.KeyFor(KeyAction.LowShot));
+    }
+
+    [Theory]
+    [InlineData(false, Key.PadLeft, "playerAInstance")]
+    [InlineData(false, Key.Pad2Left, "CPUBehaviour")]
+    [InlineData(true, Key.PadLeft, "CPUBehaviour")]
+    [InlineData(true, Key.Pad2Left, "playerAInstance")]
+    public void EachPadSteersTheSideItIsGiven(bool swapped, Key button, string steered)
+    {
+        using var m = MatchHarness.Start(preset: s =>
+        {
+            s.SetString(StoreKeys.Round, "round");
+            s.SetString(StoreKeys.TwoPlayers, StoreKeys.TwoPlayers);
+            if (swapped) s.SetString(StoreKeys.PadSides, "swapped");
+        });
+        m.Frames(2);
+        var a = m.Object("playerAInstance").transform;
+        var b = m.Object("CPUBehaviour").transform;
+        a.position = a.position with { X = -3 };
+        b.position = b.position with { X = 3 };
+        m.Ball.transform.position = new System.Numerics.Vector3(0, 6, 0);
+        m.Frames(2);
+        float ax = a.position.X, bx = b.position.X;
+        Press(m, button, true);
+        m.Seconds(0.3f);
+        Press(m, button, false);
+        Assert.Equal(steered == "playerAInstance", a.position.X < ax - 0.1f);
+        Assert.Equal(steered == "CPUBehaviour", b.position.X < bx - 0.1f);
+    }
 }

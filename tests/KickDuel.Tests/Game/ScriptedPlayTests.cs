@@ -37,6 +37,20 @@ public class ScriptedPlayTests
         Assert.Equal(1, (int)scored["values"]!["GameplayManager.scoreboardSystem.playerScore"]!);
         Assert.True((double)scored["time"]! < 4);
     }
+
+    [Fact]
+    public void TwoPlayersOnTheKeysBothScoreAndTheProgressStays()
+    {
+        var result = Run("two-player-match.json").Last();
+        var v = result["values"]!;
+        Assert.True((int)v["GameplayManager.scoreboardSystem.playerScore"]! >= 1);
+        Assert.True((int)v["GameplayManager.scoreboardSystem.enemyScore"]! >= 1);
+        Assert.True((bool)v["#twoPlayerResult.gameObject.activeSelf"]!);
+        Assert.EndsWith("WINS", (string)v["#twoPlayerWinner.text"]!);
+        var stored = result["store"]!["int"]!;
+        Assert.Equal(3, (int)stored["index"]!);
+        Assert.Equal(1, (int)stored["live"]!);
+    }
 }
 
 public class ScenePathOnTheGameTests
