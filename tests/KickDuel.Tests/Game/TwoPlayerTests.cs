@@ -64,6 +64,32 @@ public class TwoPlayerTests
         Assert.Equal(rightMoves, Math.Sign(MathF.Round(Right(m).position.X - right, 2)));
     }
 
+    [Theory]
+    [InlineData(Key.W, true)]
+    [InlineData(Key.Up, false)]
+    public void EachSidesJumpLiftsOnlyItsOwnCharacter(Key key, bool left)
+    {
+        using var m = TwoPlayerMatch();
+        m.Ball.transform.position = new Vector3(0, 6, 0);
+        m.Seconds(0.5f);
+        float a = Left(m).position.Y, b = Right(m).position.Y;
+        Hold(m, key, 0.1f);
+        m.Seconds(0.2f);
+        Assert.Equal(left, Left(m).position.Y > a + 0.3f);
+        Assert.Equal(!left, Right(m).position.Y > b + 0.3f);
+    }
+
+    [Theory]
+    [InlineData(Key.Tab)]
+    [InlineData(Key.Backspace)]
+    public void EitherSidesPauseKeyPauses(Key key)
+    {
+        using var m = TwoPlayerMatch();
+        Press(m, key, true);
+        Press(m, key, false);
+        Assert.True(m.Shown("pauseGameObject"));
+    }
+
     [Fact]
     public void TheOpponentsBrainsStayOffAndTheOnScreenControlsHidden()
     {
