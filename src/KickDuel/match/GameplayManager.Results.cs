@@ -203,6 +203,7 @@ public sealed partial class GameplayManager
         objects.pauseGameObject?.SetActive(false);
         Store.SetString(StoreKeys.Retry, StoreKeys.Retry);
         StoreKeys.DeleteMatchTrio();
+        Store.DeleteKey(StoreKeys.GoldenGoal); // a retried match starts on the clock, not in the golden goal it left
         CoverTheScreen();
         yield return new WaitForSeconds(0.8f);
         SceneManager.ReloadScene();
@@ -213,6 +214,7 @@ public sealed partial class GameplayManager
         StopRoundClock();
         TwoPlayerMatch.End();
         Store.DeleteKey(StoreKeys.Round);
+        Store.DeleteKey(StoreKeys.GoldenGoal); // else the home screen's scene walked straight back into it
         StoreKeys.DeleteMatchTrio();
         GameStateEnum = GameState.Homescreen;
         CoverTheScreen();

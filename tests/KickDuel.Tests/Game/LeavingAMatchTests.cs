@@ -55,6 +55,25 @@ public class LeavingAMatchTests
         m.Until(() => m.State == GameState.Play, 5, "play");
         Assert.Equal(30, m.Clock);
     }
+
+    [Theory]
+    [InlineData("home")]
+    [InlineData("retry")]
+    public void LeavingAGoldenGoalLeavesItBehind(string exit)
+    {
+        using var m = MatchHarness.InPlay(golden: true);
+        m.Seconds(0.5f);
+        if (exit == "home") m.Gm.PauseHomeButton(); else m.Gm.PauseRetryButton();
+        m.Until(() => m.SceneLoads > 1, 3, "the new scene");
+        m.Seconds(0.5f);
+        Assert.Equal("", m.Store.GetString(StoreKeys.GoldenGoal));
+        if (exit == "home") Assert.Equal(GameState.Homescreen, m.State); // not back in the golden goal
+        else
+        {
+            Assert.Equal(GameState.Play, m.State);
+            Assert.Equal("30", m.Object("timeText").GetComponent<Text>()!.text); // a whole new match, on the clock
+        }
+    }
 }
 
 /// <summary>No frame a host draws shows a state the match is not in.</summary>
