@@ -95,9 +95,9 @@ public sealed class Engine
         RunPendingStarts();
         RunPhysicsSteps(unscaledDt * Math.Max(0f, timeScale));
         RunPendingStarts();
-        ForEachLive(static c => c.Update(), static h => h.update);
+        ForEachLive(static c => c.Update(), Hook.Update);
         scene.sequences.ResumeDue();
-        ForEachLive(static c => c.LateUpdate(), static h => h.lateUpdate);
+        ForEachLive(static c => c.LateUpdate(), Hook.LateUpdate);
         EndFrame();
     }
 
@@ -123,7 +123,7 @@ public sealed class Engine
         while (appPauseNotices.Count > 0)
         {
             bool paused = appPauseNotices.Dequeue();
-            ForEachLive(c => c.OnApplicationPause(paused), static h => true);
+            ForEachLive(c => c.OnApplicationPause(paused), Hook.Any);
         }
     }
 
@@ -150,7 +150,7 @@ public sealed class Engine
             accumulator -= FixedStep;
             fixedTime = frameTime - accumulator;
             steps++;
-            ForEachLive(static c => c.FixedUpdate(), static h => h.fixedUpdate);
+            ForEachLive(static c => c.FixedUpdate(), Hook.FixedUpdate);
             StepPhysics(scene.physics, "the physics step");
             StepPhysics(scene.physics2D, "the 2D physics step");
         }
@@ -198,6 +198,8 @@ public sealed class Engine
 
     void RunPendingStarts()
     {
+        if (!scene.startsPending) return;
+        scene.startsPending = false; // set again by anything a start makes live
         var list = scene.components;
         for (int i = 0; i < list.Count; i++)
         {
@@ -208,14 +210,14 @@ public sealed class Engine
         }
     }
 
-    void ForEachLive(Action<Component> call, Func<LifecycleHooks, bool> has)
+    void ForEachLive(Action<Component> call, Hook hook)
     {
         var list = scene.components;
         int count = list.Count; // components added during this pass wait for the next one
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.live || !c.started || !has(c.hooks)) continue;
+            if (!c.live || !c.started || (hook != Hook.Any && (c.hooks.mask & hook) == 0)) continue;
             Call(c, call);
         }
     }

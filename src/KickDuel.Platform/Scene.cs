@@ -105,6 +105,10 @@ public sealed class Scene
     /// tell whether the last frame's layout still holds.</summary>
     internal int layoutVersion;
 
+    /// <summary>A component has become live that has not started: the engine's start pass has work (most frames
+    /// it has none, and the scene holds a thousand components).</summary>
+    internal bool startsPending = true;
+
     internal void RefreshLive(Component c)
     {
         var go = c.owner;
@@ -113,6 +117,7 @@ public sealed class Scene
         // Only what the canvas draws or lays out changes the layout (the opponent's brains switch every frame).
         if (c is Graphic or Canvas or RectTransform) layoutVersion++;
         c.live = shouldBeLive;
+        if (shouldBeLive && !c.started) startsPending = true;
         if (shouldBeLive) engine.Call(c, static x => x.OnEnable());
         else engine.Call(c, static x => x.OnDisable());
         physics?.OnLiveChanged(c);
