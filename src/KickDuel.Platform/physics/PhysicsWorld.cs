@@ -114,6 +114,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
 
         stepSeen.Clear();
         stepPairs.Clear();
+        stepCount++;
         int passes = PassesFor(dt);
         if (passes != LastPassCount)
             foreach (var b in bodyList) b.PassesChanged(LastPassCount, passes);
@@ -199,6 +200,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
         if (!shapes.TryGetValue(sa.ShapeId, out var a) || !shapes.TryGetValue(sb.ShapeId, out var b)) return false;
         if (a.body == b.body || !IsLive(a.collider) || !IsLive(b.collider)) return false;
+        if ((a.collider.isTrigger || b.collider.isTrigger) && !HearsTriggers(a) && !HearsTriggers(b)) return false;
         return ignored.Count == 0 || !ignored.Contains(Order(a.collider, b.collider));
     }
 
@@ -516,6 +518,32 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         public readonly Collider collider = collider;
         public readonly RigidBodyShape shape = shape;
         public readonly BodyEntry body = body;
+        // Whether a component could hear of this shape's trigger overlaps, worked out once a step.
+        public int heardAt = -1;
+        public bool hears;
+    }
+
+    int stepCount;
+
+    /// <summary>A trigger overlap is told to the components of each shape's object and of its body's object; a pair
+    /// whose objects have no component with trigger handlers at all, live or not, is left out before Jitter works out
+    /// its contact (most of the trigger pairs of a step: the player's feet and volume on the grass, by the walls and
+    /// in the goal mouths). A listener switched off and on keeps its overlaps as before, with no new enter.</summary>
+    bool HearsTriggers(ShapeEntry s)
+    {
+        if (s.heardAt == stepCount) return s.hears;
+        s.heardAt = stepCount;
+        var own = s.collider.owner;
+        var bodyOwner = s.body.rigidbody?.owner;
+        return s.hears = Listens(own) || (bodyOwner != own && Listens(bodyOwner));
+
+        static bool Listens(GameObject? go)
+        {
+            if (go == null) return false;
+            foreach (var c in go.components)
+                if (c.hooks.triggers) return true;
+            return false;
+        }
     }
 
     internal sealed class BodyEntry

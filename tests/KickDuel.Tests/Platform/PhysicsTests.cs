@@ -123,6 +123,35 @@ public class PhysicsTests
         Assert.All(zoneEvents.Skip(1), e => Assert.Equal("tstay:box", e));
     }
 
+    [Theory]
+    [InlineData("switched off and on")]
+    [InlineData("added while inside")]
+    public void ATriggerOverlapReachesListenersThatComeLate(string how)
+    {
+        // A trigger volume over a resting body: first no listener anywhere, or one switched off; then one hears.
+        using var host = Pitch(s =>
+        {
+            var block = TestPitch.Box(s, "block", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1));
+            block.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.VerticalOnly;
+            var zone = TestPitch.Box(s, "zone", new Vector3(0, 1, 0), new Vector3(3, 3, 4));
+            zone.GetComponent<BoxCollider>()!.isTrigger = true;
+            if (how == "switched off and on") zone.AddComponent<EventLog>().enabled = false;
+        });
+        host.RunFrames(10);
+        var zoneObject = host.Engine.scene.Find("zone")!;
+        var log = zoneObject.GetComponent<EventLog>() ?? zoneObject.AddComponent<EventLog>();
+        log.enabled = true;
+        host.RunFrames(5);
+        if (how == "added while inside") Assert.Equal(["tenter:block", "tstay:block"], log.Story()); // it starts hearing
+        else Assert.Equal(["tstay:block"], log.Story()); // the overlap went on all along: no second enter
+        log.enabled = false;
+        host.RunFrames(3);
+        log.enabled = true;
+        log.events.Clear();
+        host.RunFrames(3);
+        Assert.Equal(["tstay:block"], log.Story());
+    }
+
     [Fact]
     public void IgnoringAPairEndsItsContactAndRestoringEachStepDoesNotFlicker()
     {
