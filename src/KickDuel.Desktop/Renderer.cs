@@ -42,16 +42,48 @@ internal sealed unsafe partial class Renderer : IDisposable
         batch = new Batch(cube, sphere, cylinder, smallSphere, tinySphere);
         scenery = new Batch(cube, sphere, cylinder, smallSphere, tinySphere);
         var path = FindFont();
-        if (path != null)
+        if (path != null && LoadFontWithWhite(path, 64, out var white) is { } loaded)
         {
-            font = Raylib.LoadFontEx(path, 64, null, 0);
+            font = loaded;
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // Shapes take their white from the font's own picture: text and panels then go out in one draw
+            // instead of one for each change between them (the canvas changes some forty times a frame).
+            Raylib.SetShapesTexture(font.Texture, white);
             ownFont = true;
         }
         else
         {
             log.Write("no TrueType font found: using the built-in font");
             font = Raylib.GetFontDefault();
+        }
+    }
+
+    /// <summary>The font as the library would load it, its glyph picture with a white block added below.</summary>
+    static Font? LoadFontWithWhite(string path, int size, out Rectangle white)
+    {
+        white = default;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+        const int count = 95, padding = 4; // the printable ASCII characters, as the library's own loader
+        fixed (byte* bytes = data)
+        {
+            var glyphs = Raylib.LoadFontData(bytes, data.Length, size, null, count, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, padding, 0);
+            int h = atlas.Height;
+            Raylib.ImageResizeCanvas(&atlas, atlas.Width, h + 4, 0, 0, RColor.Blank);
+            Raylib.ImageDrawRectangle(&atlas, 0, h, 4, 4, RColor.White);
+            white = new Rectangle(1, h + 1, 2, 2); // inside the block: filtering never reaches its edge
+            var font = new Font
+            {
+                BaseSize = size, GlyphCount = count, GlyphPadding = padding,
+                Texture = Raylib.LoadTextureFromImage(atlas), Recs = recs, Glyphs = glyphs,
+            };
+            Raylib.UnloadImage(atlas);
+            return font;
         }
     }
 
