@@ -8,15 +8,15 @@ namespace KickDuel.Desktop;
 internal sealed unsafe partial class Renderer
 {
     // The background (the sky behind the world and the scenery: meshes marked as background, which nothing that
-    // moves ever passes behind) is most of a frame's pixels and rarely changes. It is drawn once into a picture at
-    // twice the window's size, which shrunk onto the window is as smooth as the window's own multisampling, and
-    // that picture is put up whole, with no blending, until the background or the view changes. While they keep
-    // changing (a camera move, a shake) it is drawn straight into the window instead: rebuilding the picture every
-    // frame would cost more than that.
+    // moves ever passes behind) is most of a frame's pixels and rarely changes. It is drawn once at twice the
+    // window's size and shrunk once to the window's (each pixel the mean of four: as smooth as the window's own
+    // multisampling), and that picture is put up pixel for pixel, with no blending, until the background or the
+    // view changes. While they keep changing (a camera move, a shake) it is drawn straight into the window instead:
+    // rebuilding the picture every frame would cost more than that.
 
     const int SceneryScale = 2, MaxSceneryWidth = 4096;
 
-    RenderTexture2D sceneryPicture;
+    RenderTexture2D sceneryPicture, sceneryLarge;
     int lastDigest, pictureDigest, lightDigest;
     bool gatheringScenery;
 
@@ -85,14 +85,29 @@ internal sealed unsafe partial class Renderer
     void Repaint(Engine engine, Color clear, Camera3D camera, int w, int h)
     {
         int scale = w * SceneryScale <= MaxSceneryWidth ? SceneryScale : 1;
-        if (sceneryPicture.Texture.Width != w * scale || sceneryPicture.Texture.Height != h * scale)
-        {
-            if (sceneryPicture.Id != 0) Raylib.UnloadRenderTexture(sceneryPicture);
-            sceneryPicture = Raylib.LoadRenderTexture(w * scale, h * scale);
-            Raylib.SetTextureFilter(sceneryPicture.Texture, TextureFilter.Bilinear);
-        }
-        Raylib.BeginTextureMode(sceneryPicture);
+        Fit(ref sceneryLarge, w * scale, h * scale, TextureFilter.Bilinear);
+        Fit(ref sceneryPicture, w, h, TextureFilter.Point);
+        Raylib.BeginTextureMode(sceneryLarge);
         Paint(engine, clear, camera, scale);
         Raylib.EndTextureMode();
+        // Sampled between four pixels, bilinear filtering gives their mean.
+        var large = sceneryLarge.Texture;
+        Raylib.BeginTextureMode(sceneryPicture);
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(large, new Rectangle(0, 0, large.Width, -large.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+        // Only the window-sized picture stays: the large one is four times its memory and is drawn again anyway.
+        Raylib.UnloadRenderTexture(sceneryLarge);
+        sceneryLarge = default;
+    }
+
+    static void Fit(ref RenderTexture2D picture, int w, int h, TextureFilter filter)
+    {
+        if (picture.Id != 0 && picture.Texture.Width == w && picture.Texture.Height == h) return;
+        if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+        picture = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(picture.Texture, filter);
     }
 }

@@ -309,5 +309,6 @@ internal sealed unsafe partial class Renderer : IDisposable
         batch.Dispose();
         scenery.Dispose();
         if (sceneryPicture.Id != 0) Raylib.UnloadRenderTexture(sceneryPicture);
+        if (sceneryLarge.Id != 0) Raylib.UnloadRenderTexture(sceneryLarge);
     }
 }
