@@ -31,7 +31,7 @@ internal static class HeadlessBenchmark
             ["steps"] = new JsonArray { new JsonObject { ["seconds"] = MatchSeconds } },
         }.ToJsonString());
 
-        var installed = PublishReadyToRun();
+        var installed = InstalledCopy.Publish();
         WarmUp();
         var whole = new List<double>();
         var wholeInstalled = new List<double>();
@@ -56,33 +56,6 @@ internal static class HeadlessBenchmark
         Console.WriteLine($"bare Jitter2, same bodies:     {Stats.Median(bare),6:F0}x real time");
         Console.WriteLine($"allocated in play (goals and their reloads included): {bytesPerFrame / 1024:F1} KB a frame");
         return 0;
-    }
-
-    /// <summary>The game as a player installs it (published for this machine, ready to run), or null when it
-    /// cannot be published here (the compiler package out of reach, say).</summary>
-    static string? PublishReadyToRun()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), $"kickduel-installed-{Environment.ProcessId}");
-        var project = FindUp(Path.Combine("src", "KickDuel.Desktop", "KickDuel.Desktop.csproj"));
-        if (project == null) return null;
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
-            "--self-contained", "false", "-o", dir, "--nologo", "-v", "q" }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        var dll = Path.Combine(dir, "kickduel.dll");
-        if (p.ExitCode == 0 && File.Exists(dll)) return dll;
-        Console.Error.WriteLine("  (could not publish the game here: the installed copy is not measured)");
-        return null;
-    }
-
-    static string? FindUp(string relative)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, relative))) return Path.Combine(d.FullName, relative);
-        return null;
     }
 
     static HeadlessHost InPlay() => new(KickDuelGame.Scene, new HostOptions

@@ -26,10 +26,15 @@ internal static class StartupBenchmark
         string[] gameFirst = [game, "--frames", "1", "--data-dir", data.FullName], bareFirst = [self, "bare", "1"];
         string[] gamePlay = [game, "--script", script], barePlay = [self, "bare", MemoryFrames.ToString()];
 
+        var installed = InstalledCopy.Publish();
+        string[]? installedFirst = installed == null ? null : [installed, .. gameFirst[1..]];
         Launch(gameFirst); Launch(bareFirst); // disk caches warm for both
+        if (installedFirst != null) Launch(installedFirst);
         var (gameStart, bareStart, gameMem, bareMem) = (new List<double>(), new List<double>(), new List<double>(), new List<double>());
+        var installedStart = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
+            if (installedFirst != null) installedStart.Add(Launch(installedFirst).seconds);
             gameStart.Add(Launch(gameFirst).seconds);
             bareStart.Add(Launch(bareFirst).seconds);
             gameMem.Add(Launch(gamePlay).peakMb);
@@ -37,8 +42,11 @@ internal static class StartupBenchmark
             Console.Error.WriteLine($"  run {i + 1}: start {gameStart[^1]:F2} s / {bareStart[^1]:F2} s, peak {gameMem[^1]:F0} MB / {bareMem[^1]:F0} MB");
         }
         data.Delete(true);
+        if (installed != null) Directory.Delete(Path.GetDirectoryName(installed)!, true);
         double gs = Stats.Median(gameStart), bs = Stats.Median(bareStart), gm = Stats.Median(gameMem), bm = Stats.Median(bareMem);
         Console.WriteLine($"launch to first frame and out: game {gs:F2} s, bare window {bs:F2} s, ratio {gs / bs:F2} (target at most 1.2)");
+        if (installedStart.Count > 0)
+            Console.WriteLine($"  the same, installed copy:     game {Stats.Median(installedStart):F2} s, ratio {Stats.Median(installedStart) / bs:F2} (published for this machine, precompiled)");
         Console.WriteLine($"peak memory, {MemoryFrames} frames:        game {gm:F0} MB, bare window {bm:F0} MB, ratio {gm / bm:F2} (target at most 1.2)");
         return 0;
     }
