@@ -43,13 +43,29 @@ public static partial class GameScene
             return new SoundSet(whistle, hit, goal, enemyGoal, jump, glider, click, music, sfx, bgm);
         }
 
+        /// <summary>A human's action controller for <paramref name="player"/>, who plays against <paramref name="opponent"/>.</summary>
+        Manager ActionController(string name, PlayerA player, GameObject opponent)
+        {
+            var m = s.Create(name).AddComponent<Manager>();
+            m.nonObjects.jumpPower = JumpPower;
+            m.nonObjects.minShootPower = MinShootPower;
+            m.nonObjects.maxShootPower = MaxShootPower;
+            var o = m.objects;
+            o.playerA = player;
+            o.playerBObject = opponent;
+            o.playerATransform = player.transform;
+            o.playerBTransform = opponent.transform;
+            o.ballTransform = ball.transform;
+            o.playerRB = player.playerRB;
+            o.ballRB = ball.thisRB;
+            o.ballInstance = ball;
+            player.manager = m;
+            return m;
+        }
+
         void ManagerObject(SoundSet sounds)
         {
-            var go = s.Create("managerInstance");
-            manager = go.AddComponent<Manager>();
-            manager.nonObjects.jumpPower = JumpPower;
-            manager.nonObjects.minShootPower = MinShootPower;
-            manager.nonObjects.maxShootPower = MaxShootPower;
+            manager = ActionController("managerInstance", playerA, cpuOffence.gameObject);
             var si = manager.soundInstance;
             si.soundWhistle = sounds.whistle;
             si.soundBallHit = sounds.hit;
@@ -58,20 +74,11 @@ public static partial class GameScene
             si.soundJump = sounds.jump;
             si.soundBallGlider = sounds.glider;
             var o = manager.objects;
-            o.playerA = playerA;
-            o.playerBObject = cpuOffence.gameObject;
-            o.playerATransform = playerA.transform;
-            o.playerBTransform = cpuOffence.transform;
-            o.ballTransform = ball.transform;
-            o.playerRB = playerA.playerRB;
-            o.ballRB = ball.thisRB;
-            o.ballInstance = ball;
             var dust = Burst("playerJumpEffect", templates.transform, new Color(0.85f, 0.8f, 0.7f), 18);
             dust.GetComponent<ParticleBurst>()!.speed = 1.6f;
             o.playerJumpEffect = dust;
             cpuDefence.jumpEffectInstance = dust;
             o.jumpEffectTransform = dust.transform;
-            playerA.manager = manager;
 
             var gmObject = s.Create("gameplayManager");
             gm = gmObject.AddComponent<GameplayManager>();

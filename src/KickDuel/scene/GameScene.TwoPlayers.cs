@@ -41,27 +41,13 @@ public static partial class GameScene
             right.rival = playerA;
             playerA.rival = right;
 
-            var go = s.Create("managerInstanceRight");
-            var m = go.AddComponent<Manager>();
+            var m = ActionController("managerInstanceRight", right, a);
             m.enabled = false;
             m.shots = cpuOffence;
-            m.nonObjects.jumpPower = JumpPower;
-            m.nonObjects.minShootPower = MinShootPower;
-            m.nonObjects.maxShootPower = MaxShootPower;
             m.soundInstance = manager.soundInstance;
-            var o = m.objects;
-            o.playerA = right;
-            o.playerBObject = a;
-            o.playerATransform = b.transform;
-            o.playerBTransform = a.transform;
-            o.ballTransform = manager.objects.ballTransform;
-            o.playerRB = right.playerRB;
-            o.ballRB = manager.objects.ballRB;
-            o.ballInstance = manager.objects.ballInstance;
-            o.playerJumpEffect = manager.objects.playerJumpEffect;
-            o.jumpEffectTransform = manager.objects.jumpEffectTransform;
-            o.gameplayManager = gm;
-            right.manager = m;
+            m.objects.playerJumpEffect = manager.objects.playerJumpEffect;
+            m.objects.jumpEffectTransform = manager.objects.jumpEffectTransform;
+            m.objects.gameplayManager = gm;
             rightManager = m;
 
             PowerBar(hud, right, "Right");
