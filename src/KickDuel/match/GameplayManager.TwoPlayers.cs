@@ -18,7 +18,7 @@ public sealed partial class GameplayManager
         public GameObject? result;
         public Text? winnerText;
         public Text? scoreText;
-        /// <summary>Shown only against the opponent: the lives and the on-screen controls' hint.</summary>
+        /// <summary>Shown only against the opponent: the lives.</summary>
         public GameObject? livesPanel;
         public Text? goalLeftText;
         public Text? goalRightText;

@@ -83,10 +83,10 @@ public static class KeyBindings
         }
     }
 
-    /// <summary>Keys that already mean something else: Esc (pause, cancel), Enter (start), F11 (full screen), the
-    /// development keys Space and L, and the gamepads' buttons.</summary>
+    /// <summary>Keys that already mean something else: Esc (pause, cancel), Enter (start), 2 (two players, on the
+    /// home screen), F11 (full screen), the development keys Space and L, and the gamepads' buttons.</summary>
     public static bool CanBind(Key k) =>
-        k is not (Key.None or Key.Escape or Key.Enter or Key.F11 or Key.Space or Key.L) && !k.IsPadButton() && Enum.IsDefined(k);
+        k is not (Key.None or Key.Escape or Key.Enter or Key.Two or Key.F11 or Key.Space or Key.L) && !k.IsPadButton() && Enum.IsDefined(k);
 
     public static string Title(KeyAction a) => a switch
     {
