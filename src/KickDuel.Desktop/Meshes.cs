@@ -5,8 +5,8 @@ namespace KickDuel.Desktop;
 
 /// <summary>
 /// Meshes whose triangles share their corners. Raylib's generated spheres give every triangle three corners of its
-/// own, and software GL shades each corner on one thread: a frame's hands, heads and balls were most of its vertex
-/// work. An indexed sphere is shaded once per corner, about a fifth of the work for the same look.
+/// own, so each corner is shaded three to six times; a frame's hands, heads and balls were most of its corners. An
+/// indexed sphere is shaded once per corner, about a fifth of the vertex work for the same look.
 /// </summary>
 internal static class Meshes
 {

@@ -233,8 +233,8 @@ internal sealed unsafe partial class Renderer : IDisposable
         return Raymath.MatrixMultiply(m, Raymath.MatrixTranslate(p.X, p.Y, p.Z));
     }
 
-    // Diameters in world units below which a coarser sphere looks the same: software GL sets up every triangle
-    // on one thread, so a frame's triangles cost more than its pixels.
+    // Diameters in world units below which a coarser sphere looks the same: the crowd's heads and everyone's hands
+    // are a few pixels across, and were most of a frame's triangles.
     const float SmallSphere = 0.25f, TinySphere = 0.12f;
 
     public void Solid(Mesh mesh, Matrix4x4 world, GColor color, KickDuel.Platform.Material? m)
