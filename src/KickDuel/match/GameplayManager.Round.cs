@@ -42,7 +42,8 @@ public sealed partial class GameplayManager
         if (sb.playerScoreText != null) sb.playerScoreText.text = sb.playerScore.ToString();
     }
 
-    bool ResultScreenShown => (objects.defeatScreenManager?.activeSelf ?? false) || (objects.victoryScreenObject?.activeSelf ?? false);
+    bool ResultScreenShown => (objects.defeatScreenManager?.activeSelf ?? false) || (objects.victoryScreenObject?.activeSelf ?? false)
+        || (twoPlayers.result?.activeSelf ?? false);
 
     public void TimerSystem()
     {

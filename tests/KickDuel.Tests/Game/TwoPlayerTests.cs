@@ -197,6 +197,27 @@ public class TwoPlayerTests
         Assert.Equal(1, m.Store.GetInt(StoreKeys.Live));
     }
 
+    [Theory]
+    [InlineData(Tags.CpuGoal, KickDuel.Match.TwoPlayerMatch.LeftWins)]
+    [InlineData(Tags.PlayerGoal, KickDuel.Match.TwoPlayerMatch.RightWins)]
+    public void AGoldenGoalEndsWithTheResultOfWhoeverScored(string goal, string winner)
+    {
+        using var m = MatchHarness.Start(preset: s =>
+        {
+            s.SetString(StoreKeys.Round, "round");
+            s.SetString(StoreKeys.TwoPlayers, StoreKeys.TwoPlayers);
+            s.SetString(StoreKeys.GoldenGoal, StoreKeys.GoldenGoal);
+            s.SetInt(StoreKeys.Index, 2);
+        });
+        m.Frames(2);
+        m.BallInto(goal);
+        m.Seconds(4); // past the wait after a goal that would rebuild the scene
+        Assert.True(m.Shown("twoPlayerResult"));
+        Assert.Equal(winner, m.Object("twoPlayerWinner").GetComponent<Text>()!.text);
+        Assert.Equal(1, m.SceneLoads);
+        Assert.Equal(2, m.Store.GetInt(StoreKeys.Index));
+    }
+
     [Fact]
     public void GivingUpATwoPlayerMatchCostsNoLife()
     {
