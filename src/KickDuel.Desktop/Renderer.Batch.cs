@@ -103,13 +103,14 @@ internal sealed unsafe partial class Renderer
             list[count++] = world;
         }
 
-        public void Flush()
+        /// <summary>Draws what was gathered; <paramref name="keep"/>: and keeps it, to draw again.</summary>
+        public void Flush(bool keep = false)
         {
             for (int i = 0; i < meshes.Length; i++)
                 if (counts[i] > 0) Raylib.DrawMeshInstanced(meshes[i], material, instances[i], counts[i]);
             for (int i = 0; i < meshes.Length; i++)
                 if (seeThroughCounts[i] > 0) Raylib.DrawMeshInstanced(meshes[i], material, seeThrough[i], seeThroughCounts[i]);
-            Discard();
+            if (!keep) Discard();
         }
 
         /// <summary>Forgets what was gathered, drawing nothing.</summary>

@@ -14,7 +14,7 @@ internal sealed unsafe partial class Renderer
     // view changes. While they keep changing (a camera move, a shake) it is drawn straight into the window instead:
     // rebuilding the picture every frame would cost more than that.
 
-    const int SceneryScale = 2, MaxSceneryWidth = 4096;
+    const int SceneryScale = 2, MaxSceneryWidth = 4096, Bands = 8;
 
     RenderTexture2D sceneryPicture, sceneryLarge;
     int lastDigest, pictureDigest, lightDigest;
@@ -53,17 +53,32 @@ internal sealed unsafe partial class Renderer
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>The background into whatever is drawn on now, the canvas scaled by <paramref name="scale"/>.</summary>
-    void Paint(Engine engine, Color clear, Camera3D camera, float scale)
+    /// <summary>The background into whatever is drawn on now, the canvas scaled by <paramref name="scale"/>: the
+    /// whole window, or only its rows from <paramref name="top"/> on, <paramref name="rows"/> of them, of a window
+    /// <paramref name="windowHeight"/> tall (the scenery is kept for the next band).</summary>
+    void Paint(Engine engine, Color clear, Camera3D camera, float scale, int top = 0, int rows = 0, int windowHeight = 0)
     {
         Raylib.ClearBackground(clear);
         Rlgl.PushMatrix();
+        if (rows > 0) Rlgl.Translatef(0, -top * scale, 0);
         Rlgl.Scalef(scale, scale, 1);
         DrawCanvas(engine, 0, engine.ui.BackdropCount);
         Rlgl.PopMatrix();
         Raylib.BeginMode3D(camera);
-        scenery.Flush();
+        if (rows > 0) Rlgl.SetMatrixProjection(BandProjection(camera, Raylib.GetScreenWidth(), windowHeight, top, rows));
+        scenery.Flush(keep: rows > 0);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The window's projection, stretched so that only its rows from <paramref name="top"/> on fill the target.</summary>
+    static Matrix4x4 BandProjection(Camera3D camera, int w, int h, int top, int rows)
+    {
+        var full = Raymath.MatrixPerspective(camera.FovY * MathF.PI / 180, (double)w / h, Rlgl.GetCullDistanceNear(), Rlgl.GetCullDistanceFar());
+        float hi = 1 - 2f * top / h, lo = 1 - 2f * (top + rows) / h; // the band's edges in the window's clip space
+        var band = Matrix4x4.Identity;
+        band.M22 = 2 / (hi - lo);
+        band.M24 = -(hi + lo) / (hi - lo);
+        return Raymath.MatrixMultiply(full, band);
     }
 
     int BackdropDigest(Engine engine)
@@ -85,22 +100,50 @@ internal sealed unsafe partial class Renderer
     void Repaint(Engine engine, Color clear, Camera3D camera, int w, int h)
     {
         int scale = w * SceneryScale <= MaxSceneryWidth ? SceneryScale : 1;
-        Fit(ref sceneryLarge, w * scale, h * scale, TextureFilter.Bilinear);
-        Fit(ref sceneryPicture, w, h, TextureFilter.Point);
-        Raylib.BeginTextureMode(sceneryLarge);
-        Paint(engine, clear, camera, scale);
-        Raylib.EndTextureMode();
-        // Sampled between four pixels, bilinear filtering gives their mean.
-        var large = sceneryLarge.Texture;
-        Raylib.BeginTextureMode(sceneryPicture);
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(large, new Rectangle(0, 0, large.Width, -large.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Raylib.EndTextureMode();
-        // Only the window-sized picture stays: the large one is four times its memory and is drawn again anyway.
+        if (sceneryPicture.Id == 0 || sceneryPicture.Texture.Width != w || sceneryPicture.Texture.Height != h)
+        {
+            if (sceneryPicture.Id != 0) Raylib.UnloadRenderTexture(sceneryPicture);
+            sceneryPicture = ColourOnlyTarget(w, h);
+        }
+        // In bands, so the large picture is a band of it at a time, not four times the window's memory.
+        int band = (h + Bands - 1) / Bands;
+        for (int top = 0; top < h; top += band)
+        {
+            int rows = Math.Min(band, h - top);
+            Fit(ref sceneryLarge, w * scale, rows * scale, TextureFilter.Bilinear);
+            Raylib.BeginTextureMode(sceneryLarge);
+            Paint(engine, clear, camera, scale, top, rows, h);
+            Raylib.EndTextureMode();
+            // Sampled between four pixels, bilinear filtering gives their mean.
+            var large = sceneryLarge.Texture;
+            Raylib.BeginTextureMode(sceneryPicture);
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(large, new Rectangle(0, 0, large.Width, -large.Height), new Rectangle(0, top, w, rows), Vector2.Zero, 0, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndTextureMode();
+        }
+        scenery.Discard();
+        // Only the window-sized picture stays: the large one is drawn again anyway.
         Raylib.UnloadRenderTexture(sceneryLarge);
         sceneryLarge = default;
+    }
+
+    /// <summary>A target with no depth buffer: the picture is only ever copied into and put up.</summary>
+    static RenderTexture2D ColourOnlyTarget(int w, int h)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        return target;
     }
 
     static void Fit(ref RenderTexture2D picture, int w, int h, TextureFilter filter)
