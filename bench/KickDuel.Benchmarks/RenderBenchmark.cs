@@ -54,7 +54,15 @@ internal static unsafe class RenderBenchmark
         Raylib.InitWindow(1280, 720, "bare");
         Raylib.SetTargetFPS(60);
         using (var bare = new BareScene())
-            for (int i = 0; i < frames; i++) bare.Frame(i);
+            for (int i = 0; i < frames; i++)
+            {
+                bare.Frame(i);
+                if (i == 0)
+                {
+                    using var self = System.Diagnostics.Process.GetCurrentProcess();
+                    Console.WriteLine(FormattableString.Invariant($"{DesktopHost.FirstFrameNote} {(DateTime.Now - self.StartTime).TotalSeconds:F3} s after launch"));
+                }
+            }
         Raylib.CloseWindow();
         return 0;
     }

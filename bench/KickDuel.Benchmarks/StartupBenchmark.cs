@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using KickDuel.Desktop;
 using KickDuel.Match;
 
 namespace KickDuel.Benchmarks;
 
 /// <summary>
 /// The window's start-up and memory beside a bare Raylib-cs window opened the same way (same flags, same size,
-/// the render benchmark's anchor scene): each a process of its own, from launch to its first frame and out, and
-/// the peak resident memory of 300 frames (the game's in play). Medians of alternated runs. Needs a display.
+/// the render benchmark's anchor scene): each a process of its own, from launch to its first frame on screen (as
+/// each reports it) and to its exit, and the peak resident memory of 300 frames (the game's in play). Medians of
+/// alternated runs. Needs a display.
 /// </summary>
 internal static class StartupBenchmark
 {
@@ -31,28 +33,50 @@ internal static class StartupBenchmark
         Launch(gameFirst); Launch(bareFirst); // disk caches warm for both
         if (installedFirst != null) Launch(installedFirst);
         var (gameStart, bareStart, gameMem, bareMem) = (new List<double>(), new List<double>(), new List<double>(), new List<double>());
-        var installedStart = new List<double>();
+        var (installedStart, gameFrame, bareFrame, installedFrame) = (new List<double>(), new List<double>(), new List<double>(), new List<double>());
+        string log = Path.Combine(data.FullName, "kickduel.log");
         for (int i = 0; i < Runs; i++)
         {
-            if (installedFirst != null) installedStart.Add(Launch(installedFirst).seconds);
+            if (installedFirst != null)
+            {
+                installedStart.Add(Launch(installedFirst).seconds);
+                installedFrame.Add(FirstFrame(File.ReadAllText(log)));
+            }
             gameStart.Add(Launch(gameFirst).seconds);
-            bareStart.Add(Launch(bareFirst).seconds);
+            gameFrame.Add(FirstFrame(File.ReadAllText(log)));
+            var (bareSeconds, _, bareOutput) = Launch(bareFirst);
+            bareStart.Add(bareSeconds);
+            bareFrame.Add(FirstFrame(bareOutput));
             gameMem.Add(Launch(gamePlay).peakMb);
             bareMem.Add(Launch(barePlay).peakMb);
-            Console.Error.WriteLine($"  run {i + 1}: start {gameStart[^1]:F2} s / {bareStart[^1]:F2} s, peak {gameMem[^1]:F0} MB / {bareMem[^1]:F0} MB");
+            Console.Error.WriteLine($"  run {i + 1}: first frame {gameFrame[^1]:F2} s / {bareFrame[^1]:F2} s, launch and out {gameStart[^1]:F2} s / {bareStart[^1]:F2} s, peak {gameMem[^1]:F0} MB / {bareMem[^1]:F0} MB");
         }
         data.Delete(true);
         if (installed != null) Directory.Delete(Path.GetDirectoryName(installed)!, true);
         double gs = Stats.Median(gameStart), bs = Stats.Median(bareStart), gm = Stats.Median(gameMem), bm = Stats.Median(bareMem);
-        Console.WriteLine($"launch to first frame and out: game {gs:F2} s, bare window {bs:F2} s, ratio {gs / bs:F2} (target at most 1.2)");
+        double gf = Stats.Median(gameFrame), bf = Stats.Median(bareFrame);
+        Console.WriteLine($"launch to first frame:         game {gf:F2} s, bare window {bf:F2} s, ratio {gf / bf:F2} (target at most 1.2)");
+        if (installedFrame.Count > 0)
+            Console.WriteLine($"  the same, installed copy:     game {Stats.Median(installedFrame):F2} s, ratio {Stats.Median(installedFrame) / bf:F2} (published for this machine, precompiled)");
+        Console.WriteLine($"launch, first frame and out:   game {gs:F2} s, bare window {bs:F2} s, ratio {gs / bs:F2}");
         if (installedStart.Count > 0)
-            Console.WriteLine($"  the same, installed copy:     game {Stats.Median(installedStart):F2} s, ratio {Stats.Median(installedStart) / bs:F2} (published for this machine, precompiled)");
+            Console.WriteLine($"  the same, installed copy:     game {Stats.Median(installedStart):F2} s, ratio {Stats.Median(installedStart) / bs:F2}");
         Console.WriteLine($"peak memory, {MemoryFrames} frames:        game {gm:F0} MB, bare window {bm:F0} MB, ratio {gm / bm:F2} (target at most 1.2)");
         return 0;
     }
 
-    /// <summary>Wall time of the whole process and the highest resident memory seen while it ran.</summary>
-    static (double seconds, double peakMb) Launch(string[] args)
+    /// <summary>The seconds from launch to the first frame a process reports (the game in its log, the bare window on
+    /// its output), each measured from the process's own start.</summary>
+    static double FirstFrame(string text)
+    {
+        int at = text.LastIndexOf(DesktopHost.FirstFrameNote, StringComparison.Ordinal);
+        if (at < 0) throw new InvalidOperationException("no first frame reported");
+        var rest = text[(at + DesktopHost.FirstFrameNote.Length)..].TrimStart();
+        return double.Parse(rest[..rest.IndexOf(' ')], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Wall time of the whole process, the highest resident memory seen while it ran, and its output.</summary>
+    static (double seconds, double peakMb, string output) Launch(string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -64,8 +88,7 @@ internal static class StartupBenchmark
         while (!p.WaitForExit(5)) peak = Math.Max(peak, PeakKb(p.Id) / 1024.0);
         double seconds = sw.Elapsed.TotalSeconds;
         if (p.ExitCode != 0) throw new InvalidOperationException($"{string.Join(' ', args)} exited {p.ExitCode}: {errors.Result}");
-        _ = output.Result;
-        return (seconds, peak);
+        return (seconds, peak, output.Result);
     }
 
     /// <summary>The kernel's own high-water mark of the process's resident memory.</summary>

@@ -118,7 +118,17 @@ internal sealed class DesktopHost : IDisposable
             pendingShot = null;
         }
         Raylib.EndDrawing();
+        if (!firstFrameNoted)
+        {
+            firstFrameNoted = true;
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            log.Note(FormattableString.Invariant($"{FirstFrameNote} {(DateTime.Now - self.StartTime).TotalSeconds:F3} s after launch"));
+        }
     }
+
+    /// <summary>The log's line for how long the window took to show its first frame (the startup benchmark reads it).</summary>
+    public const string FirstFrameNote = "first frame on screen";
+    bool firstFrameNoted;
 
     /// <summary>Draws the scene as it stands, without running a frame of the game, and saves it.</summary>
     public void Screenshot(string path)

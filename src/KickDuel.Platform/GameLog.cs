@@ -91,6 +91,16 @@ public sealed class GameLog : IDisposable
         }
     }
 
+    /// <summary>A line for the log file only (figures for maintainers, not news for the player at the console).</summary>
+    public void Note(string line)
+    {
+        lock (gate)
+        {
+            file?.WriteLine(line);
+            captured?.Add(line);
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)
