@@ -64,11 +64,19 @@ internal sealed unsafe partial class Renderer
         readonly Matrix4x4[][] instances, seeThrough;
         readonly int[] counts, seeThroughCounts;
 
-        public Batch(params Mesh[] meshes)
+        /// <summary>The shapes' shader, one program for every batch (a GL driver compiles each program for each
+        /// state it is drawn in: a second copy of the same program is only more of that work).</summary>
+        public static Shader LoadShader()
+        {
+            var shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            return shader;
+        }
+
+        public Batch(Shader shader, params Mesh[] meshes)
         {
             this.meshes = meshes;
-            shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            this.shader = shader;
             material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
             locLight = Raylib.GetShaderLocation(shader, "lightDir");
@@ -134,6 +142,6 @@ internal sealed unsafe partial class Renderer
             return h.ToHashCode();
         }
 
-        public void Dispose() => Raylib.UnloadShader(shader);
+        public void Dispose() { } // the shader is the renderer's
     }
 }

@@ -31,6 +31,7 @@ internal sealed unsafe partial class Renderer : IDisposable
     readonly bool ownFont;
     readonly Dictionary<TrailRenderer, Queue<(Vector3 p, float t)>> trails = new();
     readonly Batch batch, scenery;
+    readonly Shader shapeShader;
 
     public Renderer(GameLog log)
     {
@@ -39,8 +40,9 @@ internal sealed unsafe partial class Renderer : IDisposable
         smallSphere = Meshes.Sphere(6, 8); // heads and hair of small figures: a dozen pixels each
         tinySphere = Meshes.Sphere(4, 6); // hands, feet, trails: a few pixels
         cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 16);
-        batch = new Batch(cube, sphere, cylinder, smallSphere, tinySphere);
-        scenery = new Batch(cube, sphere, cylinder, smallSphere, tinySphere);
+        shapeShader = Batch.LoadShader();
+        batch = new Batch(shapeShader, cube, sphere, cylinder, smallSphere, tinySphere);
+        scenery = new Batch(shapeShader, cube, sphere, cylinder, smallSphere, tinySphere);
         var path = FindFont();
         if (path != null && LoadFontWithWhite(path, 64, out var white) is { } loaded)
         {
@@ -308,6 +310,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         Raylib.UnloadMesh(tinySphere);
         batch.Dispose();
         scenery.Dispose();
+        Raylib.UnloadShader(shapeShader);
         if (sceneryPicture.Id != 0) Raylib.UnloadRenderTexture(sceneryPicture);
         if (sceneryLarge.Id != 0) Raylib.UnloadRenderTexture(sceneryLarge);
     }
