@@ -65,15 +65,16 @@ public static partial class GameScene
                 "2 PLAYERS (PRESS 2)", ButtonBlue, gm.StartTwoPlayers);
             two.gameObject.AddComponent<ShowWithObject>().source = gm.objects.tapToPlayText;
 
-            var result = FullScreen(s, "twoPlayerResult", menus, new Color(0, 0, 0, 0.45f), active: false);
-            var panel = Picture(s, "twoPlayerPanel", result.transform, Centre, offset: new Vector2(0, -20), size: new Vector2(720, 420), SceneValues.Panel, "panel");
-            var title = Label(s, "twoPlayerWinner", panel.transform, Top, offset: new Vector2(0, -70), size: new Vector2(680, 90), "", 64, Accent);
+            // High on the screen, so the winner's celebration shows below it.
+            var result = FullScreen(s, "twoPlayerResult", menus, new Color(0, 0, 0, 0.3f), active: false);
+            var panel = Picture(s, "twoPlayerPanel", result.transform, Centre, offset: new Vector2(0, 150), size: new Vector2(720, 330), SceneValues.Panel, "panel");
+            var title = Label(s, "twoPlayerWinner", panel.transform, Top, offset: new Vector2(0, -55), size: new Vector2(680, 80), "", 60, Accent);
             title.material = new Material("outline", new Color(0, 0, 0, 0.6f), Finish.Matte, "outline");
             t.winnerText = title;
-            t.scoreText = Label(s, "twoPlayerScore", panel.transform, Centre, offset: new Vector2(0, 40), size: new Vector2(600, 70), "", 56);
-            TextButton(s, "twoPlayerRematch", panel.transform, Centre, offset: new Vector2(-150, -75), size: new Vector2(260, 70), "PLAY AGAIN", ButtonGreen, gm.TwoPlayerRematch);
-            TextButton(s, "twoPlayerHome", panel.transform, Centre, offset: new Vector2(150, -75), size: new Vector2(260, 70), "HOME", ButtonBlue, gm.TwoPlayerHome);
-            Label(s, "twoPlayerHint", panel.transform, Bottom, offset: new Vector2(0, 45), size: new Vector2(680, 36), "Enter: play again   Esc: home", 24);
+            t.scoreText = Label(s, "twoPlayerScore", panel.transform, Centre, offset: new Vector2(0, 20), size: new Vector2(600, 60), "", 50);
+            TextButton(s, "twoPlayerRematch", panel.transform, Centre, offset: new Vector2(-150, -60), size: new Vector2(260, 64), "PLAY AGAIN", ButtonGreen, gm.TwoPlayerRematch);
+            TextButton(s, "twoPlayerHome", panel.transform, Centre, offset: new Vector2(150, -60), size: new Vector2(260, 64), "HOME", ButtonBlue, gm.TwoPlayerHome);
+            Label(s, "twoPlayerHint", panel.transform, Bottom, offset: new Vector2(0, 28), size: new Vector2(680, 32), "Enter: play again   Esc: home", 22);
             t.result = result;
         }
 
