@@ -78,31 +78,32 @@ public static partial class GameScene
             var window = FullScreen(s, "keysWindow", parent, new Color(0, 0, 0, 0.5f), active: false);
             var page = window.AddComponent<KeyBindingsPage>();
             page.window = window;
-            var panel = Picture(s, "keysPanel", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(1000, 640), SceneValues.Panel with { a = 1 }, "panel").transform;
+            var panel = Picture(s, "keysPanel", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(900, 640), SceneValues.Panel with { a = 1 }, "panel").transform;
             Label(s, "keysTitle", panel, Top, offset: new Vector2(0, -42), size: new Vector2(560, 60), "KEYS", 48, Accent);
             // Button names: the one-player game's keep their short names (keysKeyJump), the sides' say which.
             string[] prefix = ["keysKey", "keysLeft", "keysRight"];
-            float[] column = [-90, 150, 370];
+            // Narrow enough for a 4:3 window (its canvas is 960 wide).
+            float[] column = [-105, 100, 305];
             for (int c = 0; c < KeyBindingsPage.Sets.Length; c++)
-                Label(s, "keysColumn" + KeyBindingsPage.Sets[c], panel, Centre, offset: new Vector2(column[c], 200), size: new Vector2(210, 36),
+                Label(s, "keysColumn" + KeyBindingsPage.Sets[c], panel, Centre, offset: new Vector2(column[c], 200), size: new Vector2(190, 36),
                     KeyBindings.Title(KeyBindingsPage.Sets[c]), 24, Accent);
             for (int i = 0; i < KeyBindings.Actions.Length; i++)
             {
                 float y = 150 - i * 58;
                 var action = KeyBindings.Actions[i];
-                Label(s, "keysAction" + action, panel, Centre, offset: new Vector2(-340, y), size: new Vector2(220, 50), KeyBindings.Title(action), 26, align: TextAlign.Left);
+                Label(s, "keysAction" + action, panel, Centre, offset: new Vector2(-320, y), size: new Vector2(210, 50), KeyBindings.Title(action), 26, align: TextAlign.Left);
                 for (int c = 0; c < KeyBindingsPage.Sets.Length; c++)
                 {
                     int slot = c * KeyBindings.Actions.Length + i;
-                    var b = TextButton(s, prefix[c] + action, panel, Centre, offset: new Vector2(column[c], y), size: new Vector2(200, 50), "", ButtonBlue, () => page.Choose(slot));
+                    var b = TextButton(s, prefix[c] + action, panel, Centre, offset: new Vector2(column[c], y), size: new Vector2(185, 50), "", ButtonBlue, () => page.Choose(slot));
                     page.keyCaptions[slot] = b.GetComponentInChildren<Text>(includeInactive: true);
                 }
             }
-            page.hint = Label(s, "keysHint", panel, Centre, offset: new Vector2(0, -210), size: new Vector2(940, 36), KeyBindingsPage.Hint, 22);
-            TextButton(s, "keysDefault", panel, Bottom, offset: new Vector2(-300, 50), size: new Vector2(220, 64), "DEFAULT", ButtonBlue, page.RestoreDefaults);
+            page.hint = Label(s, "keysHint", panel, Centre, offset: new Vector2(0, -210), size: new Vector2(860, 36), KeyBindingsPage.Hint, 22);
+            TextButton(s, "keysDefault", panel, Bottom, offset: new Vector2(-285, 50), size: new Vector2(200, 64), "DEFAULT", ButtonBlue, page.RestoreDefaults);
             var pads = TextButton(s, "keysPads", panel, Bottom, offset: new Vector2(0, 50), size: new Vector2(340, 64), KeyBindingsPage.PadsText(), ButtonBlue, page.SwapPads);
             page.padsCaption = pads.GetComponentInChildren<Text>(includeInactive: true);
-            TextButton(s, "keysClose", panel, Bottom, offset: new Vector2(300, 50), size: new Vector2(220, 64), "DONE", ButtonGreen, page.Close);
+            TextButton(s, "keysClose", panel, Bottom, offset: new Vector2(285, 50), size: new Vector2(200, 64), "DONE", ButtonGreen, page.Close);
             return page;
         }
 
