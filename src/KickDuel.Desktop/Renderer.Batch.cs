@@ -13,7 +13,7 @@ internal sealed unsafe partial class Renderer
     /// more than its pixels. Colour, opacity and finish ride in the instance matrix's unused bottom row. The
     /// see-through ones go after all the opaque ones, in the order they came within each mesh.
     /// </summary>
-    sealed class Batch : IDisposable
+    sealed class Batch
     {
         const string VertexShader = """
             #version 330
@@ -56,43 +56,46 @@ internal sealed unsafe partial class Renderer
             void main() { finalColor = vec4(shade(fragColor.rgb, fragNormal, fragPos, fragFinish.x, fragFinish.y), fragColor.a); }
             """;
 
-        readonly Shader shader;
         Material material;
-        readonly int locLight, locView, locAmbient;
         readonly Mesh[] meshes;
         // Per mesh: the opaque instances, then the see-through ones.
         readonly Matrix4x4[][] instances, seeThrough;
         readonly int[] counts, seeThroughCounts;
 
-        /// <summary>The shapes' shader, one program for every batch (a GL driver compiles each program for each
-        /// state it is drawn in: a second copy of the same program is only more of that work).</summary>
-        public static Shader LoadShader()
+        /// <summary>The shapes' shader and its light, one program for every batch (a GL driver compiles each program
+        /// for each state it is drawn in: a second copy of the same program is only more of that work).</summary>
+        public sealed class Lighting : IDisposable
         {
-            var shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-            return shader;
+            public readonly Shader shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+            readonly int locLight, locView, locAmbient;
+
+            public Lighting()
+            {
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+                locLight = Raylib.GetShaderLocation(shader, "lightDir");
+                locView = Raylib.GetShaderLocation(shader, "viewPos");
+                locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+            }
+
+            public void Set(Vector3 dir, Vector3 viewPos, float ambient)
+            {
+                Raylib.SetShaderValue(shader, locLight, dir, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(shader, locView, viewPos, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Float);
+            }
+
+            public void Dispose() => Raylib.UnloadShader(shader);
         }
 
-        public Batch(Shader shader, params Mesh[] meshes)
+        public Batch(Lighting lighting, params Mesh[] meshes)
         {
             this.meshes = meshes;
-            this.shader = shader;
             material = Raylib.LoadMaterialDefault();
-            material.Shader = shader;
-            locLight = Raylib.GetShaderLocation(shader, "lightDir");
-            locView = Raylib.GetShaderLocation(shader, "viewPos");
-            locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+            material.Shader = lighting.shader;
             instances = meshes.Select(_ => new Matrix4x4[256]).ToArray();
             seeThrough = meshes.Select(_ => new Matrix4x4[32]).ToArray();
             counts = new int[meshes.Length];
             seeThroughCounts = new int[meshes.Length];
-        }
-
-        public void SetLight(Vector3 dir, Vector3 viewPos, float ambient)
-        {
-            Raylib.SetShaderValue(shader, locLight, dir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locView, viewPos, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Float);
         }
 
         public void Add(Mesh mesh, Matrix4x4 world, RColor color, float gloss, float glow)
@@ -141,7 +144,5 @@ internal sealed unsafe partial class Renderer
             }
             return h.ToHashCode();
         }
-
-        public void Dispose() { } // the shader is the renderer's
     }
 }

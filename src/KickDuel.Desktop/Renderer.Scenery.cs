@@ -44,11 +44,16 @@ internal sealed unsafe partial class Renderer
         }
         else scenery.Discard();
 
-        var tex = sceneryPicture.Texture;
         Raylib.ClearBackground(clear); // the depth buffer, for what is drawn over the picture
+        CopyUnblended(sceneryPicture.Texture, new Rectangle(0, 0, w, h)); // it covers the window: nothing to blend with
+    }
+
+    /// <summary>A render target's picture (stored upside down) over <paramref name="to"/>, replacing what was there.</summary>
+    static void CopyUnblended(Texture2D picture, Rectangle to)
+    {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend(); // the picture covers the window: nothing to blend with
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), to, Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -115,12 +120,8 @@ internal sealed unsafe partial class Renderer
             Paint(engine, clear, camera, scale, top, rows, h);
             Raylib.EndTextureMode();
             // Sampled between four pixels, bilinear filtering gives their mean.
-            var large = sceneryLarge.Texture;
             Raylib.BeginTextureMode(sceneryPicture);
-            Rlgl.DisableColorBlend();
-            Raylib.DrawTexturePro(large, new Rectangle(0, 0, large.Width, -large.Height), new Rectangle(0, top, w, rows), Vector2.Zero, 0, Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            CopyUnblended(sceneryLarge.Texture, new Rectangle(0, top, w, rows));
             Raylib.EndTextureMode();
         }
         scenery.Discard();

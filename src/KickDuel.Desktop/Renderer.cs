@@ -31,7 +31,7 @@ internal sealed unsafe partial class Renderer : IDisposable
     readonly bool ownFont;
     readonly Dictionary<TrailRenderer, Queue<(Vector3 p, float t)>> trails = new();
     readonly Batch batch, scenery;
-    readonly Shader shapeShader;
+    readonly Batch.Lighting lighting;
 
     public Renderer(GameLog log)
     {
@@ -40,9 +40,9 @@ internal sealed unsafe partial class Renderer : IDisposable
         smallSphere = Meshes.Sphere(6, 8); // heads and hair of small figures: a dozen pixels each
         tinySphere = Meshes.Sphere(4, 6); // hands, feet, trails: a few pixels
         cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 16);
-        shapeShader = Batch.LoadShader();
-        batch = new Batch(shapeShader, cube, sphere, cylinder, smallSphere, tinySphere);
-        scenery = new Batch(shapeShader, cube, sphere, cylinder, smallSphere, tinySphere);
+        lighting = new Batch.Lighting();
+        batch = new Batch(lighting, cube, sphere, cylinder, smallSphere, tinySphere);
+        scenery = new Batch(lighting, cube, sphere, cylinder, smallSphere, tinySphere);
         var path = FindFont();
         if (path != null && LoadFontWithWhite(path, 64, out var white) is { } loaded)
         {
@@ -140,8 +140,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         var ld = WorldSpace.ToRaylib(dir);
         var view = WorldSpace.ToRaylib(cam.transform.position);
         float ambient = light?.ambient ?? 0.35f;
-        batch.SetLight(ld, view, ambient);
-        scenery.SetLight(ld, view, ambient);
+        lighting.Set(ld, view, ambient);
         lightDigest = HashCode.Combine(ld, view, ambient);
     }
 
@@ -243,7 +242,7 @@ internal sealed unsafe partial class Renderer : IDisposable
     {
         float gloss = m?.finish == Finish.Glossy ? 0.6f : 0.08f;
         float glow = m?.finish == Finish.Glowing ? 0.8f : 0f;
-        if (mesh.VaoId == sphere.VaoId || mesh.VaoId == smallSphere.VaoId)
+        if (mesh.VaoId == sphere.VaoId)
         {
             float across = new Vector3(world.M11, world.M21, world.M31).LengthSquared();
             if (across < TinySphere * TinySphere) mesh = tinySphere;
@@ -308,9 +307,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         Raylib.UnloadMesh(cylinder);
         Raylib.UnloadMesh(smallSphere);
         Raylib.UnloadMesh(tinySphere);
-        batch.Dispose();
-        scenery.Dispose();
-        Raylib.UnloadShader(shapeShader);
+        lighting.Dispose();
         if (sceneryPicture.Id != 0) Raylib.UnloadRenderTexture(sceneryPicture);
         if (sceneryLarge.Id != 0) Raylib.UnloadRenderTexture(sceneryLarge);
     }

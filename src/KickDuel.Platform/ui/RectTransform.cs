@@ -11,11 +11,20 @@ namespace KickDuel.Platform;
 public sealed class RectTransform : Component, IScreenTarget
 {
     Vector2 aMinV = new(0.5f, 0.5f), aMaxV = new(0.5f, 0.5f), pivotV = new(0.5f, 0.5f), sizeV = new(100, 100), posV;
-    public Vector2 anchorMin { get => aMinV; set { aMinV = value; Changed(); } }
-    public Vector2 anchorMax { get => aMaxV; set { aMaxV = value; Changed(); } }
-    public Vector2 pivot { get => pivotV; set { pivotV = value; Changed(); } }
-    public Vector2 sizeDelta { get => sizeV; set { sizeV = value; Changed(); } }
-    public Vector2 anchoredPosition { get => posV; set { posV = value; Changed(); } }
+    public Vector2 anchorMin { get => aMinV; set => Set(ref aMinV, value); }
+    public Vector2 anchorMax { get => aMaxV; set => Set(ref aMaxV, value); }
+    public Vector2 pivot { get => pivotV; set => Set(ref pivotV, value); }
+    public Vector2 sizeDelta { get => sizeV; set => Set(ref sizeV, value); }
+    public Vector2 anchoredPosition { get => posV; set => Set(ref posV, value); }
+
+    // A value set to what it was moves nothing (the layout writes back every rectangle's place as it goes).
+    void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        Changed();
+    }
+
     void Changed()
     {
         if (owner?.scene is { } scene) scene.layoutVersion++;
