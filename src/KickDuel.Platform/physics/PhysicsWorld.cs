@@ -56,6 +56,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
             NarrowPhaseFilter = this,
             BroadPhaseFilter = this,
         };
+        SmallPairTable.Apply(world.DynamicTree);
     }
 
     public Vector3 Gravity
@@ -65,6 +66,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
     }
 
     public int BodyCount => bodyList.Count;
+
+    /// <summary>The broad phase's table of candidate pairs: its slots and the pairs in it.</summary>
+    internal (int Slots, int Pairs) CandidatePairs => world.DynamicTree.HashSetInfo;
 
     // ---- components coming and going ----
 

@@ -313,6 +313,22 @@ public class PhysicsTests
         Assert.Equal(Run(), Run());
     }
 
+    [Fact]
+    public void AHeapOfBallsOutgrowsTheSmallPairTableAndStillRestsOnTheFloor()
+    {
+        using var host = Pitch(s =>
+        {
+            for (int i = 0; i < 100; i++) TestPitch.Ball(s, new Vector3(-6 + i % 20 * 0.62f, 0.4f + i / 20 * 0.62f, 0), Vector3.Zero);
+        });
+        var world = (PhysicsWorld)host.Engine.scene.physics!;
+        Assert.Equal(SmallPairTable.Slots, world.CandidatePairs.Slots);
+        host.RunFrames(150);
+        Assert.True(world.CandidatePairs.Pairs > SmallPairTable.Slots / 2, $"{world.CandidatePairs}");
+        Assert.True(world.CandidatePairs.Slots > SmallPairTable.Slots);
+        foreach (var ball in host.Engine.scene.FindAllWithTag("ball"))
+            Assert.True(ball.transform.position.Y is > 0.25f and < 8, $"a ball at {ball.transform.position}");
+    }
+
     public static TheoryData<string, float, float, float, float> FastShots => new()
     {
         // name, start x, start y, velocity x, velocity y: the strongest shot the game makes is about 30 units/s.
