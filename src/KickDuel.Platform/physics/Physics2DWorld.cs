@@ -17,6 +17,8 @@ public sealed class Physics2DWorld : IPhysicsSystem
         public readonly Rigidbody2D? rb = rb;
         public bool moved;
         public void OnMoved() => moved = true;
+        public AVec steppedAt; // where the last step left it, and as what
+        public BodyType steppedAs;
         public Collision2D? view;
     }
 
@@ -36,16 +38,25 @@ public sealed class Physics2DWorld : IPhysicsSystem
     public void OnComponentRemoved(Component c) => OnComponentAdded(c);
     public void OnLiveChanged(Component c) => OnComponentAdded(c);
 
-    bool AnyInMotion()
+    // The last step moved nothing and left nothing moving: while no one moves, turns or retypes a body, the next
+    // step would do the same (the layout editor's controls sit still through every match).
+    bool settled;
+
+    bool Unchanged()
     {
         foreach (var e in entryList)
-            if (e.body.BodyType == BodyType.Dynamic || e.body.LinearVelocity != AVec.Zero || e.body.AngularVelocity != 0) return true;
-        return false;
+            if (e.body.LinearVelocity != AVec.Zero || e.body.AngularVelocity != 0
+                || e.body.Position != e.steppedAt || e.body.BodyType != e.steppedAs) return false;
+        return true;
     }
 
     public void Step(float dt)
     {
-        if (dirty.Count > 0) Rebuild();
+        if (dirty.Count > 0)
+        {
+            Rebuild();
+            settled = false;
+        }
         if (entryList.Count == 0) return;
         foreach (var e in entryList)
         {
@@ -54,10 +65,14 @@ public sealed class Physics2DWorld : IPhysicsSystem
             var p = e.go.transform.position;
             e.body.SetTransform(new AVec(p.X, p.Y), 0);
             e.body.Awake = true;
+            settled = false;
         }
-        // Static and kinematic bodies give each other no contacts: with nothing dynamic and nothing gliding, a
-        // step would change nothing (the layout editor's bodies sit still through every match).
-        if (!AnyInMotion()) return;
+        if (settled && Unchanged()) return;
+        foreach (var e in entryList)
+        {
+            e.steppedAt = e.body.Position;
+            e.steppedAs = e.body.BodyType;
+        }
         world.Step(dt);
         foreach (var e in entryList)
         {
@@ -66,6 +81,7 @@ public sealed class Physics2DWorld : IPhysicsSystem
             var p = t.position;
             t.SetPoseFromPhysics(new Vector3(e.body.Position.X, e.body.Position.Y, p.Z), t.rotation);
         }
+        settled = Unchanged();
     }
 
     public void DispatchEvents()

@@ -280,6 +280,33 @@ public class Physics2DTests
         Assert.Equal("exit:control", log[^1]);
         Assert.Equal(50f, a.transform.position.X, 1);
     }
+
+    [Fact]
+    public void ControlsComeToRestApartAndMoveAgainWhenCodeGivesThemSpeed()
+    {
+        using var host = Harness.Host(s =>
+        {
+            foreach (var (n, x) in new[] { ("a", 100f), ("b", 170f) })
+            {
+                var go = s.Create(n, "control");
+                go.transform.position = new Vector3(x, 100, 0);
+                go.AddComponent<BoxCollider2D>().size = new Vector2(100, 100);
+                go.AddComponent<Rigidbody2D>();
+            }
+        }, fps: 50);
+        var a = host.Engine.scene.Find("a")!;
+        var b = host.Engine.scene.Find("b")!;
+        host.RunFrames(60);
+        float apart = b.transform.position.X - a.transform.position.X;
+        Assert.True(apart > 99, $"still overlapping: {apart}");
+        var rest = (a.transform.position, b.transform.position);
+        host.RunFrames(30);
+        Assert.Equal(rest, (a.transform.position, b.transform.position));
+
+        a.GetComponent<Rigidbody2D>()!.velocity = new Vector2(-50, 0); // under Aether's cap of 2 units a step
+        host.RunFrames(10);
+        Assert.Equal(rest.Item1.X - 10, a.transform.position.X, 1);
+    }
 }
 
 public class AudioAndCameraTests
