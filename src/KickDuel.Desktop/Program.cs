@@ -10,6 +10,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WarmUp.Start(typeof(KickDuelGame).Assembly, typeof(Engine).Assembly, typeof(Program).Assembly);
         try
         {
             var parsed = BuildCommand().Parse(args);

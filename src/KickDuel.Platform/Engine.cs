@@ -19,7 +19,7 @@ public sealed class Engine
 
     public Engine(SceneBuilder builder, PersistentStore store, GameLog log, int seed = 0, AppInfo? app = null)
     {
-        PhysicsWarmUp.Start();
+        WarmUp.Start(builder.Method.Module.Assembly, typeof(Engine).Assembly);
         this.builder = builder;
         this.store = store;
         this.log = log;

@@ -11,32 +11,16 @@ namespace KickDuel.Platform;
 
 /// <summary>
 /// The physics libraries' step code is compiled on first use, and a first step costs more than a hundred steps
-/// after it. While the first scene is being built, a thread of its own steps a small throwaway world of each kind,
-/// with the shapes, settings and kinds of contact the game's worlds use, so their first steps find that code ready.
-/// The throwaway worlds share nothing with the game's; once per process.
+/// after it. <see cref="WarmUp"/> has this step a small throwaway world of each kind, with the shapes, settings and
+/// kinds of contact the game's worlds use, so the game's first steps find that code ready. The throwaway worlds
+/// share nothing with the game's.
 /// </summary>
 static class PhysicsWarmUp
 {
-    static int started;
-
-    public static void Start()
+    public static void Run()
     {
-        if (Interlocked.Exchange(ref started, 1) != 0) return;
-        var thread = new Thread(Run) { IsBackground = true, Name = "physics warm-up", Priority = ThreadPriority.BelowNormal };
-        thread.Start();
-    }
-
-    static void Run()
-    {
-        try
-        {
-            StepRigidBodies();
-            StepControls();
-        }
-        catch (Exception)
-        {
-            // Nothing depends on it: the game's own first steps compile whatever is left.
-        }
+        StepRigidBodies();
+        StepControls();
     }
 
     sealed class Filters : INarrowPhaseFilter, IBroadPhaseFilter
