@@ -30,13 +30,13 @@ internal sealed class DesktopHost : IDisposable
     public DesktopHost(SceneBuilder builder, Action<Engine> prepare, WindowOptions options, Action<PersistentStore>? preset = null)
     {
         this.options = options;
-        string? why = null;
-        string? dir = options.DataDir ?? (options.UserData ? DataPaths.UserDataDir(out why) : null);
-        environment = HostEnvironment.Open(dir, Console.Error, preset);
-        if (why != null) environment.Log.Write($"warning: no folder for saved data ({why}); the game plays without saving");
-        log = environment.Log;
+        // The saved data, the log, the engine and its first scene need no window: they are made on a worker while
+        // the window opens (that takes the main thread a quarter of a second). The window library's lines wait for
+        // the log, and sounds the scene starts meanwhile wait for the speakers.
+        DisplayGuard.Install();
+        var held = new HeldSounds();
+        var building = Task.Factory.StartNew(() => Build(builder, prepare, options, preset, held), TaskCreationOptions.LongRunning);
 
-        DisplayGuard.Install(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.VSync ? ConfigFlags.VSyncHint : 0));
         DisplayGuard.BeginStartup();
         Raylib.InitWindow(options.Width, options.Height, "KickDuel");
@@ -46,20 +46,51 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc opens the pause menu, it does not quit
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
+        (environment, engine, keyMap) = building.GetAwaiter().GetResult(); // a failure there is thrown here, as it was
+        log = environment.Log;
+        DisplayGuard.Attach(log);
         renderer = new Renderer(log);
         audio = new RaylibAudio(log);
-        engine = new Engine(builder, environment.Store, log, options.Seed);
-        prepare(engine);
         engine.audio.output = audio;
+        held.PlayInto(audio);
         engine.rumble.output = new GamepadRumble(log);
+        UpdateCanvasSize(); // the window's real size (full screen, or a window manager's own idea)
+    }
+
+    static (HostEnvironment, Engine, (Key, KeyboardKey)[]) Build(SceneBuilder builder, Action<Engine> prepare, WindowOptions options,
+        Action<PersistentStore>? preset, IAudioOutput sounds)
+    {
+        string? why = null;
+        string? dir = options.DataDir ?? (options.UserData ? DataPaths.UserDataDir(out why) : null);
+        var environment = HostEnvironment.Open(dir, Console.Error, preset);
+        var log = environment.Log;
+        if (why != null) log.Write($"warning: no folder for saved data ({why}); the game plays without saving");
+        var engine = new Engine(builder, environment.Store, log, options.Seed);
+        prepare(engine);
+        engine.audio.output = sounds;
         engine.services.Set(RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log));
-        keyMap = Enum.GetValues<Key>()
+        engine.ui.canvasSize = CanvasSize(options.Width, options.Height);
+        engine.Load();
+        var keys = Enum.GetValues<Key>()
             .Where(k => k != Key.None)
             .Select(k => (k, Enum.TryParse<KeyboardKey>(k.ToString(), out var rk) ? rk : KeyboardKey.Null))
             .Where(p => p.Item2 != KeyboardKey.Null)
             .ToArray();
-        UpdateCanvasSize();
-        engine.Load();
+        return (environment, engine, keys);
+    }
+
+    /// <summary>What the scene plays before the speakers are open, played into them in order once they are.</summary>
+    sealed class HeldSounds : IAudioOutput
+    {
+        readonly List<Action<IAudioOutput>> calls = new();
+        public void Play(AudioSource source, AudioClip clip) => calls.Add(o => o.Play(source, clip));
+        public void Stop(AudioSource source) => calls.Add(o => o.Stop(source));
+        public void SetVolume(AudioSource source, float volume) => calls.Add(o => o.SetVolume(source, volume));
+        public void PlayInto(IAudioOutput output)
+        {
+            foreach (var call in calls) call(output);
+            calls.Clear();
+        }
     }
 
     public Engine Engine => engine;
@@ -164,10 +195,12 @@ internal sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
     }
 
-    void UpdateCanvasSize()
+    void UpdateCanvasSize() => engine.ui.canvasSize = CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    static Vector2 CanvasSize(float width, float height)
     {
-        float w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
-        engine.ui.canvasSize = new Vector2(ScreenSpace.ReferenceHeight * w / h, ScreenSpace.ReferenceHeight);
+        float w = Math.Max(1, width), h = Math.Max(1, height);
+        return new Vector2(ScreenSpace.ReferenceHeight * w / h, ScreenSpace.ReferenceHeight);
     }
 
     void FeedInput()

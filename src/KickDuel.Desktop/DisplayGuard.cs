@@ -38,11 +38,20 @@ internal static unsafe class DisplayGuard
 
     public static string Message(string why) => $"kickduel: {why}; {Advice}";
 
-    /// <summary>Routes the window library's log lines to ours and watches start-up for fatal ones.</summary>
-    public static void Install(Platform.GameLog gameLog)
+    static readonly List<string> early = new();
+
+    /// <summary>Watches the window library's start-up for fatal lines; its warnings wait for <see cref="Attach"/>.</summary>
+    public static void Install() => Raylib.SetTraceLogCallback(&OnLog);
+
+    /// <summary>Routes the window library's warnings to our log, those that came before it first.</summary>
+    public static void Attach(Platform.GameLog gameLog)
     {
-        log = gameLog;
-        Raylib.SetTraceLogCallback(&OnLog);
+        lock (early)
+        {
+            foreach (var line in early) gameLog.Write(line);
+            early.Clear();
+            log = gameLog;
+        }
     }
 
     public static void BeginStartup() => starting = true;
@@ -59,7 +68,12 @@ internal static unsafe class DisplayGuard
             Console.Error.WriteLine(Message($"the window could not be opened ({line.Trim()}); OpenGL 3.3 is needed"));
             Environment.Exit(ExitNoDisplay);
         }
-        if (level >= (int)TraceLogLevel.Warning) log?.Write("raylib: " + line);
+        if (level < (int)TraceLogLevel.Warning) return;
+        lock (early)
+        {
+            if (log != null) log.Write("raylib: " + line);
+            else early.Add("raylib: " + line);
+        }
     }
 
     [DllImport("libX11.so.6")]
