@@ -68,7 +68,14 @@ public sealed class Transform : Component
     public Quaternion localRotation
     {
         get => localRot;
-        set { localRot = Quaternion.Normalize(value); Invalidate(); NotifyMoved(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == localRot) return; // the crowd and the animations set theirs every frame, mostly as they are
+            localRot = q;
+            Invalidate();
+            NotifyMoved();
+        }
     }
 
     public Vector3 localScale

@@ -35,6 +35,25 @@ public class AnimationGraphTests
     }
 
     [Fact]
+    public void TransitionsFromAnyStateSkipTheirOwnTargetAndLateOnesCount()
+    {
+        var graph = new AnimatorController("g").State("a").State("b").State("c").Bool("go", "back")
+            .Go(null, "b", null, AnimCondition.If("go"));
+        using var host = Harness.Host(s => s.Create("x").AddComponent<Animator>().controller = graph, fps: 50);
+        var a = host.Engine.scene.FindObjectOfType<Animator>()!;
+        a.SetBool("go", true);
+        host.RunFrames(3);
+        Assert.Equal("b", a.state);
+        Assert.True(a.normalizedTime > 0.03f, "re-entered its own state"); // from any state, but not from b into b
+
+        graph.Go("b", "c", null, AnimCondition.If("back")); // a graph grown after it first ran
+        a.SetBool("go", false);
+        a.SetBool("back", true);
+        host.Frame();
+        Assert.Equal("c", a.state);
+    }
+
+    [Fact]
     public void ShotsInterruptAndChargeHoldsUntilReleased()
     {
         var (host, a) = Character();
