@@ -70,8 +70,9 @@ public sealed class Animator : Component
     {
         if (graph == null || current == null) return;
         normalizedTime += Time.deltaTime * speed / MathF.Max(1e-4f, current.length);
-        foreach (var t in graph.Leaving(current.name))
+        foreach (var t in graph.transitions)
         {
+            if (t.from == null ? t.to == current.name : t.from != current.name) continue;
             if (t.exitTime is { } exit && normalizedTime < exit) continue;
             if (!Holds(t.conditions)) continue;
             var next = graph.Find(t.to);

@@ -36,21 +36,4 @@ public sealed class AnimatorController(string name) : IAsset
     }
 
     public AnimState? Find(string state) => states.Find(s => s.name == state);
-
-    // For each state, the transitions that can leave it, in order: sixteen animators check theirs every frame.
-    readonly Dictionary<string, AnimTransition[]> leaving = new();
-    int leavingMadeFrom = -1;
-
-    /// <summary>The transitions that can leave <paramref name="state"/>, in the order they are checked.</summary>
-    internal AnimTransition[] Leaving(string state)
-    {
-        if (leavingMadeFrom != transitions.Count)
-        {
-            leaving.Clear();
-            leavingMadeFrom = transitions.Count; // graphs are made once, by adding; a new transition remakes these
-        }
-        if (!leaving.TryGetValue(state, out var list))
-            leaving[state] = list = transitions.Where(t => t.from == null ? t.to != state : t.from == state).ToArray();
-        return list;
-    }
 }
