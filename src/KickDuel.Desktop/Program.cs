@@ -10,7 +10,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        WarmUp.Start(typeof(KickDuelGame).Assembly, typeof(Engine).Assembly, typeof(Program).Assembly);
         try
         {
             var parsed = BuildCommand().Parse(args);
@@ -55,8 +54,14 @@ public static class Program
         {
             script, dataDir, seed, fps,
         };
-        sim.SetAction(r => Sim.Run(KickDuelGame.Scene, KickDuelGame.Prepare, r.GetValue(script)!.FullName,
-            r.GetValue(dataDir), r.GetValue(seed), r.GetValue(fps), Console.Out, Console.Error));
+        sim.SetAction(r =>
+        {
+            // Headless, the first second is mostly compiling: the game's and the engine's code is compiled ahead
+            // on a thread of its own while the script is read and the scene built.
+            WarmUp.Start(typeof(KickDuelGame).Assembly, typeof(Engine).Assembly);
+            return Sim.Run(KickDuelGame.Scene, KickDuelGame.Prepare, r.GetValue(script)!.FullName,
+                r.GetValue(dataDir), r.GetValue(seed), r.GetValue(fps), Console.Out, Console.Error);
+        });
 
         var root = new RootCommand("KickDuel: one-against-one side-view football. Without a command, opens the game window.")
         {
@@ -87,6 +92,9 @@ public static class Program
                     return 1;
                 }
             }
+            // The window builds its scene while the window opens, which hides compiling that code; only the physics
+            // libraries' first step is warmed up ahead (compiling everything would cost memory and gain nothing).
+            WarmUp.Start();
             return Window.Run(new WindowOptions
             {
                 Width = width,
