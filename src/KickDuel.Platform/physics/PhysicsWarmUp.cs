@@ -45,25 +45,25 @@ static class PhysicsWarmUp
         SmallPairTable.Apply(world.DynamicTree);
         Static(world, new JVector(0, -0.5f, 0), new JVector(20, 1, 4));
         Static(world, new JVector(9.5f, 4, 0), new JVector(1, 8, 4));
-        var goal = Static(world, new JVector(8, 1.2f, 0), new JVector(1.6f, 2.2f, 4));
+        var goal = Static(world, new JVector(6.5f, 1.2f, 0), new JVector(1.6f, 2.2f, 4));
         filters.trigger = goal.Shapes[0].ShapeId;
 
         var character = world.CreateRigidBody();
         character.AddShape(new CapsuleShape(0.3f, 1f));
         character.AddShape(new TransformedShape(new BoxShape(0.4f), new JVector(0.3f, -0.6f, 0)));
-        character.Position = new JVector(6, 1, 0);
+        character.Position = new JVector(6, 0.85f, 0);
         character.AllowedMotion = MotionAxes.LinearX | MotionAxes.LinearY;
         character.SetMassInertia(60);
 
         var ball = world.CreateRigidBody();
         ball.AddShape(new SphereShape(0.3f));
-        ball.Position = new JVector(4, 3, 0);
-        ball.Velocity = new JVector(12, -4, 0);
+        ball.Position = new JVector(5.3f, 0.35f, 0); // on the grass, at the character's feet, in the goal's volume
+        ball.Velocity = new JVector(12, -1, 0);
         ball.SetMassInertia(0.5f);
         ball.Friction = 0.3f;
         ball.Restitution = 0.6f;
 
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < 12; i++)
         {
             world.Step(Engine.FixedStep, false);
             foreach (var c in world.RawData.ActiveContacts) _ = c.UsageMask;
