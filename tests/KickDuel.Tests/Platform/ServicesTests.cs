@@ -250,20 +250,23 @@ public class Physics2DTests
         protected internal override void OnCollisionExit2D(Collision2D c) => log.Add("exit:" + c.tag);
     }
 
+    /// <summary>Two 100-wide controls: a dynamic "a" at x 100 and "b" at <paramref name="bx"/>.</summary>
+    static HeadlessHost Controls(float bx, bool bKinematic) => Harness.Host(s =>
+    {
+        foreach (var (n, x) in new[] { ("a", 100f), ("b", bx) })
+        {
+            var go = s.Create(n, "control");
+            go.transform.position = new Vector3(x, 100, 0);
+            go.AddComponent<BoxCollider2D>().size = new Vector2(100, 100);
+            go.AddComponent<Rigidbody2D>().isKinematic = n == "b" && bKinematic;
+            go.AddComponent<Contacts2D>();
+        }
+    }, fps: 50);
+
     [Fact]
     public void ControlsMovedIntoEachOtherTouchAndPartCleanly()
     {
-        using var host = Harness.Host(s =>
-        {
-            foreach (var (n, x) in new[] { ("a", 100f), ("b", 300f) })
-            {
-                var go = s.Create(n, "control");
-                go.transform.position = new Vector3(x, 100, 0);
-                go.AddComponent<BoxCollider2D>().size = new Vector2(100, 100);
-                go.AddComponent<Rigidbody2D>().isKinematic = n == "b";
-                go.AddComponent<Contacts2D>();
-            }
-        }, fps: 50);
+        using var host = Controls(bx: 300, bKinematic: true);
         var a = host.Engine.scene.Find("a")!;
         var log = a.GetComponent<Contacts2D>()!.log;
         host.RunFrames(3);
@@ -284,16 +287,7 @@ public class Physics2DTests
     [Fact]
     public void ControlsComeToRestApartAndMoveAgainWhenCodeGivesThemSpeed()
     {
-        using var host = Harness.Host(s =>
-        {
-            foreach (var (n, x) in new[] { ("a", 100f), ("b", 170f) })
-            {
-                var go = s.Create(n, "control");
-                go.transform.position = new Vector3(x, 100, 0);
-                go.AddComponent<BoxCollider2D>().size = new Vector2(100, 100);
-                go.AddComponent<Rigidbody2D>();
-            }
-        }, fps: 50);
+        using var host = Controls(bx: 170, bKinematic: false);
         var a = host.Engine.scene.Find("a")!;
         var b = host.Engine.scene.Find("b")!;
         host.RunFrames(60);
