@@ -68,6 +68,7 @@ static class PhysicsWarmUp
             world.Step(Engine.FixedStep, false);
             foreach (var c in world.RawData.ActiveContacts) _ = c.UsageMask;
         }
+        // The overlap test the game's contact events fall back on when the solver drops a pressed contact.
         NarrowPhase.Overlap(ball.Shapes[0], character.Shapes[0], ball.Orientation, character.Orientation, ball.Position, character.Position);
     }
 
