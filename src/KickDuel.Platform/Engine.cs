@@ -213,12 +213,18 @@ public sealed class Engine
 
     void ForEachLive(Action<Component> call, Hook hook)
     {
-        var list = scene.components;
+        var list = hook switch
+        {
+            Hook.FixedUpdate => scene.fixedUpdaters,
+            Hook.Update => scene.updaters,
+            Hook.LateUpdate => scene.lateUpdaters,
+            _ => scene.components,
+        };
         int count = list.Count; // components added during this pass wait for the next one
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.live || !c.started || (hook != Hook.Any && (c.hooks.mask & hook) == 0)) continue;
+            if (!c.live || !c.started) continue;
             Call(c, call);
         }
     }

@@ -10,6 +10,9 @@ public sealed class Scene
 {
     readonly List<GameObject> objects = new();
     internal readonly List<Component> components = new();
+    // The components whose type has a per-frame hook, each list in creation order: the frame loop walks these
+    // (a hundred or so) rather than every component (over a thousand, mostly transforms, shapes and colliders).
+    internal readonly List<Component> fixedUpdaters = new(), updaters = new(), lateUpdaters = new();
     readonly List<(GameObject go, double due)> pendingDestroys = new();
     readonly List<GameObject> pendingActivation = new();
     internal readonly SequenceScheduler sequences;
@@ -82,6 +85,10 @@ public sealed class Scene
     internal void OnComponentAdded(Component c)
     {
         components.Add(c);
+        var mask = c.hooks.mask;
+        if ((mask & Hook.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        if ((mask & Hook.Update) != 0) updaters.Add(c);
+        if ((mask & Hook.LateUpdate) != 0) lateUpdaters.Add(c);
         physics?.OnComponentAdded(c);
         physics2D?.OnComponentAdded(c);
         if (building > 0) return;
@@ -285,6 +292,9 @@ public sealed class Scene
         if (!compactNeeded) return;
         compactNeeded = false;
         objects.RemoveAll(o => o.destroyed);
-        components.RemoveAll(c => c.destroyed);
+        components.RemoveAll(static c => c.destroyed);
+        fixedUpdaters.RemoveAll(static c => c.destroyed);
+        updaters.RemoveAll(static c => c.destroyed);
+        lateUpdaters.RemoveAll(static c => c.destroyed);
     }
 }

@@ -123,6 +123,38 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void PerFrameHooksRunInCreationOrderAndSkipWhatWasSwitchedOffMidPass()
+    {
+        Recorder.journal = new();
+        using var host = Harness.Host(s =>
+        {
+            foreach (var n in new[] { "a", "b", "c" })
+            {
+                var go = s.Create(n);
+                go.AddComponent<BoxCollider>(); // components with no per-frame hooks in between
+                go.AddComponent<Recorder>().label = n;
+                if (n == "a") go.AddComponent<SwitchOff>().target = "c";
+            }
+        }, fps: 50);
+        host.Frame();
+        Recorder.journal.Clear();
+        host.Frame();
+        Assert.Equal(["a.FixedUpdate", "b.FixedUpdate", "c.FixedUpdate", "a.Update", "c.OnDisable", "b.Update",
+            "a.LateUpdate", "b.LateUpdate"], Recorder.journal);
+    }
+
+    /// <summary>In its second update, switches off the recorder on the object named <see cref="target"/>.</summary>
+    sealed class SwitchOff : Component
+    {
+        public string target = "";
+        int frames;
+        protected internal override void Update()
+        {
+            if (++frames == 2) gameObject.Scene!.Find(target)!.GetComponent<Recorder>()!.enabled = false;
+        }
+    }
+
+    [Fact]
     public void ComponentAddedDuringUpdateStartsNextFrame()
     {
         Recorder.journal = new();
