@@ -202,6 +202,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
+        // Jitter drops a pair with no dynamic body right after this filter: the walls and goal frames among
+        // themselves are a third of the pairs it asks about.
+        if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
         if (!shapes.TryGetValue(sa.ShapeId, out var a) || !shapes.TryGetValue(sb.ShapeId, out var b)) return false;
         if (a.body == b.body || !IsLive(a.collider) || !IsLive(b.collider)) return false;
         if ((a.collider.isTrigger || b.collider.isTrigger) && !HearsTriggers(a) && !HearsTriggers(b)) return false;
