@@ -208,7 +208,17 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         if (!shapes.TryGetValue(sa.ShapeId, out var a) || !shapes.TryGetValue(sb.ShapeId, out var b)) return false;
         if (a.body == b.body || !IsLive(a.collider) || !IsLive(b.collider)) return false;
         if ((a.collider.isTrigger || b.collider.isTrigger) && !HearsTriggers(a) && !HearsTriggers(b)) return false;
-        return ignored.Count == 0 || !ignored.Contains(Order(a.collider, b.collider));
+        if (ignored.Count > 0 && ignored.Contains(Order(a.collider, b.collider))) return false;
+        if (!a.collider.isTrigger && !b.collider.isTrigger) return true;
+        // A trigger pair needs only whether the two overlap. This asks the very test Jitter would (the same call,
+        // the shapes in the same order), less the refinement of a deep overlap's depth that it would go on to: a
+        // foot's volume sunk in the grass cost that every step.
+        var (first, second) = sa.ShapeId < sb.ShapeId ? (sa, sb) : (sb, sa);
+        var (b1, b2) = (first.RigidBody, second.RigidBody);
+        if (NarrowPhase.MprEpa(first, second, b1.Orientation, b2.Orientation, b1.Position, b2.Position,
+                out _, out _, out _, out _, float.MaxValue))
+            Note(sa.ShapeId, sb.ShapeId, trigger: true);
+        return false;
     }
 
     void DetachPending()
