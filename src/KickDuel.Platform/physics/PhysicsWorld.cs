@@ -170,12 +170,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
         ref JVector normal, ref float penetration)
     {
+        // Trigger pairs never get here: the broad-phase filter answers them itself.
         if (!shapes.TryGetValue(shapeA.ShapeId, out var a) || !shapes.TryGetValue(shapeB.ShapeId, out var b)) return false;
-        if (a.collider.isTrigger || b.collider.isTrigger)
-        {
-            Note(shapeA.ShapeId, shapeB.ShapeId, trigger: true);
-            return false;
-        }
         // Two bodies that cannot move along the contact normal (a character locked to vertical motion against a
         // wall or against the other character) give the solver nothing to push: it would divide by zero. They
         // still touch, for the game's events, but the solver leaves the pair alone.
@@ -207,9 +203,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
         if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
         if (!shapes.TryGetValue(sa.ShapeId, out var a) || !shapes.TryGetValue(sb.ShapeId, out var b)) return false;
         if (a.body == b.body || !IsLive(a.collider) || !IsLive(b.collider)) return false;
-        if ((a.collider.isTrigger || b.collider.isTrigger) && !HearsTriggers(a) && !HearsTriggers(b)) return false;
         if (ignored.Count > 0 && ignored.Contains(Order(a.collider, b.collider))) return false;
         if (!a.collider.isTrigger && !b.collider.isTrigger) return true;
+        if (!HearsTriggers(a) && !HearsTriggers(b)) return false;
         // A trigger pair needs only whether the two overlap. This asks the very test Jitter would (the same call,
         // the shapes in the same order), less the refinement of a deep overlap's depth that it would go on to: a
         // foot's volume sunk in the grass cost that every step.
