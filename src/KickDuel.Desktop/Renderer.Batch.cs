@@ -8,10 +8,10 @@ namespace KickDuel.Desktop;
 internal sealed unsafe partial class Renderer
 {
     /// <summary>
-    /// Every primitive of a frame goes out in instanced draws, one per mesh: a frame holds a few hundred boxes and
-    /// spheres (the crowd alone some two hundred), and in software GL each draw of its own, with its uniforms, cost
-    /// more than its pixels. Colour, opacity and finish ride in the instance matrix's unused bottom row. The
-    /// see-through ones go after all the opaque ones, in the order they came within each mesh.
+    /// Every primitive of a frame goes out in one draw: its corners are put in place here, on the CPU, into one
+    /// buffer. A frame holds a few hundred boxes and spheres (the crowd alone some two hundred) of a few dozen corners
+    /// each, and software GL paid several microseconds for each instance of an instanced draw, far more than for
+    /// its corners. The see-through ones go after all the opaque ones, in the order they came.
     /// </summary>
     sealed class Batch
     {
@@ -19,29 +19,19 @@ internal sealed unsafe partial class Renderer
             #version 330
             in vec3 vertexPosition;
             in vec3 vertexNormal;
-            in mat4 instanceTransform;
+            in vec4 vertexColor;
+            in vec2 vertexTexCoord;
             uniform mat4 mvp;
             out vec3 fragNormal;
             out vec3 fragPos;
             out vec4 fragColor;
             out vec2 fragFinish;
             void main() {
-                mat4 m = instanceTransform;
-                // The code is alpha * 1024 + glow * 2 + gloss, alpha and glow in 255ths, gloss below 1.
-                float code = m[3][3];
-                float alpha = floor(code / 1024.0);
-                float rest = code - alpha * 1024.0;
-                float glowLevel = floor(rest * 0.5);
-                fragColor = vec4(m[0][3], m[1][3], m[2][3], alpha / 255.0);
-                fragFinish = vec2(rest - glowLevel * 2.0, glowLevel / 255.0);
-                m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-                vec4 world = m * vec4(vertexPosition, 1.0);
-                fragPos = world.xyz;
-                // Every instance is a turn times a scale, whose columns stay at right angles: the inverse
-                // transpose is each column over its squared length (a full inverse per vertex costs too much).
-                vec3 c0 = m[0].xyz, c1 = m[1].xyz, c2 = m[2].xyz;
-                fragNormal = normalize(c0 * (vertexNormal.x / dot(c0, c0)) + c1 * (vertexNormal.y / dot(c1, c1)) + c2 * (vertexNormal.z / dot(c2, c2)));
-                gl_Position = mvp * world;
+                fragPos = vertexPosition;
+                fragNormal = vertexNormal;
+                fragColor = vertexColor;
+                fragFinish = vertexTexCoord; // gloss, glow
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
             }
             """;
 
@@ -56,11 +46,43 @@ internal sealed unsafe partial class Renderer
             void main() { finalColor = vec4(shade(fragColor.rgb, fragNormal, fragPos, fragFinish.x, fragFinish.y), fragColor.a); }
             """;
 
-        Material material;
-        readonly Mesh[] meshes;
-        // Per mesh: the opaque instances, then the see-through ones.
-        readonly Matrix4x4[][] instances, seeThrough;
-        readonly int[] counts, seeThroughCounts;
+        /// <summary>One corner as the shader takes it: world position and normal, colour, finish.</summary>
+        [StructLayout(LayoutKind.Sequential, Pack = 1)]
+        struct Corner
+        {
+            public Vector3 position, normal;
+            public RColor color;
+            public float gloss, glow;
+        }
+
+        /// <summary>A mesh's corners and triangles, kept on this side to be put in place each frame.</summary>
+        sealed class Shape(Mesh mesh)
+        {
+            public readonly uint vao = mesh.VaoId;
+            public readonly Vector3[] positions = new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount).ToArray();
+            public readonly Vector3[] normals = new ReadOnlySpan<Vector3>(mesh.Normals, mesh.VertexCount).ToArray();
+            public readonly ushort[] triangles = mesh.Indices != null
+                ? new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3).ToArray()
+                : Enumerable.Range(0, mesh.VertexCount).Select(i => (ushort)i).ToArray();
+        }
+
+        struct Item
+        {
+            public int shape;
+            public Matrix4x4 world;
+            public RColor color;
+            public float gloss, glow;
+        }
+
+        const int MaxCorners = ushort.MaxValue; // a draw's triangles index its corners with 16 bits
+
+        readonly Lighting lighting;
+        readonly Shape[] shapes;
+        // The opaque instances, then the see-through ones.
+        Item[] opaque = new Item[256], seeThrough = new Item[32];
+        int opaqueCount, seeThroughCount;
+        Corner[] corners = new Corner[16384];
+        ushort[] indices = new ushort[32768];
 
         /// <summary>The shapes' shader and its light, one program for every batch (a GL driver compiles each program
         /// for each state it is drawn in: a second copy of the same program is only more of that work).</summary>
@@ -68,13 +90,19 @@ internal sealed unsafe partial class Renderer
         {
             public readonly Shader shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
             readonly int locLight, locView, locAmbient;
+            public readonly int locMvp;
+            public readonly uint locPosition, locNormal, locColor, locFinish;
 
             public Lighting()
             {
-                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
                 locLight = Raylib.GetShaderLocation(shader, "lightDir");
                 locView = Raylib.GetShaderLocation(shader, "viewPos");
                 locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+                locMvp = Raylib.GetShaderLocation(shader, "mvp");
+                locPosition = (uint)Raylib.GetShaderLocationAttrib(shader, "vertexPosition");
+                locNormal = (uint)Raylib.GetShaderLocationAttrib(shader, "vertexNormal");
+                locColor = (uint)Raylib.GetShaderLocationAttrib(shader, "vertexColor");
+                locFinish = (uint)Raylib.GetShaderLocationAttrib(shader, "vertexTexCoord");
             }
 
             public void Set(Vector3 dir, Vector3 viewPos, float ambient)
@@ -89,60 +117,135 @@ internal sealed unsafe partial class Renderer
 
         public Batch(Lighting lighting, params Mesh[] meshes)
         {
-            this.meshes = meshes;
-            material = Raylib.LoadMaterialDefault();
-            material.Shader = lighting.shader;
-            instances = meshes.Select(_ => new Matrix4x4[256]).ToArray();
-            seeThrough = meshes.Select(_ => new Matrix4x4[32]).ToArray();
-            counts = new int[meshes.Length];
-            seeThroughCounts = new int[meshes.Length];
+            this.lighting = lighting;
+            shapes = meshes.Select(m => new Shape(m)).ToArray();
         }
 
         public void Add(Mesh mesh, Matrix4x4 world, RColor color, float gloss, float glow)
         {
-            int i = meshes.Length - 1;
-            while (i >= 0 && meshes[i].VaoId != mesh.VaoId) i--; // a loop: a lambda here would allocate per shape
+            int i = shapes.Length - 1;
+            while (i >= 0 && shapes[i].vao != mesh.VaoId) i--; // a loop: a lambda here would allocate per shape
             if (i < 0 || color.A == 0) return;
-            bool opaque = color.A == 255;
-            ref var list = ref opaque ? ref instances[i] : ref seeThrough[i];
-            ref int count = ref opaque ? ref counts[i] : ref seeThroughCounts[i];
+            bool solid = color.A == 255;
+            ref var list = ref solid ? ref opaque : ref seeThrough;
+            ref int count = ref solid ? ref opaqueCount : ref seeThroughCount;
             if (count == list.Length) Array.Resize(ref list, count * 2);
-            world.M41 = color.R / 255f;
-            world.M42 = color.G / 255f;
-            world.M43 = color.B / 255f;
-            world.M44 = color.A * 1024 + MathF.Round(Math.Clamp(glow, 0, 1) * 255) * 2 + Math.Clamp(gloss, 0, 0.99f);
-            list[count++] = world;
+            list[count++] = new Item { shape = i, world = world, color = color, gloss = Math.Clamp(gloss, 0, 0.99f), glow = Math.Clamp(glow, 0, 1) };
         }
 
         /// <summary>Draws what was gathered; <paramref name="keep"/>: and keeps it, to draw again.</summary>
         public void Flush(bool keep = false)
         {
-            for (int i = 0; i < meshes.Length; i++)
-                if (counts[i] > 0) Raylib.DrawMeshInstanced(meshes[i], material, instances[i], counts[i]);
-            for (int i = 0; i < meshes.Length; i++)
-                if (seeThroughCounts[i] > 0) Raylib.DrawMeshInstanced(meshes[i], material, seeThrough[i], seeThroughCounts[i]);
+            if (opaqueCount + seeThroughCount > 0)
+            {
+                Rlgl.DrawRenderBatchActive(); // what the library holds goes first, as it would before a mesh of its own
+                var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+                Rlgl.EnableShader(lighting.shader.Id);
+                Rlgl.SetUniformMatrix(lighting.locMvp, mvp);
+                int cornerCount = 0, indexCount = 0;
+                for (int k = 0; k < opaqueCount + seeThroughCount; k++)
+                {
+                    ref var item = ref k < opaqueCount ? ref opaque[k] : ref seeThrough[k - opaqueCount];
+                    var shape = shapes[item.shape];
+                    if (cornerCount + shape.positions.Length > MaxCorners)
+                    {
+                        Draw(cornerCount, indexCount);
+                        cornerCount = indexCount = 0;
+                    }
+                    Place(shape, in item, cornerCount, indexCount);
+                    cornerCount += shape.positions.Length;
+                    indexCount += shape.triangles.Length;
+                }
+                Draw(cornerCount, indexCount);
+                Rlgl.DisableShader();
+            }
             if (!keep) Discard();
         }
 
-        /// <summary>Forgets what was gathered, drawing nothing.</summary>
-        public void Discard()
+        /// <summary>One instance's corners in world space from <paramref name="first"/> on, and its triangles.</summary>
+        void Place(Shape shape, in Item item, int first, int firstIndex)
         {
-            Array.Clear(counts);
-            Array.Clear(seeThroughCounts);
+            int n = shape.positions.Length;
+            if (first + n > corners.Length) Array.Resize(ref corners, Math.Max(corners.Length * 2, first + n));
+            if (firstIndex + shape.triangles.Length > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, firstIndex + shape.triangles.Length));
+            // The matrix's columns (a turn times a scale, at right angles): a normal goes through each column over
+            // its squared length, the inverse transpose without a full inverse.
+            ref readonly var m = ref item.world;
+            var c0 = new Vector3(m.M11, m.M21, m.M31);
+            var c1 = new Vector3(m.M12, m.M22, m.M32);
+            var c2 = new Vector3(m.M13, m.M23, m.M33);
+            var t = new Vector3(m.M14, m.M24, m.M34);
+            var n0 = c0 / c0.LengthSquared();
+            var n1 = c1 / c1.LengthSquared();
+            var n2 = c2 / c2.LengthSquared();
+            var positions = shape.positions;
+            var normals = shape.normals;
+            var into = corners.AsSpan(first, n);
+            for (int v = 0; v < n; v++)
+            {
+                var p = positions[v];
+                var q = normals[v];
+                ref var corner = ref into[v];
+                corner.position = c0 * p.X + c1 * p.Y + c2 * p.Z + t;
+                corner.normal = Vector3.Normalize(n0 * q.X + n1 * q.Y + n2 * q.Z);
+                corner.color = item.color;
+                corner.gloss = item.gloss;
+                corner.glow = item.glow;
+            }
+            var triangles = shape.triangles;
+            var to = indices.AsSpan(firstIndex, triangles.Length);
+            for (int i = 0; i < triangles.Length; i++) to[i] = (ushort)(triangles[i] + first);
         }
+
+        /// <summary>The corners and triangles placed so far, in fresh buffers: software GL would wait for the last
+        /// frame's draw to finish before letting a buffer still in use be written.</summary>
+        void Draw(int cornerCount, int indexCount)
+        {
+            if (indexCount == 0) return;
+            uint vao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(vao);
+            uint vbo, ebo;
+            fixed (Corner* c = corners) vbo = Rlgl.LoadVertexBuffer(c, cornerCount * sizeof(Corner), false);
+            int stride = sizeof(Corner);
+            Attribute(lighting.locPosition, 3, Rlgl.FLOAT, false, stride, 0);
+            Attribute(lighting.locNormal, 3, Rlgl.FLOAT, false, stride, 12);
+            Attribute(lighting.locColor, 4, Rlgl.UNSIGNED_BYTE, true, stride, 24);
+            Attribute(lighting.locFinish, 2, Rlgl.FLOAT, false, stride, 28);
+            fixed (ushort* i = indices) ebo = Rlgl.LoadVertexBufferElement(i, indexCount * sizeof(ushort), false);
+            Rlgl.DrawVertexArrayElements(0, indexCount, null);
+            Rlgl.DisableVertexArray();
+            Rlgl.UnloadVertexBuffer(vbo);
+            Rlgl.UnloadVertexBuffer(ebo);
+            Rlgl.UnloadVertexArray(vao);
+        }
+
+        static void Attribute(uint location, int size, int type, bool normalized, int stride, int offset)
+        {
+            Rlgl.SetVertexAttribute(location, size, type, normalized, stride, offset);
+            Rlgl.EnableVertexAttribute(location);
+        }
+
+        /// <summary>Forgets what was gathered, drawing nothing.</summary>
+        public void Discard() => opaqueCount = seeThroughCount = 0;
 
         /// <summary>A digest of what was gathered: the same digest, the same picture.</summary>
         public int Digest()
         {
             var h = new HashCode();
-            for (int i = 0; i < meshes.Length; i++)
-            {
-                h.Add(counts[i]);
-                h.Add(seeThroughCounts[i]);
-                foreach (var f in MemoryMarshal.Cast<Matrix4x4, float>(instances[i].AsSpan(0, counts[i]))) h.Add(f);
-                foreach (var f in MemoryMarshal.Cast<Matrix4x4, float>(seeThrough[i].AsSpan(0, seeThroughCounts[i]))) h.Add(f);
-            }
+            h.Add(opaqueCount);
+            h.Add(seeThroughCount);
+            foreach (var item in opaque.AsSpan(0, opaqueCount)) Add(ref h, item);
+            foreach (var item in seeThrough.AsSpan(0, seeThroughCount)) Add(ref h, item);
             return h.ToHashCode();
+        }
+
+        static void Add(ref HashCode h, in Item item)
+        {
+            h.Add(item.shape);
+            foreach (var f in MemoryMarshal.CreateReadOnlySpan(in item.world.M11, 16)) h.Add(f);
+            h.Add(item.color.R | item.color.G << 8 | item.color.B << 16 | item.color.A << 24);
+            h.Add(item.gloss);
+            h.Add(item.glow);
         }
     }
 }
