@@ -14,6 +14,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak") return Soak.Run(args);
         if (args.Length > 0 && args[0] == "headless") return HeadlessBenchmark.Run();
         if (args.Length > 0 && args[0] == "startup") return StartupBenchmark.Run();
+        if (args.Length > 0 && args[0] == "bare-batches") return RenderBenchmark.ServeBatches();
         if (args.Length > 0 && args[0] == "bare") return RenderBenchmark.RunBare(args.Length > 1 && int.TryParse(args[1], out var b) ? b : 1);
         if (args.Length > 0 && args[0] == "render")
             return RenderBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 400);

@@ -8,8 +8,9 @@ namespace KickDuel.Benchmarks;
 /// <summary>
 /// Frames per second of a real match in the game's window (straight into play, the opponent playing, the whole
 /// frame: engine, drawing, canvas) beside a bare Raylib-cs loop of a scene such a match could be drawn as: a lit
-/// side view of a pitch, two wire goals, two box-and-sphere figures, a ball with its shadow and two lines of text.
-/// Same window, same anti-aliasing, batches alternated, medians printed. Needs a display (a virtual one will do).
+/// side view of a pitch, two wire goals, two box-and-sphere figures, a ball with its shadow and two lines of text,
+/// in a window with 4x multisampling. Same size, batches alternated, medians printed. Needs a display (a virtual
+/// one will do).
 /// </summary>
 internal static unsafe class RenderBenchmark
 {
@@ -17,13 +18,15 @@ internal static unsafe class RenderBenchmark
 
     public static int Run(int frames)
     {
+        // The anchor draws into a window multisampled as a whole, which the game's window is not (it multisamples
+        // only where it draws): so it runs in a window of its own, a second process, batch for batch in turn. It
+        // opens first, so that the game's window opens over it and has the focus, as a player's would.
+        using var bare = BareBatches.Start();
         var options = new WindowOptions { UserData = false, Frames = frames, VSync = false, Fps = 60 };
         using var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options,
             preset: s => s.SetString(KickDuel.Match.StoreKeys.Round, KickDuel.Match.StoreKeys.Round));
         Raylib.SetTargetFPS(0);
         for (int i = 0; i < 4 * 60; i++) host.Step(1.0 / 60); // the countdown, then play
-        using var bare = new BareScene();
-        for (int i = 0; i < 30; i++) bare.Frame(i);
 
         var game = new List<double>();
         var plain = new List<double>();
@@ -33,18 +36,73 @@ internal static unsafe class RenderBenchmark
             sw.Restart();
             for (int i = 0; i < frames; i++) host.Step(1.0 / 60);
             game.Add(frames / sw.Elapsed.TotalSeconds);
-            sw.Restart();
-            for (int i = 0; i < frames; i++) bare.Frame(i);
-            plain.Add(frames / sw.Elapsed.TotalSeconds);
+            plain.Add(bare.Run(frames));
         }
         double g = Stats.Median(game), b = Stats.Median(plain);
-        Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, 4x MSAA, {Rounds} alternated batches of {frames} frames; state {host.Engine.scene.FindObjectOfType<KickDuel.Match.GameplayManager>()?.GameStateEnum}");
+        Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, 4x anti-aliasing, {Rounds} alternated batches of {frames} frames; state {host.Engine.scene.FindObjectOfType<KickDuel.Match.GameplayManager>()?.GameStateEnum}");
         Console.WriteLine($"real match: {g,8:F0} frames/s  ({string.Join(" ", game.Select(x => x.ToString("F0")))})");
         Console.WriteLine($"bare loop:  {b,8:F0} frames/s  ({string.Join(" ", plain.Select(x => x.ToString("F0")))})");
         Console.WriteLine($"ratio:      {g / b,8:P0} (target at least 80%)");
         return 0;
     }
 
+    /// <summary>The anchor in a process of its own, waiting to be told how many frames to draw.</summary>
+    sealed class BareBatches : IDisposable
+    {
+        readonly Process process;
+        BareBatches(Process process) => this.process = process;
+
+        public static BareBatches Start()
+        {
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "KickDuel.Benchmarks.dll"));
+            info.ArgumentList.Add("bare-batches");
+            var bare = new BareBatches(Process.Start(info) ?? throw new InvalidOperationException("the bare loop did not start"));
+            bare.Run(30); // its window open and its shaders compiled
+            return bare;
+        }
+
+        /// <summary>Frames per second of a batch of <paramref name="frames"/>.</summary>
+        public double Run(int frames)
+        {
+            process.StandardInput.WriteLine(frames);
+            process.StandardInput.Flush();
+            while (true) // the window library may print lines of its own
+            {
+                var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the bare loop stopped");
+                if (double.TryParse(line, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var rate)) return rate;
+            }
+        }
+
+        public void Dispose()
+        {
+            process.StandardInput.Close();
+            if (!process.WaitForExit(10_000)) process.Kill();
+            process.Dispose();
+        }
+    }
+
+    /// <summary>The other side of <see cref="BareBatches"/>: reads frame counts, draws them, answers with the rate.</summary>
+    public static int ServeBatches()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1280, 720, "bare");
+        Raylib.SetTargetFPS(0);
+        var sw = new Stopwatch();
+        using (var bare = new BareScene())
+        {
+            int i = 0;
+            while (Console.ReadLine() is { } line && int.TryParse(line, out int frames))
+            {
+                sw.Restart();
+                for (int k = 0; k < frames; k++) bare.Frame(i++);
+                Console.WriteLine((frames / sw.Elapsed.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+        Raylib.CloseWindow();
+        return 0;
+    }
 
     /// <summary>The anchor alone in a window opened as the game opens its own, for <paramref name="frames"/> frames
     /// (the start-up and memory comparison runs it as a process of its own).</summary>

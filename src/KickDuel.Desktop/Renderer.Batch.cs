@@ -64,6 +64,8 @@ internal sealed unsafe partial class Renderer
             public readonly ushort[] triangles = mesh.Indices != null
                 ? new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3).ToArray()
                 : Enumerable.Range(0, mesh.VertexCount).Select(i => (ushort)i).ToArray();
+            public readonly Vector3 min = new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount).ToArray().Aggregate(Vector3.Min);
+            public readonly Vector3 max = new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount).ToArray().Aggregate(Vector3.Max);
         }
 
         struct Item
@@ -223,6 +225,33 @@ internal sealed unsafe partial class Renderer
         {
             Rlgl.SetVertexAttribute(location, size, type, normalized, stride, offset);
             Rlgl.EnableVertexAttribute(location);
+        }
+
+        /// <summary>Notes where on a window of <paramref name="w"/> by <paramref name="h"/> what was gathered will be
+        /// drawn, seen through <paramref name="viewProjection"/>: each instance's box, corner by corner.</summary>
+        public void AddBounds(Matrix4x4 viewProjection, int w, int h, ScreenRegions regions)
+        {
+            for (int k = 0; k < opaqueCount + seeThroughCount; k++)
+            {
+                ref var item = ref k < opaqueCount ? ref opaque[k] : ref seeThrough[k - opaqueCount];
+                var shape = shapes[item.shape];
+                float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+                for (int c = 0; c < 8; c++)
+                {
+                    var corner = new Vector3((c & 1) == 0 ? shape.min.X : shape.max.X, (c & 2) == 0 ? shape.min.Y : shape.max.Y, (c & 4) == 0 ? shape.min.Z : shape.max.Z);
+                    ref readonly var m = ref item.world;
+                    var p = new Vector3(
+                        m.M11 * corner.X + m.M12 * corner.Y + m.M13 * corner.Z + m.M14,
+                        m.M21 * corner.X + m.M22 * corner.Y + m.M23 * corner.Z + m.M24,
+                        m.M31 * corner.X + m.M32 * corner.Y + m.M33 * corner.Z + m.M34);
+                    if (!ToWindow(viewProjection, p, w, h, out var at)) { regions.AddWhole(); return; } // reaching past the camera
+                    left = MathF.Min(left, at.X);
+                    right = MathF.Max(right, at.X);
+                    top = MathF.Min(top, at.Y);
+                    bottom = MathF.Max(bottom, at.Y);
+                }
+                regions.Add(left, top, right, bottom);
+            }
         }
 
         /// <summary>Forgets what was gathered, drawing nothing.</summary>

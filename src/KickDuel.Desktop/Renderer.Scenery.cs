@@ -11,7 +11,7 @@ internal sealed unsafe partial class Renderer
     // moves ever passes behind) is most of a frame's pixels and rarely changes. It is drawn once at twice the
     // window's size and shrunk once to the window's (each pixel the mean of four: as smooth as the window's own
     // multisampling), and that picture is put up pixel for pixel, with no blending, until the background or the
-    // view changes. While they keep changing (a camera move, a shake) it is drawn straight into the window instead:
+    // view changes. While they keep changing (a camera move, a shake) it is drawn straight into the frame instead:
     // rebuilding the picture every frame would cost more than that.
 
     const int SceneryScale = 2, MaxSceneryWidth = 4096, Bands = 8;
@@ -20,7 +20,9 @@ internal sealed unsafe partial class Renderer
     int lastDigest, pictureDigest, lightDigest;
     bool gatheringScenery;
 
-    void DrawBackground(Engine engine, Color clear, Camera3D camera)
+    /// <summary>Gathers the background and brings its picture up to date. False while it keeps changing: then the
+    /// frame paints it itself (<see cref="Paint"/>), from what was gathered.</summary>
+    bool PrepareBackground(Engine engine, Color clear, Camera3D camera)
     {
         gatheringScenery = true;
         foreach (var c in engine.scene.Components)
@@ -32,20 +34,14 @@ internal sealed unsafe partial class Renderer
             camera.Up, camera.FovY, HashCode.Combine(w, h, lightDigest));
         bool changing = digest != lastDigest;
         lastDigest = digest;
-        if (changing)
-        {
-            Paint(engine, clear, camera, 1);
-            return;
-        }
+        if (changing) return false;
         if (digest != pictureDigest || sceneryPicture.Id == 0)
         {
             Repaint(engine, clear, camera, w, h);
             pictureDigest = digest;
         }
         else scenery.Discard();
-
-        Raylib.ClearBackground(clear); // the depth buffer, for what is drawn over the picture
-        CopyUnblended(sceneryPicture.Texture, new Rectangle(0, 0, w, h)); // it covers the window: nothing to blend with
+        return true;
     }
 
     /// <summary>A render target's picture (stored upside down) over <paramref name="to"/>, replacing what was there.</summary>

@@ -12,7 +12,8 @@ namespace KickDuel.Desktop;
 internal sealed unsafe partial class Renderer
 {
     // Labels that live in the world (outside any canvas) are drawn flat over the 3D view at their projected place.
-    void DrawWorldLabels(Scene scene, KickDuel.Platform.Camera cam)
+    // Given <paramref name="measure"/>, the drawing only notes where it would draw (the canvas below likewise).
+    void DrawWorldLabels(Scene scene, KickDuel.Platform.Camera cam, ScreenRegions? measure = null)
     {
         float s = CanvasScale, h = Raylib.GetScreenHeight();
         foreach (var c in scene.Components)
@@ -26,7 +27,7 @@ internal sealed unsafe partial class Renderer
             float alpha = t.EffectiveAlpha;
             if (alpha <= 0.001f || points < 1) continue;
             var r = new Rectangle(p.X * s - 200 * s, h - p.Y * s - points * s / 2, 400 * s, points * s);
-            DrawText(t, r, t.color with { a = alpha }, s, points);
+            DrawText(t, r, t.color with { a = alpha }, s, points, measure);
         }
     }
 
@@ -85,7 +86,7 @@ internal sealed unsafe partial class Renderer
 
     // ---- the canvas ----
 
-    void DrawCanvas(Engine engine, int from, int to)
+    void DrawCanvas(Engine engine, int from, int to, ScreenRegions? measure = null)
     {
         float s = CanvasScale;
         float h = Raylib.GetScreenHeight();
@@ -104,18 +105,22 @@ internal sealed unsafe partial class Renderer
             if (button is { interactable: false }) col = col with { a = col.a * 0.5f };
             switch (g)
             {
+                case RImage img when measure != null:
+                    var drawn = img.sprite != null ? r : r with { Width = r.Width * Math.Clamp(img.fillAmount, 0, 1) };
+                    measure.Add(drawn.X, drawn.Y, drawn.X + drawn.Width, drawn.Y + drawn.Height);
+                    break;
                 case RImage img:
                     if (img.sprite != null) SpriteArt.Draw(img.sprite.name, r, C(col), img.fillAmount);
                     else Raylib.DrawRectangleRec(r with { Width = r.Width * Math.Clamp(img.fillAmount, 0, 1) }, C(col));
                     break;
                 case Text text:
-                    DrawText(text, r, col, s);
+                    DrawText(text, r, col, s, measure: measure);
                     break;
             }
         }
     }
 
-    void DrawText(Text t, Rectangle r, GColor col, float s, float? points = null)
+    void DrawText(Text t, Rectangle r, GColor col, float s, float? points = null, ScreenRegions? measure = null)
     {
         if (string.IsNullOrEmpty(t.text)) return;
         float size = (points ?? t.fontSize) * s;
@@ -131,9 +136,15 @@ internal sealed unsafe partial class Renderer
                 TextAlign.Right => r.X + r.Width - m.X,
                 _ => r.X + (r.Width - m.X) / 2,
             };
-            if (t.material?.pattern == "outline")
+            if (measure != null)
+            {
+                // Glyphs may reach a little past their advance; the outline lies 2 units right and down.
+                float reach = size * 0.1f, outline = t.material?.pattern == "outline" ? 2 * s : 0;
+                measure.Add(x - reach, y, x + m.X + reach + outline, y + Math.Max(lineH, m.Y) + outline);
+            }
+            else if (t.material?.pattern == "outline")
                 Raylib.DrawTextEx(font, line, new Vector2(x + 2 * s, y + 2 * s), size, size * 0.04f, C(t.material.color with { a = col.a }));
-            Raylib.DrawTextEx(font, line, new Vector2(x, y), size, size * 0.04f, C(col));
+            if (measure == null) Raylib.DrawTextEx(font, line, new Vector2(x, y), size, size * 0.04f, C(col));
             y += lineH;
         }
     }

@@ -33,8 +33,11 @@ internal sealed unsafe partial class Renderer : IDisposable
     readonly Batch batch, scenery;
     readonly Batch.Lighting lighting;
 
+    readonly GameLog log;
+
     public Renderer(GameLog log)
     {
+        this.log = log;
         cube = Raylib.GenMeshCube(1, 1, 1);
         sphere = Meshes.Sphere(12, 16);
         smallSphere = Meshes.Sphere(6, 8); // heads and hair of small figures: a dozen pixels each
@@ -107,22 +110,53 @@ internal sealed unsafe partial class Renderer : IDisposable
     /// <summary>Canvas units to window pixels.</summary>
     public static float CanvasScale => Raylib.GetScreenHeight() / ScreenSpace.ReferenceHeight;
 
+    readonly ScreenRegions regions = new();
+    Multisample? multisample;
+    bool multisampleChecked;
+
     public void Draw(Engine engine)
     {
         var scene = engine.scene;
         var cam = KickDuel.Platform.Camera.showing;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var target = Target(w, h);
+
+        // First what the frame will draw, and where: the background's picture needs no multisampling of its own.
+        regions.Begin(w, h);
+        Camera3D camera = default;
+        var clear = cam != null ? C(cam.backgroundColor) : new RColor(30, 40, 60, 255);
+        bool picture = false;
+        if (cam == null) regions.AddWhole();
+        else
+        {
+            camera = ToCamera(cam);
+            Setup3D(scene, cam);
+            picture = PrepareBackground(engine, clear, camera);
+            if (!picture) regions.AddWhole(); // painted in the frame itself
+            Draw3D(scene, engine);
+            batch.AddBounds(ViewProjection(camera, w, h), w, h, regions);
+            DrawWorldLabels(scene, cam, regions);
+        }
+        DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, regions);
+        if (engine.dialogs.Current != null || engine.services.Overlays.Any(o => o.Visible)) regions.AddWhole();
+        regions.Finish();
+
+        bool sharp = target != null && regions.Boxes.Count > 0;
+        if (picture)
+        {
+            Raylib.ClearBackground(clear); // the depth buffer, for what is drawn over the picture
+            CopyUnblended(sceneryPicture.Texture, new Rectangle(0, 0, w, h)); // it covers the window: nothing to blend with
+        }
+        if (sharp) target!.Begin();
         if (cam == null)
         {
-            Raylib.ClearBackground(new RColor(30, 40, 60, 255));
+            Raylib.ClearBackground(clear);
             DrawCanvas(engine, 0, engine.ui.BackdropCount);
         }
         else
         {
-            var camera = ToCamera(cam);
-            Setup3D(scene, cam);
-            DrawBackground(engine, C(cam.backgroundColor), camera);
+            if (!picture) Paint(engine, clear, camera, 1);
             Raylib.BeginMode3D(camera);
-            Draw3D(scene, engine);
             batch.Flush();
             Raylib.EndMode3D();
             DrawWorldLabels(scene, cam);
@@ -131,7 +165,50 @@ internal sealed unsafe partial class Renderer : IDisposable
         foreach (var overlay in engine.services.Overlays)
             if (overlay.Visible) DrawOverlay(overlay);
         if (engine.dialogs.Current is { } dialog) DrawDialog(dialog);
+        if (sharp) target!.End(regions.Boxes);
     }
+
+    /// <summary>The multisampled picture fitted to the window, or null where the driver has none: then frames are
+    /// drawn straight into the window, without smoothing.</summary>
+    Multisample? Target(int w, int h)
+    {
+        if (!multisampleChecked)
+        {
+            multisampleChecked = true;
+            multisample = Multisample.Create(out var why);
+            if (multisample == null) log.Write($"no anti-aliasing: {why}");
+        }
+        if (multisample != null && !multisample.Fit(w, h))
+        {
+            log.Write($"no anti-aliasing: the GL driver refused a multisampled target of {w}x{h}");
+            multisample.Dispose();
+            multisample = null;
+        }
+        return multisample;
+    }
+
+    /// <summary>The camera's view and projection as the window library sets them up for a frame of this size.</summary>
+    internal static Matrix4x4 ViewProjection(Camera3D camera, int w, int h)
+    {
+        var view = Raymath.MatrixLookAt(camera.Position, camera.Target, camera.Up);
+        var projection = Raymath.MatrixPerspective(camera.FovY * MathF.PI / 180, (double)w / h, Rlgl.GetCullDistanceNear(), Rlgl.GetCullDistanceFar());
+        return Raymath.MatrixMultiply(view, projection);
+    }
+
+    /// <summary>Where a point (the window library's space) lands in a window of <paramref name="w"/> by
+    /// <paramref name="h"/> pixels, top-left origin; false for a point behind the camera's near plane.</summary>
+    internal static bool ToWindow(in Matrix4x4 viewProjection, Vector3 p, int w, int h, out Vector2 at)
+    {
+        // The library's matrices act on column vectors: row i of the product is row i of the matrix.
+        ref readonly var m = ref viewProjection;
+        float x = m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14;
+        float y = m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24;
+        float depth = m.M41 * p.X + m.M42 * p.Y + m.M43 * p.Z + m.M44;
+        at = new Vector2((x / depth + 1) * 0.5f * w, (1 - y / depth) * 0.5f * h);
+        return depth >= NearPlane;
+    }
+
+    static readonly float NearPlane = (float)Rlgl.GetCullDistanceNear();
 
     void Setup3D(Scene scene, KickDuel.Platform.Camera cam)
     {
@@ -308,6 +385,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         Raylib.UnloadMesh(smallSphere);
         Raylib.UnloadMesh(tinySphere);
         lighting.Dispose();
+        multisample?.Dispose();
         if (sceneryPicture.Id != 0) Raylib.UnloadRenderTexture(sceneryPicture);
         if (sceneryLarge.Id != 0) Raylib.UnloadRenderTexture(sceneryLarge);
     }
