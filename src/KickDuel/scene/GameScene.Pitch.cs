@@ -48,7 +48,8 @@ public static partial class GameScene
             var pitchMesh = floor.GetComponent<MeshRenderer>()!;
             pitchMesh.background = true;
             Look("apron", new Vector3(0, -0.52f, -9), new Vector3(60, 1, 14), new Material("apron", new Color(0.16f, 0.42f, 0.18f)), background: true);
-            Look("ceiling", new Vector3(0, CeilingY + 0.1f, 0), new Vector3(2 * w, 0.2f, Depth * 0.6f), new Material("ceiling", new Color(1, 1, 1, 0.25f)));
+            // Seen from below, the ceiling's underside lies above a ball pressed against it: scenery.
+            Look("ceiling", new Vector3(0, CeilingY + 0.1f, 0), new Vector3(2 * w, 0.2f, Depth * 0.6f), new Material("ceiling", new Color(1, 1, 1, 0.25f)), background: true);
             // A layer just under the grass tells the ball it lies on the floor. Its top is the floor's top, so only a
             // ball pressed onto the grass overlaps it; a ball in flight never does (leaving it clears nothing).
             Volume("stadiumLayer", Tags.Stadium, new Vector3(0, -0.15f, 0), new Vector3(2 * w, 0.3f, Depth * 0.5f), floor.transform);
