@@ -17,7 +17,7 @@ internal sealed unsafe class Multisample : IDisposable
 {
     const int Samples = 4;
     const uint Framebuffer = 0x8D40, Renderbuffer = 0x8D41, Texture2DMultisample = 0x9100, Texture1 = 0x84C1, Texture0 = 0x84C0;
-    const uint Rgba8 = 0x8058, Depth24 = 0x81A6, ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00;
+    const uint Rgba8 = 0x8058, Depth16 = 0x81A5, ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00;
     const uint FramebufferComplete = 0x8CD5;
     const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
 
@@ -108,7 +108,7 @@ internal sealed unsafe class Multisample : IDisposable
         texImage2DMultisample(Texture2DMultisample, Samples, Rgba8, width, height, 1);
         bindTexture(Texture2DMultisample, 0);
         bindRenderbuffer(Renderbuffer, depth);
-        renderbufferStorageMultisample(Renderbuffer, Samples, Depth24, width, height);
+        renderbufferStorageMultisample(Renderbuffer, Samples, Depth16, width, height);
         bindRenderbuffer(Renderbuffer, 0);
         bindFramebuffer(Framebuffer, fbo);
         framebufferTexture2D(Framebuffer, ColorAttachment0, Texture2DMultisample, color, 0);

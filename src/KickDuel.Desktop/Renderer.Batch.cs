@@ -107,8 +107,12 @@ internal sealed unsafe partial class Renderer
                 locFinish = (uint)Raylib.GetShaderLocationAttrib(shader, "vertexTexCoord");
             }
 
+            /// <summary>Where the light is seen from: the camera, in the window library's space.</summary>
+            public Vector3 Eye { get; private set; }
+
             public void Set(Vector3 dir, Vector3 viewPos, float ambient)
             {
+                Eye = viewPos;
                 Raylib.SetShaderValue(shader, locLight, dir, ShaderUniformDataType.Vec3);
                 Raylib.SetShaderValue(shader, locView, viewPos, ShaderUniformDataType.Vec3);
                 Raylib.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Float);
@@ -154,9 +158,8 @@ internal sealed unsafe partial class Renderer
                         Draw(cornerCount, indexCount);
                         cornerCount = indexCount = 0;
                     }
-                    Place(shape, in item, cornerCount, indexCount);
+                    indexCount += Place(shape, in item, cornerCount, indexCount);
                     cornerCount += shape.positions.Length;
-                    indexCount += shape.triangles.Length;
                 }
                 Draw(cornerCount, indexCount);
                 Rlgl.DisableShader();
@@ -164,8 +167,10 @@ internal sealed unsafe partial class Renderer
             if (!keep) Discard();
         }
 
-        /// <summary>One instance's corners in world space from <paramref name="first"/> on, and its triangles.</summary>
-        void Place(Shape shape, in Item item, int first, int firstIndex)
+        /// <summary>One instance's corners in world space from <paramref name="first"/> on, and those of its triangles
+        /// that face the eye (software GL sets up every triangle it is given before it finds one facing away).
+        /// Returns how many indices it wrote.</summary>
+        int Place(Shape shape, in Item item, int first, int firstIndex)
         {
             int n = shape.positions.Length;
             if (first + n > corners.Length) Array.Resize(ref corners, Math.Max(corners.Length * 2, first + n));
@@ -196,7 +201,19 @@ internal sealed unsafe partial class Renderer
             }
             var triangles = shape.triangles;
             var to = indices.AsSpan(firstIndex, triangles.Length);
-            for (int i = 0; i < triangles.Length; i++) to[i] = (ushort)(triangles[i] + first);
+            var eye = lighting.Eye;
+            int written = 0;
+            for (int i = 0; i < triangles.Length; i += 3)
+            {
+                int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+                var pa = into[a].position;
+                // Counter-clockwise seen from the eye is the front, as GL culls it.
+                if (Vector3.Dot(Vector3.Cross(into[b].position - pa, into[c].position - pa), eye - pa) <= 0) continue;
+                to[written++] = (ushort)(a + first);
+                to[written++] = (ushort)(b + first);
+                to[written++] = (ushort)(c + first);
+            }
+            return written;
         }
 
         /// <summary>The corners and triangles placed so far, in fresh buffers: software GL would wait for the last
@@ -229,7 +246,7 @@ internal sealed unsafe partial class Renderer
 
         /// <summary>Notes where on a window of <paramref name="w"/> by <paramref name="h"/> what was gathered will be
         /// drawn, seen through <paramref name="viewProjection"/>: each instance's box, corner by corner.</summary>
-        public void AddBounds(Matrix4x4 viewProjection, int w, int h, ScreenRegions regions)
+        public void AddBounds(Matrix4x4 viewProjection, int w, int h, ScreenRegions regions, ref DepthRange depths)
         {
             for (int k = 0; k < opaqueCount + seeThroughCount; k++)
             {
@@ -244,7 +261,8 @@ internal sealed unsafe partial class Renderer
                         m.M11 * corner.X + m.M12 * corner.Y + m.M13 * corner.Z + m.M14,
                         m.M21 * corner.X + m.M22 * corner.Y + m.M23 * corner.Z + m.M24,
                         m.M31 * corner.X + m.M32 * corner.Y + m.M33 * corner.Z + m.M34);
-                    if (!ToWindow(viewProjection, p, w, h, out var at)) { regions.AddWhole(); return; } // reaching past the camera
+                    if (!ToWindow(viewProjection, p, w, h, out var at, out float depth)) regions.AddWhole(); // reaching past the camera
+                    depths.Add(depth);
                     left = MathF.Min(left, at.X);
                     right = MathF.Max(right, at.X);
                     top = MathF.Min(top, at.Y);
@@ -252,6 +270,14 @@ internal sealed unsafe partial class Renderer
                 }
                 regions.Add(left, top, right, bottom);
             }
+        }
+
+        /// <summary>Widens <paramref name="depths"/> to what was gathered, seen through <paramref name="viewProjection"/>.</summary>
+        public void AddDepths(Matrix4x4 viewProjection, ref DepthRange depths)
+        {
+            var bounds = new ScreenRegions();
+            bounds.Begin(1, 1);
+            AddBounds(viewProjection, 1, 1, bounds, ref depths);
         }
 
         /// <summary>Forgets what was gathered, drawing nothing.</summary>

@@ -67,6 +67,7 @@ internal sealed unsafe partial class Renderer
         Rlgl.PopMatrix();
         Raylib.BeginMode3D(camera);
         if (rows > 0) Rlgl.SetMatrixProjection(BandProjection(camera, Raylib.GetScreenWidth(), windowHeight, top, rows));
+        else if (fitted is { } projection) Rlgl.SetMatrixProjection(projection);
         scenery.Flush(keep: rows > 0);
         Raylib.EndMode3D();
     }

@@ -111,6 +111,7 @@ internal sealed unsafe partial class Renderer : IDisposable
     public static float CanvasScale => Raylib.GetScreenHeight() / ScreenSpace.ReferenceHeight;
 
     readonly ScreenRegions regions = new();
+    Matrix4x4? fitted; // this frame's projection fitted to its shapes' depths
     Multisample? multisample;
     bool multisampleChecked;
 
@@ -120,6 +121,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         var cam = KickDuel.Platform.Camera.showing;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var target = Target(w, h);
+        fitted = null;
 
         // First what the frame will draw, and where: the background's picture needs no multisampling of its own.
         regions.Begin(w, h);
@@ -134,7 +136,11 @@ internal sealed unsafe partial class Renderer : IDisposable
             picture = PrepareBackground(engine, clear, camera);
             if (!picture) regions.AddWhole(); // painted in the frame itself
             Draw3D(scene, engine);
-            batch.AddBounds(ViewProjection(camera, w, h), w, h, regions);
+            var viewProjection = ViewProjection(camera, w, h);
+            var depths = DepthRange.Empty;
+            batch.AddBounds(viewProjection, w, h, regions, ref depths);
+            if (!picture) scenery.AddDepths(viewProjection, ref depths); // both in one depth buffer
+            fitted = depths.Projection(camera, w, h);
             DrawWorldLabels(scene, cam, regions);
         }
         DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, regions);
@@ -157,6 +163,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         {
             if (!picture) Paint(engine, clear, camera, 1);
             Raylib.BeginMode3D(camera);
+            if (fitted is { } projection) Rlgl.SetMatrixProjection(projection);
             batch.Flush();
             Raylib.EndMode3D();
             DrawWorldLabels(scene, cam);
@@ -197,18 +204,48 @@ internal sealed unsafe partial class Renderer : IDisposable
 
     /// <summary>Where a point (the window library's space) lands in a window of <paramref name="w"/> by
     /// <paramref name="h"/> pixels, top-left origin; false for a point behind the camera's near plane.</summary>
-    internal static bool ToWindow(in Matrix4x4 viewProjection, Vector3 p, int w, int h, out Vector2 at)
+    internal static bool ToWindow(in Matrix4x4 viewProjection, Vector3 p, int w, int h, out Vector2 at) =>
+        ToWindow(viewProjection, p, w, h, out at, out _);
+
+    /// <inheritdoc cref="ToWindow(in Matrix4x4, Vector3, int, int, out Vector2)"/>
+    /// <param name="depth">the point's distance in front of the camera, along its view.</param>
+    internal static bool ToWindow(in Matrix4x4 viewProjection, Vector3 p, int w, int h, out Vector2 at, out float depth)
     {
         // The library's matrices act on column vectors: row i of the product is row i of the matrix.
         ref readonly var m = ref viewProjection;
         float x = m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14;
         float y = m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24;
-        float depth = m.M41 * p.X + m.M42 * p.Y + m.M43 * p.Z + m.M44;
+        depth = m.M41 * p.X + m.M42 * p.Y + m.M43 * p.Z + m.M44;
         at = new Vector2((x / depth + 1) * 0.5f * w, (1 - y / depth) * 0.5f * h);
         return depth >= NearPlane;
     }
 
     static readonly float NearPlane = (float)Rlgl.GetCullDistanceNear();
+
+    /// <summary>How near and how far a frame's shapes lie. The window library's projection spans 0.01 to 1000 units,
+    /// which spends a depth buffer's precision on nothing: fitted to the shapes, 16 bits of depth tell them apart
+    /// better than 24 did (and cost a multisampled layer a quarter less to clear and test).</summary>
+    internal struct DepthRange
+    {
+        public float Near, Far;
+
+        public static DepthRange Empty => new() { Near = float.MaxValue, Far = 0 };
+
+        public void Add(float depth)
+        {
+            Near = MathF.Min(Near, depth);
+            Far = MathF.Max(Far, depth);
+        }
+
+        /// <summary>The camera's projection with near and far planes just round the range (null for no shapes). A shape
+        /// reaching past the camera is cut a tenth of a unit in front of it: it fills the window there anyway.</summary>
+        public readonly Matrix4x4? Projection(Camera3D camera, int w, int h)
+        {
+            if (Far <= 0 || Far < Near) return null;
+            float near = MathF.Max(0.1f, Near * 0.9f), far = Far * 1.1f + 0.1f;
+            return Raymath.MatrixPerspective(camera.FovY * MathF.PI / 180, (double)w / h, near, far);
+        }
+    }
 
     void Setup3D(Scene scene, KickDuel.Platform.Camera cam)
     {
@@ -218,6 +255,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         var view = WorldSpace.ToRaylib(cam.transform.position);
         float ambient = light?.ambient ?? 0.35f;
         lighting.Set(ld, view, ambient);
+        pixelsPerUnit = Raylib.GetScreenHeight() / (2 * MathF.Tan(cam.fieldOfView * MathF.PI / 360));
         lightDigest = HashCode.Combine(ld, view, ambient);
     }
 
@@ -311,9 +349,10 @@ internal sealed unsafe partial class Renderer : IDisposable
         return Raymath.MatrixMultiply(m, Raymath.MatrixTranslate(p.X, p.Y, p.Z));
     }
 
-    // Diameters in world units below which a coarser sphere looks the same: the crowd's heads and everyone's hands
-    // are a few pixels across, and were most of a frame's triangles.
-    const float SmallSphere = 0.25f, TinySphere = 0.12f;
+    // Diameters on screen, in pixels, below which a coarser sphere looks the same: the crowd's heads and everyone's
+    // hands are a few pixels across, and were most of a frame's triangles.
+    const float SmallSphere = 24, TinySphere = 10;
+    float pixelsPerUnit = 60; // across a window's height, one world unit at one unit's distance
 
     public void Solid(Mesh mesh, Matrix4x4 world, GColor color, KickDuel.Platform.Material? m)
     {
@@ -321,9 +360,11 @@ internal sealed unsafe partial class Renderer : IDisposable
         float glow = m?.finish == Finish.Glowing ? 0.8f : 0f;
         if (mesh.VaoId == sphere.VaoId)
         {
-            float across = new Vector3(world.M11, world.M21, world.M31).LengthSquared();
-            if (across < TinySphere * TinySphere) mesh = tinySphere;
-            else if (across < SmallSphere * SmallSphere) mesh = smallSphere;
+            float across = new Vector3(world.M11, world.M21, world.M31).Length();
+            float distance = Vector3.Distance(new Vector3(world.M14, world.M24, world.M34), lighting.Eye);
+            float pixels = across * pixelsPerUnit / MathF.Max(distance, 1e-3f);
+            if (pixels < TinySphere) mesh = tinySphere;
+            else if (pixels < SmallSphere) mesh = smallSphere;
         }
         (gatheringScenery ? scenery : batch).Add(mesh, world, C(color), gloss, glow);
     }
