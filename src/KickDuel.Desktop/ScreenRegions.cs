@@ -23,8 +23,8 @@ internal sealed class ScreenRegions
     }
 
     /// <summary>Pixels a separate region must save to be worth its own set-up.</summary>
-    public const int Slack = 64 * 64;
-    public const int MaxCount = 12;
+    public const int Slack = 32 * 32;
+    public const int MaxCount = 48;
     public const double WholeShare = 0.6;
     /// <summary>Added round every shape: edges smoothed over a pixel, rounding of what was measured.</summary>
     public const int Margin = 2;
