@@ -128,7 +128,7 @@ internal sealed unsafe partial class Renderer
     }
 
     /// <summary>A target with no depth buffer: the picture is only ever copied into and put up.</summary>
-    static RenderTexture2D ColourOnlyTarget(int w, int h)
+    internal static RenderTexture2D ColourOnlyTarget(int w, int h)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         Rlgl.EnableFramebuffer(target.Id);

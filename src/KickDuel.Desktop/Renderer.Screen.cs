@@ -86,7 +86,8 @@ internal sealed unsafe partial class Renderer
 
     // ---- the canvas ----
 
-    void DrawCanvas(Engine engine, int from, int to, ScreenRegions? measure = null)
+    /// <param name="fromSheet">where sprites are taken from, drawn there once; null: drawn straight</param>
+    void DrawCanvas(Engine engine, int from, int to, ScreenRegions? measure = null, SpriteSheet? fromSheet = null)
     {
         float s = CanvasScale;
         float h = Raylib.GetScreenHeight();
@@ -110,7 +111,8 @@ internal sealed unsafe partial class Renderer
                     measure.Add(drawn.X, drawn.Y, drawn.X + drawn.Width, drawn.Y + drawn.Height);
                     break;
                 case RImage img:
-                    if (img.sprite != null) SpriteArt.Draw(img.sprite.name, r, C(col), img.fillAmount);
+                    if (img.sprite != null && fromSheet != null) fromSheet.Draw(img.sprite.name, r, C(col), img.fillAmount);
+                    else if (img.sprite != null) SpriteArt.Draw(img.sprite.name, r, C(col), img.fillAmount);
                     else Raylib.DrawRectangleRec(r with { Width = r.Width * Math.Clamp(img.fillAmount, 0, 1) }, C(col));
                     break;
                 case Text text:

@@ -28,6 +28,7 @@ internal sealed unsafe partial class Renderer : IDisposable
 
     readonly Mesh cube, sphere, cylinder, smallSphere, tinySphere;
     readonly Font font;
+    readonly SpriteSheet? sprites; // none with the built-in font: sprites are then drawn straight
     readonly bool ownFont;
     readonly Dictionary<TrailRenderer, Queue<(Vector3 p, float t)>> trails = new();
     readonly Batch batch, scenery;
@@ -47,9 +48,10 @@ internal sealed unsafe partial class Renderer : IDisposable
         batch = new Batch(lighting, cube, sphere, cylinder, smallSphere, tinySphere);
         scenery = new Batch(lighting, cube, sphere, cylinder, smallSphere, tinySphere);
         var path = FindFont();
-        if (path != null && LoadFontWithWhite(path, 64, out var white) is { } loaded)
+        if (path != null && LoadFontWithWhite(path, 64, out var white, out int spritesFrom) is { } loaded)
         {
             font = loaded;
+            sprites = new SpriteSheet(font.Texture, spritesFrom);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             // Shapes take their white from the font's own picture: text and panels then go out in one draw
             // instead of one for each change between them (the canvas changes some forty times a frame).
@@ -63,10 +65,12 @@ internal sealed unsafe partial class Renderer : IDisposable
         }
     }
 
-    /// <summary>The font as the library would load it, its glyph picture with a white block added below.</summary>
-    static Font? LoadFontWithWhite(string path, int size, out Rectangle white)
+    /// <summary>The font as the library would load it, its glyph picture with a white block added below and, from
+    /// row <paramref name="spritesFrom"/> on, room for the canvas's sprites.</summary>
+    static Font? LoadFontWithWhite(string path, int size, out Rectangle white, out int spritesFrom)
     {
         white = default;
+        spritesFrom = 0;
         byte[] data;
         try { data = File.ReadAllBytes(path); }
         catch (IOException) { return null; }
@@ -79,7 +83,9 @@ internal sealed unsafe partial class Renderer : IDisposable
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, padding, 0);
             int h = atlas.Height;
-            Raylib.ImageResizeCanvas(&atlas, atlas.Width, h + 4, 0, 0, RColor.Blank);
+            spritesFrom = h + 4;
+            Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8); // sprites are drawn into it in colour
+            Raylib.ImageResizeCanvas(&atlas, Math.Max(atlas.Width, SpriteSheetWidth), spritesFrom + SpriteSheetRows, 0, 0, RColor.Blank);
             Raylib.ImageDrawRectangle(&atlas, 0, h, 4, 4, RColor.White);
             white = new Rectangle(1, h + 1, 2, 2); // inside the block: filtering never reaches its edge
             var font = new Font
@@ -91,6 +97,8 @@ internal sealed unsafe partial class Renderer : IDisposable
             return font;
         }
     }
+
+    const int SpriteSheetWidth = 1024, SpriteSheetRows = 768;
 
     static string? FindFont()
     {
@@ -143,11 +151,13 @@ internal sealed unsafe partial class Renderer : IDisposable
             fitted = depths.Projection(camera, w, h);
             DrawWorldLabels(scene, cam, regions);
         }
-        DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, regions);
         if (engine.dialogs.Current != null || engine.services.Overlays.Any(o => o.Visible)) regions.AddWhole();
         regions.Finish();
 
         bool sharp = target != null && regions.Boxes.Count > 0;
+        // The canvas goes over the window after the layer, its sprites smoothed in their sheet, unless the whole
+        // window is in the layer anyway (then it is drawn there, after the 3D view, as before).
+        bool canvasInLayer = sharp && regions.Whole;
         if (picture)
         {
             Raylib.ClearBackground(clear); // the depth buffer, for what is drawn over the picture
@@ -168,11 +178,12 @@ internal sealed unsafe partial class Renderer : IDisposable
             Raylib.EndMode3D();
             DrawWorldLabels(scene, cam);
         }
-        DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count);
+        if (canvasInLayer) DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count);
         foreach (var overlay in engine.services.Overlays)
             if (overlay.Visible) DrawOverlay(overlay);
         if (engine.dialogs.Current is { } dialog) DrawDialog(dialog);
         if (sharp) target!.End(regions.Boxes);
+        if (!canvasInLayer) DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, fromSheet: sprites);
     }
 
     /// <summary>The multisampled picture fitted to the window, or null where the driver has none: then frames are
@@ -419,6 +430,7 @@ internal sealed unsafe partial class Renderer : IDisposable
 
     public void Dispose()
     {
+        sprites?.Dispose();
         if (ownFont) Raylib.UnloadFont(font);
         Raylib.UnloadMesh(cube);
         Raylib.UnloadMesh(sphere);
