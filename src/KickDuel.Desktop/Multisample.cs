@@ -120,14 +120,20 @@ internal sealed unsafe class Multisample : IDisposable
         return true;
     }
 
-    /// <summary>What is drawn from now on goes into the layer, cleared see-through. Its colours are kept times their
-    /// opacity, and its opacity adds up as layers over a picture do.</summary>
-    public void Begin()
+    /// <summary>What is drawn from now on goes into the layer, cleared see-through within <paramref name="regions"/>
+    /// (only they are ever put up). Its colours are kept times their opacity, and its opacity adds up as layers over
+    /// a picture do.</summary>
+    public void Begin(IReadOnlyList<ScreenRegions.Box> regions)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.ClearColor(0, 0, 0, 0);
+        var all = regions[0];
+        foreach (var r in regions) all = all.Union(r);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(all.X, Height - all.Bottom, all.Width, all.Height);
         Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }

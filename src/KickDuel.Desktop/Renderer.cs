@@ -163,7 +163,7 @@ internal sealed unsafe partial class Renderer : IDisposable
             Raylib.ClearBackground(clear); // the depth buffer, for what is drawn over the picture
             CopyUnblended(sceneryPicture.Texture, new Rectangle(0, 0, w, h)); // it covers the window: nothing to blend with
         }
-        if (sharp) target!.Begin();
+        if (sharp) target!.Begin(regions.Boxes);
         if (cam == null)
         {
             Raylib.ClearBackground(clear);
