@@ -160,7 +160,8 @@ internal sealed unsafe partial class Renderer : IDisposable
         bool canvasInLayer = sharp && regions.Whole;
         if (picture)
         {
-            Raylib.ClearBackground(clear); // the depth buffer, for what is drawn over the picture
+            // The depth buffer, for what is drawn over the picture (with the layer, nothing 3D is drawn in the window).
+            if (!sharp) Raylib.ClearBackground(clear);
             CopyUnblended(sceneryPicture.Texture, new Rectangle(0, 0, w, h)); // it covers the window: nothing to blend with
         }
         if (sharp) target!.Begin(regions.Boxes);
