@@ -33,7 +33,7 @@ internal sealed unsafe class SpriteSheet : IDisposable
 
     readonly Texture2D sheet;
     readonly int top;
-    readonly uint framebuffer;
+    bool writable = true;
     readonly Shader plain;
     readonly Dictionary<Key, Place> places = new();
     RenderTexture2D large;
@@ -45,15 +45,6 @@ internal sealed unsafe class SpriteSheet : IDisposable
     {
         this.sheet = sheet;
         this.top = shelfY = top;
-        framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.FramebufferAttach(framebuffer, sheet.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        bool complete = Rlgl.FramebufferComplete(framebuffer);
-        Rlgl.DisableFramebuffer();
-        if (!complete)
-        {
-            Rlgl.UnloadFramebuffer(framebuffer);
-            framebuffer = 0;
-        }
         plain = Raylib.LoadShaderFromMemory(null, PlainFragment);
     }
 
@@ -82,7 +73,7 @@ internal sealed unsafe class SpriteSheet : IDisposable
     bool Make(string name, Rectangle within, int w, int h, Color tint, float fill, out Place at)
     {
         at = default;
-        if (framebuffer == 0 || w > sheet.Width || h > sheet.Height - top) return false;
+        if (!writable || w > sheet.Width || h > sheet.Height - top) return false;
         if (shelfX + w > sheet.Width) (shelfX, shelfY, shelfHeight) = (0, shelfY + shelfHeight, 0);
         if (shelfY + h > sheet.Height)
         {
@@ -108,8 +99,18 @@ internal sealed unsafe class SpriteSheet : IDisposable
         Rlgl.Scalef(Scale, Scale, 1);
         SpriteArt.Draw(name, within, tint, fill);
         Raylib.EndBlendMode();
-        // Into the sheet: its rows go top down, as an image's, so the view is turned upright for it.
+        // Into the sheet: its rows go top down, as an image's, so the view is turned upright for it. It is a target
+        // only meanwhile: software GL takes more care over a picture that is one whenever it is drawn from.
         Rlgl.DrawRenderBatchActive();
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, sheet.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Raylib.EndTextureMode();
+            writable = false;
+            return false;
+        }
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, sheet.Width, sheet.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -127,13 +128,13 @@ internal sealed unsafe class SpriteSheet : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode(); // back to the window's own view
+        Rlgl.UnloadFramebuffer(framebuffer);
         return true;
     }
 
     public void Dispose()
     {
         if (large.Id != 0) Raylib.UnloadRenderTexture(large);
-        if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
         Raylib.UnloadShader(plain);
     }
 }
