@@ -184,7 +184,11 @@ internal sealed unsafe partial class Renderer : IDisposable
             if (overlay.Visible) DrawOverlay(overlay);
         if (engine.dialogs.Current is { } dialog) DrawDialog(dialog);
         if (sharp) target!.End(regions.Boxes);
-        if (!canvasInLayer) DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, fromSheet: sprites);
+        if (!canvasInLayer)
+        {
+            sprites?.NextFrame();
+            DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, fromSheet: sprites);
+        }
     }
 
     /// <summary>The multisampled picture fitted to the window, or null where the driver has none: then frames are

@@ -9,7 +9,9 @@ namespace KickDuel.Desktop;
 /// straight into it would have jagged curves; from the sheet it is as smooth as a supersampled one, and since text
 /// and plain shapes take the same picture, the canvas still goes out in a draw or two. A sprite is kept by its
 /// name, size, place within a pixel, colour (opacity too: a sprite's parts blend with each other by it) and fill.
-/// When the band is full it is emptied and filled again with what is drawn next.
+/// Only a sprite that stands still is kept: one that changed since the last frame where it is (a pulse, a fade, a
+/// slide) is drawn straight until it settles, or every frame of it would take a place. When the band is full it is
+/// emptied and filled again with what is drawn next, at most once a second.
 /// </summary>
 internal sealed unsafe class SpriteSheet : IDisposable
 {
@@ -36,6 +38,8 @@ internal sealed unsafe class SpriteSheet : IDisposable
     bool writable = true;
     readonly Shader plain;
     readonly Dictionary<Key, Place> places = new();
+    readonly Dictionary<(string, int, int), (Key key, int frame)> lastAt = new(); // what each spot showed, and when
+    int frame, emptiedAt = int.MinValue;
     RenderTexture2D large;
     int shelfX, shelfY, shelfHeight;
 
@@ -48,6 +52,15 @@ internal sealed unsafe class SpriteSheet : IDisposable
         plain = Raylib.LoadShaderFromMemory(null, PlainFragment);
     }
 
+    /// <summary>A new frame of the canvas begins.</summary>
+    public void NextFrame()
+    {
+        frame++;
+        if (frame % 300 == 0)
+            foreach (var (spot, (_, seen)) in lastAt)
+                if (seen < frame - 2) lastAt.Remove(spot);
+    }
+
     /// <summary>Draws a sprite from the sheet, made there first if need be; straight into the window where it
     /// cannot be.</summary>
     public void Draw(string name, Rectangle r, Color tint, float fill)
@@ -56,9 +69,12 @@ internal sealed unsafe class SpriteSheet : IDisposable
         int w = (int)MathF.Ceiling(r.X + r.Width) + Gap - x0, h = (int)MathF.Ceiling(r.Y + r.Height) + Gap - y0;
         var key = new Key(name, Quarter(r.Width), Quarter(r.Height), Quarter(r.X - x0), Quarter(r.Y - y0),
             tint.R | tint.G << 8 | tint.B << 16 | tint.A << 24, (int)MathF.Round(Math.Clamp(fill, 0, 1) * r.Width * Scale));
+        var spot = (name, x0, y0);
+        bool steady = lastAt.TryGetValue(spot, out var last) && last.key == key && last.frame >= frame - 1;
+        lastAt[spot] = (key, frame);
         if (!places.TryGetValue(key, out var at))
         {
-            if (!Make(name, new Rectangle(r.X - x0, r.Y - y0, r.Width, r.Height), w, h, tint, fill, out at))
+            if (!steady || !Make(name, new Rectangle(r.X - x0, r.Y - y0, r.Width, r.Height), w, h, tint, fill, out at))
             {
                 SpriteArt.Draw(name, r, tint, fill);
                 return;
@@ -77,6 +93,8 @@ internal sealed unsafe class SpriteSheet : IDisposable
         if (shelfX + w > sheet.Width) (shelfX, shelfY, shelfHeight) = (0, shelfY + shelfHeight, 0);
         if (shelfY + h > sheet.Height)
         {
+            if (frame - emptiedAt < 60) return false; // more than fits, over and over: the rest is drawn straight
+            emptiedAt = frame;
             places.Clear(); // full: start again with what is drawn from now on
             (shelfX, shelfY, shelfHeight) = (0, top, 0);
         }
