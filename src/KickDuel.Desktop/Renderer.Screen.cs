@@ -12,7 +12,7 @@ namespace KickDuel.Desktop;
 internal sealed unsafe partial class Renderer
 {
     // Labels that live in the world (outside any canvas) are drawn flat over the 3D view at their projected place.
-    // Given <paramref name="measure"/>, the drawing only notes where it would draw (the canvas below likewise).
+    // Given <paramref name="measure"/>, the drawing only notes where it would draw.
     void DrawWorldLabels(Scene scene, KickDuel.Platform.Camera cam, ScreenRegions? measure = null)
     {
         float s = CanvasScale, h = Raylib.GetScreenHeight();
@@ -87,7 +87,7 @@ internal sealed unsafe partial class Renderer
     // ---- the canvas ----
 
     /// <param name="fromSheet">where sprites are taken from, drawn there once; null: drawn straight</param>
-    void DrawCanvas(Engine engine, int from, int to, ScreenRegions? measure = null, SpriteSheet? fromSheet = null)
+    void DrawCanvas(Engine engine, int from, int to, SpriteSheet? fromSheet = null)
     {
         float s = CanvasScale;
         float h = Raylib.GetScreenHeight();
@@ -106,17 +106,13 @@ internal sealed unsafe partial class Renderer
             if (button is { interactable: false }) col = col with { a = col.a * 0.5f };
             switch (g)
             {
-                case RImage img when measure != null:
-                    var drawn = img.sprite != null ? r : r with { Width = r.Width * Math.Clamp(img.fillAmount, 0, 1) };
-                    measure.Add(drawn.X, drawn.Y, drawn.X + drawn.Width, drawn.Y + drawn.Height);
-                    break;
                 case RImage img:
                     if (img.sprite != null && fromSheet != null) fromSheet.Draw(img.sprite.name, r, C(col), img.fillAmount);
                     else if (img.sprite != null) SpriteArt.Draw(img.sprite.name, r, C(col), img.fillAmount);
                     else Raylib.DrawRectangleRec(r with { Width = r.Width * Math.Clamp(img.fillAmount, 0, 1) }, C(col));
                     break;
                 case Text text:
-                    DrawText(text, r, col, s, measure: measure);
+                    DrawText(text, r, col, s);
                     break;
             }
         }
