@@ -191,10 +191,11 @@ internal sealed unsafe partial class Renderer : IDisposable
         }
     }
 
-    /// <summary>The multisampled picture fitted to the window, or null where the driver has none: then frames are
-    /// drawn straight into the window, without smoothing.</summary>
+    /// <summary>The multisampled layer fitted to the window, or null where the driver has none: then frames are
+    /// drawn straight into the window, shapes without smoothing.</summary>
     Multisample? Target(int w, int h)
     {
+        if (w <= 0 || h <= 0) return null; // a window with no pixels (minimised on some systems): nothing to smooth
         if (!multisampleChecked)
         {
             multisampleChecked = true;
