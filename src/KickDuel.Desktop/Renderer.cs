@@ -121,7 +121,7 @@ internal sealed unsafe partial class Renderer : IDisposable
     readonly ScreenRegions regions = new();
     Matrix4x4? fitted; // this frame's projection fitted to its shapes' depths
     Multisample? multisample;
-    bool multisampleChecked;
+    bool multisampleChecked, drawnOnce;
 
     public void Draw(Engine engine)
     {
@@ -189,6 +189,7 @@ internal sealed unsafe partial class Renderer : IDisposable
             sprites?.NextFrame();
             DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, fromSheet: sprites);
         }
+        drawnOnce = true;
     }
 
     /// <summary>The multisampled layer fitted to the window, or null where the driver has none: then frames are
@@ -198,6 +199,9 @@ internal sealed unsafe partial class Renderer : IDisposable
         if (w <= 0 || h <= 0) return null; // a window with no pixels (minimised on some systems): nothing to smooth
         if (!multisampleChecked)
         {
+            // The very first frame is drawn straight: making the layer and its shader takes software GL some 35 ms,
+            // which the window's first picture need not wait for (the next frame is smooth).
+            if (!drawnOnce) return null;
             multisampleChecked = true;
             multisample = Multisample.Create(out var why);
             if (multisample == null) log.Write($"no anti-aliasing: {why}");
