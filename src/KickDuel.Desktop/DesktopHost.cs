@@ -31,11 +31,12 @@ internal sealed class DesktopHost : IDisposable
     {
         this.options = options;
         // The saved data, the log, the engine and its first scene need no window: they are made on a worker while
-        // the window opens (that takes the main thread a quarter of a second). The window library's lines wait for
-        // the log, and sounds the scene starts meanwhile wait for the speakers.
+        // the window opens (that takes the main thread a quarter of a second), nor do the font's glyphs. The window
+        // library's lines wait for the log, and sounds the scene starts meanwhile wait for the speakers.
         DisplayGuard.Install();
         var held = new HeldSounds();
         var building = Task.Factory.StartNew(() => Build(builder, prepare, options, preset, held), TaskCreationOptions.LongRunning);
+        var glyphs = Task.Run(Renderer.FontPicture.Prepare);
 
         // One sample a pixel: the renderer smooths edges in a layer of its own, only where it draws over the background.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
@@ -50,7 +51,7 @@ internal sealed class DesktopHost : IDisposable
         (environment, engine, keyMap) = building.GetAwaiter().GetResult(); // a failure there is thrown here, as it was
         log = environment.Log;
         DisplayGuard.Attach(log);
-        renderer = new Renderer(log);
+        renderer = new Renderer(log, glyphs.GetAwaiter().GetResult());
         audio = new RaylibAudio(log);
         engine.audio.output = audio;
         held.PlayInto(audio);

@@ -36,7 +36,8 @@ internal sealed unsafe partial class Renderer : IDisposable
 
     readonly GameLog log;
 
-    public Renderer(GameLog log)
+    /// <param name="prepared">the font's glyphs from <see cref="PrepareFont"/>; null: the built-in font</param>
+    public Renderer(GameLog log, FontPicture? prepared)
     {
         this.log = log;
         cube = Raylib.GenMeshCube(1, 1, 1);
@@ -47,15 +48,14 @@ internal sealed unsafe partial class Renderer : IDisposable
         lighting = new Batch.Lighting();
         batch = new Batch(lighting, cube, sphere, cylinder, smallSphere, tinySphere);
         scenery = new Batch(lighting, cube, sphere, cylinder, smallSphere, tinySphere);
-        var path = FindFont();
-        if (path != null && LoadFontWithWhite(path, 64, out var white, out int spritesFrom) is { } loaded)
+        if (prepared != null)
         {
-            font = loaded;
-            sprites = new SpriteSheet(font.Texture, spritesFrom);
+            font = prepared.Upload();
+            sprites = new SpriteSheet(font.Texture, prepared.SpritesFrom);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             // Shapes take their white from the font's own picture: text and panels then go out in one draw
             // instead of one for each change between them (the canvas changes some forty times a frame).
-            Raylib.SetShapesTexture(font.Texture, white);
+            Raylib.SetShapesTexture(font.Texture, prepared.White);
             ownFont = true;
         }
         else
@@ -65,38 +65,64 @@ internal sealed unsafe partial class Renderer : IDisposable
         }
     }
 
-    /// <summary>The font as the library would load it, its glyph picture with a white block added below and, from
-    /// row <paramref name="spritesFrom"/> on, room for the canvas's sprites.</summary>
-    static Font? LoadFontWithWhite(string path, int size, out Rectangle white, out int spritesFrom)
+    /// <summary>The font's glyphs drawn as the library would draw them, with a white block added below; made without
+    /// the window (so while it opens) and put on the GPU by <see cref="Upload"/>, in a picture with room for the
+    /// canvas's sprites below the glyphs.</summary>
+    internal sealed class FontPicture
     {
-        white = default;
-        spritesFrom = 0;
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
-        const int count = 95, padding = 4; // the printable ASCII characters, as the library's own loader
-        fixed (byte* bytes = data)
+        Raylib_cs.Image glyphPicture;
+        GlyphInfo* glyphs;
+        Rectangle* recs;
+
+        /// <summary>The white block, for shapes.</summary>
+        public Rectangle White { get; private init; }
+        /// <summary>The first row of the sprites' band.</summary>
+        public int SpritesFrom { get; private init; }
+
+        /// <summary>The game's font, or null where no font file is found or read.</summary>
+        public static FontPicture? Prepare()
         {
-            var glyphs = Raylib.LoadFontData(bytes, data.Length, size, null, count, FontType.Default);
-            if (glyphs == null) return null;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, padding, 0);
-            int h = atlas.Height;
-            spritesFrom = h + 4;
-            Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8); // sprites are drawn into it in colour
-            Raylib.ImageResizeCanvas(&atlas, Math.Max(atlas.Width, SpriteSheetWidth), spritesFrom + SpriteSheetRows, 0, 0, RColor.Blank);
-            Raylib.ImageDrawRectangle(&atlas, 0, h, 4, 4, RColor.White);
-            white = new Rectangle(1, h + 1, 2, 2); // inside the block: filtering never reaches its edge
-            var font = new Font
+            var path = FindFont();
+            if (path == null) return null;
+            byte[] data;
+            try { data = File.ReadAllBytes(path); }
+            catch (IOException) { return null; }
+            catch (UnauthorizedAccessException) { return null; }
+            fixed (byte* bytes = data)
             {
-                BaseSize = size, GlyphCount = count, GlyphPadding = padding,
-                Texture = Raylib.LoadTextureFromImage(atlas), Recs = recs, Glyphs = glyphs,
+                var glyphs = Raylib.LoadFontData(bytes, data.Length, FontSize, null, GlyphCount, FontType.Default);
+                if (glyphs == null) return null;
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, GlyphCount, FontSize, GlyphPadding, 0);
+                int h = atlas.Height;
+                Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8); // sprites are drawn beside it in colour
+                Raylib.ImageResizeCanvas(&atlas, atlas.Width, h + 4, 0, 0, RColor.Blank);
+                Raylib.ImageDrawRectangle(&atlas, 0, h, 4, 4, RColor.White);
+                return new FontPicture
+                {
+                    glyphPicture = atlas, glyphs = glyphs, recs = recs, SpritesFrom = h + 4,
+                    White = new Rectangle(1, h + 1, 2, 2), // inside the block: filtering never reaches its edge
+                };
+            }
+        }
+
+        /// <summary>The font, its picture on the GPU: the glyphs, and below them the sprites' band, left as it is
+        /// (each sprite is drawn whole into its own place before it is ever read).</summary>
+        public Font Upload()
+        {
+            int w = Math.Max(glyphPicture.Width, SpriteSheetWidth), h = SpritesFrom + SpriteSheetRows;
+            var texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            Raylib.UnloadImage(atlas);
-            return font;
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, 0, glyphPicture.Width, glyphPicture.Height), glyphPicture.Data);
+            Raylib.UnloadImage(glyphPicture);
+            return new Font { BaseSize = FontSize, GlyphCount = GlyphCount, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
         }
     }
+
+    const int FontSize = 64, GlyphCount = 95, GlyphPadding = 4; // the printable ASCII characters, as the library's own loader
 
     const int SpriteSheetWidth = 1024, SpriteSheetRows = 768;
 
