@@ -36,7 +36,7 @@ internal sealed unsafe partial class Renderer : IDisposable
 
     readonly GameLog log;
 
-    /// <param name="prepared">the font's glyphs from <see cref="PrepareFont"/>; null: the built-in font</param>
+    /// <param name="prepared">the font's glyphs from <see cref="FontPicture.Prepare"/>; null: the built-in font</param>
     public Renderer(GameLog log, FontPicture? prepared)
     {
         this.log = log;
