@@ -19,7 +19,6 @@ internal sealed unsafe class Multisample : IDisposable
     const uint Framebuffer = 0x8D40, Renderbuffer = 0x8D41, Texture2DMultisample = 0x9100, Texture1 = 0x84C1, Texture0 = 0x84C0;
     const uint Rgba8 = 0x8058, Depth16 = 0x81A5, ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00;
     const uint FramebufferComplete = 0x8CD5;
-    const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
 
     // Averages a pixel's four samples; the layer is as large as the window, so the pixel is the texel.
     const string ResolveVertex = """
@@ -134,8 +133,7 @@ internal sealed unsafe class Multisample : IDisposable
         Rlgl.Scissor(all.X, Height - all.Bottom, all.Width, all.Height);
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableScissorTest();
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Renderer.BlendIntoLayer();
     }
 
     /// <summary>Back to the window, the layer averaged over it in each of <paramref name="regions"/>.</summary>

@@ -56,16 +56,24 @@ internal sealed unsafe partial class Renderer
         }
 
         /// <summary>A mesh's corners and triangles, kept on this side to be put in place each frame.</summary>
-        sealed class Shape(Mesh mesh)
+        sealed class Shape
         {
-            public readonly uint vao = mesh.VaoId;
-            public readonly Vector3[] positions = new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount).ToArray();
-            public readonly Vector3[] normals = new ReadOnlySpan<Vector3>(mesh.Normals, mesh.VertexCount).ToArray();
-            public readonly ushort[] triangles = mesh.Indices != null
-                ? new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3).ToArray()
-                : Enumerable.Range(0, mesh.VertexCount).Select(i => (ushort)i).ToArray();
-            public readonly Vector3 min = new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount).ToArray().Aggregate(Vector3.Min);
-            public readonly Vector3 max = new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount).ToArray().Aggregate(Vector3.Max);
+            public readonly uint vao;
+            public readonly Vector3[] positions, normals;
+            public readonly ushort[] triangles;
+            public readonly Vector3 min, max; // the box round its corners
+
+            public Shape(Mesh mesh)
+            {
+                vao = mesh.VaoId;
+                positions = new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount).ToArray();
+                normals = new ReadOnlySpan<Vector3>(mesh.Normals, mesh.VertexCount).ToArray();
+                triangles = mesh.Indices != null
+                    ? new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3).ToArray()
+                    : Enumerable.Range(0, mesh.VertexCount).Select(i => (ushort)i).ToArray();
+                min = positions.Aggregate(Vector3.Min);
+                max = positions.Aggregate(Vector3.Max);
+            }
         }
 
         struct Item
@@ -83,6 +91,8 @@ internal sealed unsafe partial class Renderer
         // The opaque instances, then the see-through ones.
         Item[] opaque = new Item[256], seeThrough = new Item[32];
         int opaqueCount, seeThroughCount;
+        int Count => opaqueCount + seeThroughCount;
+        ref Item At(int k) => ref k < opaqueCount ? ref opaque[k] : ref seeThrough[k - opaqueCount];
         Corner[] corners = new Corner[16384];
         ushort[] indices = new ushort[32768];
 
@@ -142,16 +152,16 @@ internal sealed unsafe partial class Renderer
         /// <summary>Draws what was gathered; <paramref name="keep"/>: and keeps it, to draw again.</summary>
         public void Flush(bool keep = false)
         {
-            if (opaqueCount + seeThroughCount > 0)
+            if (Count > 0)
             {
                 Rlgl.DrawRenderBatchActive(); // what the library holds goes first, as it would before a mesh of its own
                 var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
                 Rlgl.EnableShader(lighting.shader.Id);
                 Rlgl.SetUniformMatrix(lighting.locMvp, mvp);
                 int cornerCount = 0, indexCount = 0;
-                for (int k = 0; k < opaqueCount + seeThroughCount; k++)
+                for (int k = 0; k < Count; k++)
                 {
-                    ref var item = ref k < opaqueCount ? ref opaque[k] : ref seeThrough[k - opaqueCount];
+                    ref var item = ref At(k);
                     var shape = shapes[item.shape];
                     if (cornerCount + shape.positions.Length > MaxCorners)
                     {
@@ -244,40 +254,29 @@ internal sealed unsafe partial class Renderer
             Rlgl.EnableVertexAttribute(location);
         }
 
-        /// <summary>Notes where on a window of <paramref name="w"/> by <paramref name="h"/> what was gathered will be
-        /// drawn, seen through <paramref name="viewProjection"/>: each instance's box, corner by corner.</summary>
-        public void AddBounds(Matrix4x4 viewProjection, int w, int h, ScreenRegions regions, ref DepthRange depths)
+        /// <summary>Widens <paramref name="depths"/> to what was gathered, seen through <paramref name="viewProjection"/>
+        /// on a window of <paramref name="w"/> by <paramref name="h"/>, and notes in <paramref name="regions"/> (if
+        /// given) where it will be drawn: each instance's box, corner by corner.</summary>
+        public void AddBounds(Matrix4x4 viewProjection, int w, int h, ScreenRegions? regions, ref DepthRange depths)
         {
-            for (int k = 0; k < opaqueCount + seeThroughCount; k++)
+            for (int k = 0; k < Count; k++)
             {
-                ref var item = ref k < opaqueCount ? ref opaque[k] : ref seeThrough[k - opaqueCount];
+                ref var item = ref At(k);
                 var shape = shapes[item.shape];
                 float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
                 for (int c = 0; c < 8; c++)
                 {
                     var corner = new Vector3((c & 1) == 0 ? shape.min.X : shape.max.X, (c & 2) == 0 ? shape.min.Y : shape.max.Y, (c & 4) == 0 ? shape.min.Z : shape.max.Z);
-                    ref readonly var m = ref item.world;
-                    var p = new Vector3(
-                        m.M11 * corner.X + m.M12 * corner.Y + m.M13 * corner.Z + m.M14,
-                        m.M21 * corner.X + m.M22 * corner.Y + m.M23 * corner.Z + m.M24,
-                        m.M31 * corner.X + m.M32 * corner.Y + m.M33 * corner.Z + m.M34);
-                    if (!ToWindow(viewProjection, p, w, h, out var at, out float depth)) regions.AddWhole(); // reaching past the camera
+                    if (!ToWindow(viewProjection, Transform(item.world, corner), w, h, out var at, out float depth))
+                        regions?.AddWhole(); // reaching past the camera
                     depths.Add(depth);
                     left = MathF.Min(left, at.X);
                     right = MathF.Max(right, at.X);
                     top = MathF.Min(top, at.Y);
                     bottom = MathF.Max(bottom, at.Y);
                 }
-                regions.Add(left, top, right, bottom);
+                regions?.Add(left, top, right, bottom);
             }
-        }
-
-        /// <summary>Widens <paramref name="depths"/> to what was gathered, seen through <paramref name="viewProjection"/>.</summary>
-        public void AddDepths(Matrix4x4 viewProjection, ref DepthRange depths)
-        {
-            var bounds = new ScreenRegions();
-            bounds.Begin(1, 1);
-            AddBounds(viewProjection, 1, 1, bounds, ref depths);
         }
 
         /// <summary>Forgets what was gathered, drawing nothing.</summary>

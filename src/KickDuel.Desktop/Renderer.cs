@@ -173,7 +173,7 @@ internal sealed unsafe partial class Renderer : IDisposable
             var viewProjection = ViewProjection(camera, w, h);
             var depths = DepthRange.Empty;
             batch.AddBounds(viewProjection, w, h, regions, ref depths);
-            if (!picture) scenery.AddDepths(viewProjection, ref depths); // both in one depth buffer
+            if (!picture) scenery.AddBounds(viewProjection, w, h, null, ref depths); // both in one depth buffer
             fitted = depths.Projection(camera, w, h);
             DrawWorldLabels(scene, cam, regions);
         }
@@ -251,14 +251,9 @@ internal sealed unsafe partial class Renderer : IDisposable
 
     /// <summary>Where a point (the window library's space) lands in a window of <paramref name="w"/> by
     /// <paramref name="h"/> pixels, top-left origin; false for a point behind the camera's near plane.</summary>
-    internal static bool ToWindow(in Matrix4x4 viewProjection, Vector3 p, int w, int h, out Vector2 at) =>
-        ToWindow(viewProjection, p, w, h, out at, out _);
-
-    /// <inheritdoc cref="ToWindow(in Matrix4x4, Vector3, int, int, out Vector2)"/>
     /// <param name="depth">the point's distance in front of the camera, along its view.</param>
     internal static bool ToWindow(in Matrix4x4 viewProjection, Vector3 p, int w, int h, out Vector2 at, out float depth)
     {
-        // The library's matrices act on column vectors: row i of the product is row i of the matrix.
         ref readonly var m = ref viewProjection;
         float x = m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14;
         float y = m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24;
@@ -268,6 +263,21 @@ internal sealed unsafe partial class Renderer : IDisposable
     }
 
     static readonly float NearPlane = (float)Rlgl.GetCullDistanceNear();
+
+    // The library's matrices act on column vectors: row i of the product is row i of the matrix.
+    static Vector3 Transform(in Matrix4x4 m, Vector3 p) => new(
+        m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14,
+        m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24,
+        m.M31 * p.X + m.M32 * p.Y + m.M33 * p.Z + m.M34);
+
+    /// <summary>Drawing from now on blends as layers over a picture do when the target starts see-through: colours
+    /// kept times their opacity, opacities adding up (the library's own blending would square the opacity).</summary>
+    internal static void BlendIntoLayer()
+    {
+        const int srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, one = 1, add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
 
     /// <summary>How near and how far a frame's shapes lie. The window library's projection spans 0.01 to 1000 units,
     /// which spends a depth buffer's precision on nothing: fitted to the shapes, 16 bits of depth tell them apart

@@ -16,7 +16,6 @@ namespace KickDuel.Desktop;
 internal sealed unsafe class SpriteSheet : IDisposable
 {
     const int Scale = 2, Gap = 1;
-    const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
 
     // The large drawing holds colours times their opacity; the sheet, like the glyphs, holds them plain.
     const string PlainFragment = """
@@ -112,8 +111,7 @@ internal sealed unsafe class SpriteSheet : IDisposable
         }
         Raylib.BeginTextureMode(large);
         Raylib.ClearBackground(Color.Blank);
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Renderer.BlendIntoLayer();
         Rlgl.Scalef(Scale, Scale, 1);
         SpriteArt.Draw(name, within, tint, fill);
         Raylib.EndBlendMode();

@@ -85,11 +85,11 @@ public class ScreenRegionsTests
         foreach (var (w, h) in new[] { (1280, 720), (800, 600), (2560, 1080) })
         {
             var p = new Vector3(x, y, z);
-            Assert.True(Renderer.ToWindow(Renderer.ViewProjection(camera, w, h), p, w, h, out var at));
+            Assert.True(Renderer.ToWindow(Renderer.ViewProjection(camera, w, h), p, w, h, out var at, out _));
             var expected = Raylib.GetWorldToScreenEx(p, camera, w, h);
             Assert.InRange(at.X, expected.X - 0.01f, expected.X + 0.01f);
             Assert.InRange(at.Y, expected.Y - 0.01f, expected.Y + 0.01f);
         }
-        Assert.False(Renderer.ToWindow(Renderer.ViewProjection(camera, 1280, 720), new Vector3(0, 3.5f, 20), 1280, 720, out _), "behind the camera");
+        Assert.False(Renderer.ToWindow(Renderer.ViewProjection(camera, 1280, 720), new Vector3(0, 3.5f, 20), 1280, 720, out _, out _), "behind the camera");
     }
 }
