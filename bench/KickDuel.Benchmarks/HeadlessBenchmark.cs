@@ -5,6 +5,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using KickDuel.Desktop;
 using KickDuel.Match;
 using KickDuel.Platform;
 
@@ -31,25 +32,37 @@ internal static class HeadlessBenchmark
             ["steps"] = new JsonArray { new JsonObject { ["seconds"] = MatchSeconds } },
         }.ToJsonString());
 
+        // The game notes in its cache what a run compiled, and compiles that ahead at the next: each copy gets a
+        // cache of its own here, and a first run ever is measured apart (its note deleted before it).
+        var caches = Directory.CreateTempSubdirectory("kickduel-headless-cache-");
+        string gameCache = Path.Combine(caches.FullName, "game"), installedCache = Path.Combine(caches.FullName, "installed");
+        string note = Path.Combine(gameCache, "sim.jitprofile");
         var installed = InstalledCopy.Publish();
         WarmUp();
+        WholeProcess(game, script, gameCache);
+        if (installed != null) WholeProcess(installed, script, installedCache);
         var whole = new List<double>();
+        var firstEver = new List<double>();
         var wholeInstalled = new List<double>();
         double bytesPerFrame = 0;
         var warm = new List<double>();
         var bare = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
-            whole.Add(MatchSeconds / WholeProcess(game, script));
-            if (installed != null) wholeInstalled.Add(MatchSeconds / WholeProcess(installed, script));
+            whole.Add(MatchSeconds / WholeProcess(game, script, gameCache));
+            File.Delete(note);
+            firstEver.Add(MatchSeconds / WholeProcess(game, script, gameCache));
+            if (installed != null) wholeInstalled.Add(MatchSeconds / WholeProcess(installed, script, installedCache));
             warm.Add(RoundSeconds / WarmRound(out double perFrame, out bytesPerFrame));
             bare.Add(BareWorld());
-            Console.Error.WriteLine($"  run {i + 1}: whole {whole[^1]:F0}x, warm {warm[^1]:F0}x ({perFrame * 1e6:F0} us a frame), bare Jitter2 {bare[^1]:F0}x");
+            Console.Error.WriteLine($"  run {i + 1}: whole {whole[^1]:F0}x (first run ever {firstEver[^1]:F0}x), warm {warm[^1]:F0}x ({perFrame * 1e6:F0} us a frame), bare Jitter2 {bare[^1]:F0}x");
         }
         File.Delete(script);
+        caches.Delete(true);
         if (installed != null) Directory.Delete(Path.GetDirectoryName(installed)!, true);
         Console.WriteLine($"load average at the start: {LoadAverage()}");
         Console.WriteLine($"60 s match, whole sim process: {Stats.Median(whole),6:F0}x real time (target at least 100x)");
+        Console.WriteLine($"  the same, first run ever:   {Stats.Median(firstEver),6:F0}x real time (no note yet of what to compile ahead)");
         if (installed != null)
             Console.WriteLine($"  the same, installed copy:   {Stats.Median(wholeInstalled),6:F0}x real time (published for this machine, precompiled)");
         Console.WriteLine($"match play, warmed up:         {Stats.Median(warm),6:F0}x real time (target at least 250x)");
@@ -72,9 +85,10 @@ internal static class HeadlessBenchmark
         BareWorld();
     }
 
-    static double WholeProcess(string game, string script)
+    static double WholeProcess(string game, string script, string cache)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment[DataPaths.CacheDirSetting] = cache;
         foreach (var a in new[] { game, "sim", script }) psi.ArgumentList.Add(a);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;

@@ -28,34 +28,43 @@ internal static class StartupBenchmark
         string[] gameFirst = [game, "--frames", "1", "--data-dir", data.FullName], bareFirst = [self, "bare", "1"];
         string[] gamePlay = [game, "--script", script], barePlay = [self, "bare", MemoryFrames.ToString()];
 
+        // The game notes in its cache what a launch compiled, and compiles that ahead at the next: each copy gets a
+        // cache of its own here, and a first launch ever is measured apart (its note deleted before it).
+        string gameCache = Path.Combine(data.FullName, "cache"), installedCache = Path.Combine(data.FullName, "installed-cache");
+        string note = Path.Combine(gameCache, "window.jitprofile");
         var installed = InstalledCopy.Publish();
         string[]? installedFirst = installed == null ? null : [installed, .. gameFirst[1..]];
-        Launch(gameFirst); Launch(bareFirst); // disk caches warm for both
-        if (installedFirst != null) Launch(installedFirst);
+        Launch(gameFirst, gameCache); Launch(bareFirst); // disk caches warm for both, and the game's first note
+        if (installedFirst != null) Launch(installedFirst, installedCache);
         var (gameStart, bareStart, gameMem, bareMem) = (new List<double>(), new List<double>(), new List<double>(), new List<double>());
         var (installedStart, gameFrame, bareFrame, installedFrame) = (new List<double>(), new List<double>(), new List<double>(), new List<double>());
+        var firstEverFrame = new List<double>();
         string log = Path.Combine(data.FullName, "kickduel.log");
         for (int i = 0; i < Runs; i++)
         {
             if (installedFirst != null)
             {
-                installedStart.Add(Launch(installedFirst).seconds);
+                installedStart.Add(Launch(installedFirst, installedCache).seconds);
                 installedFrame.Add(FirstFrame(File.ReadAllText(log)));
             }
-            gameStart.Add(Launch(gameFirst).seconds);
+            File.Delete(note);
+            Launch(gameFirst, gameCache);
+            firstEverFrame.Add(FirstFrame(File.ReadAllText(log)));
+            gameStart.Add(Launch(gameFirst, gameCache).seconds);
             gameFrame.Add(FirstFrame(File.ReadAllText(log)));
             var (bareSeconds, _, bareOutput) = Launch(bareFirst);
             bareStart.Add(bareSeconds);
             bareFrame.Add(FirstFrame(bareOutput));
-            gameMem.Add(Launch(gamePlay).peakMb);
+            gameMem.Add(Launch(gamePlay, gameCache).peakMb);
             bareMem.Add(Launch(barePlay).peakMb);
-            Console.Error.WriteLine($"  run {i + 1}: first frame {gameFrame[^1]:F2} s / {bareFrame[^1]:F2} s, launch and out {gameStart[^1]:F2} s / {bareStart[^1]:F2} s, peak {gameMem[^1]:F0} MB / {bareMem[^1]:F0} MB");
+            Console.Error.WriteLine($"  run {i + 1}: first frame {gameFrame[^1]:F2} s (first launch ever {firstEverFrame[^1]:F2} s) / {bareFrame[^1]:F2} s, launch and out {gameStart[^1]:F2} s / {bareStart[^1]:F2} s, peak {gameMem[^1]:F0} MB / {bareMem[^1]:F0} MB");
         }
         data.Delete(true);
         if (installed != null) Directory.Delete(Path.GetDirectoryName(installed)!, true);
         double gs = Stats.Median(gameStart), bs = Stats.Median(bareStart), gm = Stats.Median(gameMem), bm = Stats.Median(bareMem);
-        double gf = Stats.Median(gameFrame), bf = Stats.Median(bareFrame);
+        double gf = Stats.Median(gameFrame), bf = Stats.Median(bareFrame), ff = Stats.Median(firstEverFrame);
         Console.WriteLine($"launch to first frame:         game {gf:F2} s, bare window {bf:F2} s, ratio {gf / bf:F2} (target at most 1.2)");
+        Console.WriteLine($"  the same, first launch ever:  game {ff:F2} s, ratio {ff / bf:F2} (no note yet of what to compile ahead)");
         if (installedFrame.Count > 0)
             Console.WriteLine($"  the same, installed copy:     game {Stats.Median(installedFrame):F2} s, ratio {Stats.Median(installedFrame) / bf:F2} (published for this machine, precompiled)");
         Console.WriteLine($"launch, first frame and out:   game {gs:F2} s, bare window {bs:F2} s, ratio {gs / bs:F2}");
@@ -76,9 +85,10 @@ internal static class StartupBenchmark
     }
 
     /// <summary>Wall time of the whole process, the highest resident memory seen while it ran, and its output.</summary>
-    static (double seconds, double peakMb, string output) Launch(string[] args)
+    static (double seconds, double peakMb, string output) Launch(string[] args, string? cache = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (cache != null) psi.Environment[DataPaths.CacheDirSetting] = cache;
         foreach (var a in args) psi.ArgumentList.Add(a);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;

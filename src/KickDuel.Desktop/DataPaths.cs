@@ -30,4 +30,39 @@ internal static class DataPaths
             return null;
         }
     }
+
+    /// <summary>
+    /// The user's cache folder for the game (things it can always make again): <c>$XDG_CACHE_HOME/KickDuel</c>
+    /// (usually <c>~/.cache/KickDuel</c>) on Linux, <c>~/Library/Caches/KickDuel</c> on macOS,
+    /// <c>%LOCALAPPDATA%\KickDuel\Cache</c> on Windows, or the folder the <see cref="CacheDirSetting"/> setting
+    /// names; null when there is none to be had.
+    /// </summary>
+    public const string CacheDirSetting = "KICKDUEL_CACHE_DIR";
+
+    public static string? UserCacheDir()
+    {
+        try
+        {
+            string? baseDir;
+            // A setting of the game's own: moving XDG_CACHE_HOME would move the graphics driver's caches too.
+            if (Environment.GetEnvironmentVariable(CacheDirSetting) is { Length: > 0 } chosen) baseDir = Path.GetFullPath(chosen);
+            else if (OperatingSystem.IsWindows())
+                baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "KickDuel", "Cache");
+            else
+            {
+                var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+                var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+                baseDir = OperatingSystem.IsMacOS() ? Path.Combine(home, "Library", "Caches", "KickDuel")
+                    : Path.IsPathRooted(xdg) ? Path.Combine(xdg, "KickDuel")
+                    : string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "KickDuel");
+            }
+            if (baseDir == null || !Path.IsPathRooted(baseDir)) return null;
+            Directory.CreateDirectory(baseDir);
+            return baseDir;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
 }

@@ -12,6 +12,7 @@ public static class Program
     {
         try
         {
+            StartupProfile.Start(args); // first: parsing the command line is compiled code too
             var parsed = BuildCommand().Parse(args);
             // Standard output carries dump lines only: help shown because of a mistake goes to standard error. An
             // error that ends the game comes here as one line (and into the log), not as the library's stack trace.
@@ -56,9 +57,11 @@ public static class Program
         };
         sim.SetAction(r =>
         {
-            // Headless, the first second is mostly compiling: the game's and the engine's code is compiled ahead
-            // on a thread of its own while the script is read and the scene built.
-            WarmUp.Start(typeof(KickDuelGame).Assembly, typeof(Engine).Assembly);
+            // Headless, the first second is mostly compiling. With no earlier run's note of what to compile ahead,
+            // the game's and the engine's code is all compiled ahead on a thread of its own while the script is read
+            // and the scene built (the note, where there is one, does better: only what a run calls, in its order).
+            if (StartupProfile.Replaying) WarmUp.Start();
+            else WarmUp.Start(typeof(KickDuelGame).Assembly, typeof(Engine).Assembly);
             return Sim.Run(KickDuelGame.Scene, KickDuelGame.Prepare, r.GetValue(script)!.FullName,
                 r.GetValue(dataDir), r.GetValue(seed), r.GetValue(fps), Console.Out, Console.Error);
         });

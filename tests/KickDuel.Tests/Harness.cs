@@ -19,10 +19,14 @@ public static class Harness
         Assert.True(System.Numerics.Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
     /// <summary>The game's own executable in a fresh process: its exit status, standard output and standard error.</summary>
-    public static async Task<(int code, string output, string errors)> KickduelAsync(params string[] args)
+    public static Task<(int code, string output, string errors)> KickduelAsync(params string[] args) => KickduelWithCacheAsync(CacheDir, args);
+
+    /// <summary>The same, with the game's cache (its startup notes) in <paramref name="cacheDir"/>.</summary>
+    public static async Task<(int code, string output, string errors)> KickduelWithCacheAsync(string cacheDir, params string[] args)
     {
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kickduel.dll"));
+        psi.Environment[KickDuel.Desktop.DataPaths.CacheDirSetting] = cacheDir; // not the user's own cache
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = System.Diagnostics.Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
@@ -30,6 +34,8 @@ public static class Harness
         await p.WaitForExitAsync();
         return (p.ExitCode, await output, await errors);
     }
+
+    static readonly string CacheDir = Path.Combine(Path.GetTempPath(), "kickduel-tests-cache");
 
     public static (int code, string output, string errors) Kickduel(params string[] args) => KickduelAsync(args).GetAwaiter().GetResult();
 

@@ -25,4 +25,30 @@ public class RepeatabilityTests
         Assert.NotEmpty(runs[0]);
         foreach (var r in runs.Skip(1)) Assert.Equal(runs[0], r);
     }
+
+    /// <summary>The startup note only changes when code is compiled: a run prints the same with none, with an earlier
+    /// run's, and with a damaged one (which is replaced), and a help screen leaves the note alone.</summary>
+    [Fact]
+    public async Task WhatTheStartupNoteHoldsNeverChangesARun()
+    {
+        var script = RepoFile("scripts/goal-and-resume.json");
+        var cache = Harness.TempDir();
+        try
+        {
+            var note = Path.Combine(cache, "sim.jitprofile");
+            var first = await Harness.KickduelWithCacheAsync(cache, "sim", script);
+            Assert.True(first.code == 0, first.errors);
+            Assert.True(File.Exists(note), "a run leaves a note for the next");
+            var again = await Harness.KickduelWithCacheAsync(cache, "sim", script);
+            File.WriteAllBytes(note, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37))]);
+            var damaged = await Harness.KickduelWithCacheAsync(cache, "sim", script);
+            Assert.Equal((0, first.output), (again.code, again.output));
+            Assert.Equal((0, first.output), (damaged.code, damaged.output));
+
+            var kept = File.ReadAllBytes(note);
+            Assert.Equal(0, (await Harness.KickduelWithCacheAsync(cache, "sim", "--help")).code);
+            Assert.Equal(kept, File.ReadAllBytes(note));
+        }
+        finally { Directory.Delete(cache, true); }
+    }
 }
