@@ -95,9 +95,11 @@ public static class Program
                     return 1;
                 }
             }
-            // The window builds its scene while the window opens, which hides compiling that code; only the physics
-            // libraries' first step is warmed up ahead (compiling everything would cost memory and gain nothing).
-            WarmUp.Start();
+            // The window builds its scene on a worker while the window opens, which hides compiling that code. With
+            // no earlier launch's note, the drawing code (needed the moment the window is open) is compiled ahead too;
+            // not the rest: everything compiled here goes into the next note, and compiling it all costs memory.
+            if (StartupProfile.Replaying) WarmUp.Start();
+            else WarmUp.Start(typeof(Program).Assembly);
             return Window.Run(new WindowOptions
             {
                 Width = width,
