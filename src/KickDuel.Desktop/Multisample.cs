@@ -127,11 +127,14 @@ internal sealed unsafe class Multisample : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.ClearColor(0, 0, 0, 0);
-        var all = regions[0];
-        foreach (var r in regions) all = all.Union(r);
+        // Region by region: clearing four samples a pixel is most of the layer's cost, and the regions cover far
+        // less of the window than the box round them (the two goals and the players between them, say).
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(all.X, Height - all.Bottom, all.Width, all.Height);
-        Rlgl.ClearScreenBuffers();
+        foreach (var r in regions)
+        {
+            Rlgl.Scissor(r.X, Height - r.Bottom, r.Width, r.Height);
+            Rlgl.ClearScreenBuffers();
+        }
         Rlgl.DisableScissorTest();
         Renderer.BlendIntoLayer();
     }
