@@ -31,14 +31,15 @@ internal static class DataPaths
         }
     }
 
+    /// <summary>Where the game keeps its cache instead of the user's cache folder (the benchmarks and tests keep theirs apart).</summary>
+    public const string CacheDirSetting = "KICKDUEL_CACHE_DIR";
+
     /// <summary>
     /// The user's cache folder for the game (things it can always make again): <c>$XDG_CACHE_HOME/KickDuel</c>
     /// (usually <c>~/.cache/KickDuel</c>) on Linux, <c>~/Library/Caches/KickDuel</c> on macOS,
     /// <c>%LOCALAPPDATA%\KickDuel\Cache</c> on Windows, or the folder the <see cref="CacheDirSetting"/> setting
     /// names; null when there is none to be had.
     /// </summary>
-    public const string CacheDirSetting = "KICKDUEL_CACHE_DIR";
-
     public static string? UserCacheDir()
     {
         try

@@ -97,7 +97,7 @@ public static class Program
             }
             // The window builds its scene on a worker while the window opens, which hides compiling that code. With
             // no earlier launch's note, the drawing code (needed the moment the window is open) is compiled ahead too;
-            // not the rest: everything compiled here goes into the next note, and compiling it all costs memory.
+            // not the rest, which would cost memory for little more time saved.
             if (StartupProfile.Replaying) WarmUp.Start();
             else WarmUp.Start(typeof(Program).Assembly);
             return Window.Run(new WindowOptions

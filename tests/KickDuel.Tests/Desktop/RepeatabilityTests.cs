@@ -40,10 +40,12 @@ public class RepeatabilityTests
             Assert.True(first.code == 0, first.errors);
             Assert.True(File.Exists(note), "a run leaves a note for the next");
             var again = await Harness.KickduelWithCacheAsync(cache, "sim", script);
-            File.WriteAllBytes(note, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37))]);
+            byte[] garbage = [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37))];
+            File.WriteAllBytes(note, garbage);
             var damaged = await Harness.KickduelWithCacheAsync(cache, "sim", script);
             Assert.Equal((0, first.output), (again.code, again.output));
             Assert.Equal((0, first.output), (damaged.code, damaged.output));
+            Assert.NotEqual(garbage, File.ReadAllBytes(note));
 
             var kept = File.ReadAllBytes(note);
             Assert.Equal(0, (await Harness.KickduelWithCacheAsync(cache, "sim", "--help")).code);
