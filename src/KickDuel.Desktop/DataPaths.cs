@@ -1,6 +1,6 @@
 namespace KickDuel.Desktop;
 
-/// <summary>Where the player's saved data lives unless told otherwise.</summary>
+/// <summary>Where the player's saved data and the game's cache live unless told otherwise.</summary>
 internal static class DataPaths
 {
     /// <summary>
@@ -24,7 +24,7 @@ internal static class DataPaths
             Directory.CreateDirectory(dir);
             return dir;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or PlatformNotSupportedException)
+        catch (Exception e) when (CannotMake(e))
         {
             why = e.Message;
             return null;
@@ -44,26 +44,30 @@ internal static class DataPaths
     {
         try
         {
-            string? baseDir;
+            string? dir;
             // A setting of the game's own: moving XDG_CACHE_HOME would move the graphics driver's caches too.
-            if (Environment.GetEnvironmentVariable(CacheDirSetting) is { Length: > 0 } chosen) baseDir = Path.GetFullPath(chosen);
+            if (Environment.GetEnvironmentVariable(CacheDirSetting) is { Length: > 0 } chosen) dir = Path.GetFullPath(chosen);
             else if (OperatingSystem.IsWindows())
-                baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "KickDuel", "Cache");
+                dir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "KickDuel", "Cache");
             else
             {
                 var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
                 var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-                baseDir = OperatingSystem.IsMacOS() ? Path.Combine(home, "Library", "Caches", "KickDuel")
+                dir = OperatingSystem.IsMacOS() ? Path.Combine(home, "Library", "Caches", "KickDuel")
                     : Path.IsPathRooted(xdg) ? Path.Combine(xdg, "KickDuel")
                     : string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "KickDuel");
             }
-            if (baseDir == null || !Path.IsPathRooted(baseDir)) return null;
-            Directory.CreateDirectory(baseDir);
-            return baseDir;
+            if (dir == null || !Path.IsPathRooted(dir)) return null;
+            Directory.CreateDirectory(dir);
+            return dir;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or PlatformNotSupportedException)
+        catch (Exception e) when (CannotMake(e))
         {
             return null;
         }
     }
+
+    /// <summary>What making a folder can fail with: no such place, no right to it, a malformed name.</summary>
+    static bool CannotMake(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or PlatformNotSupportedException;
 }
