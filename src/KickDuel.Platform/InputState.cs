@@ -51,4 +51,15 @@ public sealed class InputState
     public Vector2 PointerPosition => pointer;
     /// <summary>Where the pointer was when it last went up.</summary>
     public Vector2 PointerReleasePosition => releasedAt;
+
+    readonly GamepadLayout[] padLayouts = new GamepadLayout[2];
+
+    /// <summary>The host says what kind of pad sits in a slot (0 the first, 1 the second), so its buttons can be
+    /// named as printed on it.</summary>
+    public void SetPadLayout(int pad, GamepadLayout layout)
+    {
+        if ((uint)pad < (uint)padLayouts.Length) padLayouts[pad] = layout;
+    }
+
+    public GamepadLayout PadLayout(int pad) => (uint)pad < (uint)padLayouts.Length ? padLayouts[pad] : GamepadLayout.None;
 }

@@ -17,6 +17,8 @@ public enum Key
     PadLeft, PadRight, PadUp, PadDown, PadFaceDown, PadFaceLeft, PadFaceUp, PadFaceRight, PadStart,
     // The second gamepad's, the same way.
     Pad2Left, Pad2Right, Pad2Up, Pad2Down, Pad2FaceDown, Pad2FaceLeft, Pad2FaceUp, Pad2FaceRight, Pad2Start,
+    // Each pad's back / select button (added after the others so stored bindings keep their meaning).
+    PadBack, Pad2Back,
 }
 
 public static class KeyKinds
