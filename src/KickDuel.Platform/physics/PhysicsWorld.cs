@@ -136,6 +136,10 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
             }
             CollectContacts();
         }
+        // Jitter finds pairs by walking its pair table, whose slots come from HashCode.Combine: seeded per
+        // process, so the order differs from one run to the next. Events go out in the shapes' order instead
+        // (ids are handed out in the order the scene builds its colliders).
+        stepPairs.Sort(static (x, y) => x.a != y.a ? x.a.CompareTo(y.a) : x.b.CompareTo(y.b));
         foreach (var b in bodyList) b.PullPose();
     }
 
