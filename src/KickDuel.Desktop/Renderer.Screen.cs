@@ -39,7 +39,7 @@ internal sealed unsafe partial class Renderer
         return (new Rectangle(w / 2 - bw - 20 * s, y, bw, bh), new Rectangle(w / 2 + 20 * s, y, bw, bh));
     }
 
-    void DrawDialog(Dialog d)
+    void DrawDialog(Dialog d, bool showFocus)
     {
         float s = CanvasScale, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.DrawRectangle(0, 0, (int)w, (int)h, new RColor(0, 0, 0, 150));
@@ -54,7 +54,28 @@ internal sealed unsafe partial class Renderer
         var (yes, no) = DialogButtons();
         DialogButton(yes, "Yes", new RColor(60, 170, 90, 255), s);
         DialogButton(no, "No", new RColor(70, 90, 130, 255), s);
+        if (showFocus) FocusRing(Engine.Current?.dialogs.Focused == Dialogs.No ? no : yes, s);
     }
+
+    /// <summary>The ring round the control the keys and pads are on, while they are in use.</summary>
+    void DrawFocus(Engine engine)
+    {
+        if (engine.dialogs.Current != null || engine.ui.focus.Highlight is not { } rt) return;
+        float s = CanvasScale, h = Raylib.GetScreenHeight();
+        var (min, size) = rt.rect;
+        FocusRing(new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s), s);
+    }
+
+    static void FocusRing(Rectangle r, float s)
+    {
+        float gap = 6 * s, thick = MathF.Max(2, 4 * s);
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        float round = MathF.Min(1, 24 * s / MathF.Max(1, MathF.Min(ring.Width, ring.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(ring, round, 8, thick, C(FocusColour));
+    }
+
+    /// <summary>Bright against the panels' blues and greens and against the pitch.</summary>
+    static readonly GColor FocusColour = new(1f, 0.95f, 0.35f, 1f);
 
     void DialogButton(Rectangle r, string label, RColor col, float s)
     {

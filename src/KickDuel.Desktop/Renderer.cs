@@ -205,15 +205,20 @@ internal sealed unsafe partial class Renderer : IDisposable
             Raylib.EndMode3D();
             DrawWorldLabels(scene, cam);
         }
-        if (canvasInLayer) DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count);
+        if (canvasInLayer)
+        {
+            DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count);
+            DrawFocus(engine);
+        }
         foreach (var overlay in engine.services.Overlays)
             if (overlay.Visible) DrawOverlay(overlay);
-        if (engine.dialogs.Current is { } dialog) DrawDialog(dialog);
+        if (engine.dialogs.Current is { } dialog) DrawDialog(dialog, engine.ui.focus.Visible);
         if (sharp) target!.End(regions.Boxes);
         if (!canvasInLayer)
         {
             sprites?.NextFrame();
             DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, fromSheet: sprites);
+            DrawFocus(engine);
         }
         drawnOnce = true;
     }

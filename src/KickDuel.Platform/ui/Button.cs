@@ -1,7 +1,7 @@
 namespace KickDuel.Platform;
 
 /// <summary>A pressable control: clicks call <see cref="onClick"/>; the host shows it pressed while held.</summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IFocusable
 {
     public bool interactable = true;
     public Action? onClick;
@@ -16,4 +16,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     }
 
     protected internal override void OnDisable() => isPressed = false;
+
+    public bool CanFocus => interactable && live;
+    public void Submit()
+    {
+        if (interactable && enabled) onClick?.Invoke();
+    }
+    public bool Adjust(int direction) => false;
 }
