@@ -26,9 +26,16 @@ public sealed class UiFocus
     readonly List<FocusScope> scopes = new();
     readonly List<GameObject> candidates = new();
     FocusScope? openScope;
+    bool chosen; // a key moved the focus since the open panel opened
     Vector2 lastPointer;
 
     internal UiFocus(Engine engine) => this.engine = engine;
+
+    /// <summary>The running engine's focused control, for scripts (<c>UiFocus.focused</c>) and game code.</summary>
+    public static GameObject? focused => Engine.Current?.ui.focus.Focused;
+
+    /// <summary>Whether the running engine's focus is showing.</summary>
+    public static bool shown => Engine.Current?.ui.focus.Visible ?? false;
 
     /// <summary>The control the focus rests on, or null.</summary>
     public GameObject? Focused { get; private set; }
@@ -49,7 +56,7 @@ public sealed class UiFocus
     public void Focus(GameObject? control)
     {
         Focused = control;
-        if (openScope != null) openScope.remembered = control;
+        chosen = control != null;
     }
 
     internal void Process()
@@ -70,12 +77,18 @@ public sealed class UiFocus
         if (top != null && !top.live) top = null;
         if (top != openScope)
         {
-            if (openScope != null && !openScope.destroyed) openScope.remembered = Focused;
+            // A panel covered by another keeps its place for when it is uncovered; a closed one opens afresh.
+            if (openScope != null) openScope.remembered = chosen && openScope.live && scopes.Contains(openScope) ? Focused : null;
             openScope = top;
-            Focused = top == null ? null : top.remembered ?? top.first;
+            Focused = top?.remembered;
+            chosen = Focused != null;
+            if (top != null) top.remembered = null;
         }
         if (top == null) return;
         Gather(top);
+        // Until a key moves it, the focus waits on the panel's first control (which may show a frame after the
+        // panel: the home screen's prompt does).
+        if (!chosen && top.first != null && candidates.Contains(top.first)) Focused = top.first;
         if (Focused == null || !candidates.Contains(Focused))
             Focused = top.first != null && candidates.Contains(top.first) ? top.first : candidates.FirstOrDefault();
 
@@ -95,7 +108,11 @@ public sealed class UiFocus
             Visible = true;
             if (wasHidden && Focused != null) continue; // the first press shows where the focus is
             if (dir.Y == 0 && Focusable(Focused) is { } f && Adjusted(f, (int)dir.X)) continue;
-            if (Nearest(dir) is { } next) Focused = next;
+            if (Nearest(dir) is { } next)
+            {
+                Focused = next;
+                chosen = true;
+            }
         }
         if (Focused != null && Pressed(input, ConfirmKeys) is { } confirm)
         {
@@ -103,7 +120,6 @@ public sealed class UiFocus
             Visible = true;
             if (Focusable(Focused) is { } target) engine.Call(target, static c => ((IFocusable)c).Submit());
         }
-        if (openScope != null && !openScope.destroyed) openScope.remembered = Focused;
     }
 
     static Key? Pressed(InputState input, Key[] keys)
@@ -158,8 +174,9 @@ public sealed class UiFocus
         return true;
     }
 
-    /// <summary>The control whose middle lies nearest that way from the focused one's, a control straight ahead
-    /// counting nearer than one off to the side.</summary>
+    /// <summary>The control that lies wholly that way from the focused one's middle whose rectangle comes nearest, a
+    /// control straight ahead counting nearer than one off to the side: so a wide slider in the next row is
+    /// reached before a button two rows down, and a button beside it before the slider above.</summary>
     GameObject? Nearest(Vector2 dir)
     {
         if (Focused?.GetComponent<RectTransform>() is not { } from) return candidates.FirstOrDefault();
@@ -169,9 +186,11 @@ public sealed class UiFocus
         foreach (var c in candidates)
         {
             if (c == Focused || c.GetComponent<RectTransform>() is not { } rt) continue;
-            var d = Middle(rt) - at;
-            float along = Vector2.Dot(d, dir);
-            if (along <= 1f) continue;
+            var (min, size) = rt.rect;
+            var nearEdge = new Vector2(dir.X > 0 ? min.X : dir.X < 0 ? min.X + size.X : at.X, dir.Y > 0 ? min.Y : dir.Y < 0 ? min.Y + size.Y : at.Y);
+            if (Vector2.Dot(nearEdge - at, dir) <= 0) continue;
+            var d = Vector2.Clamp(at, min, min + size) - at; // to the rectangle's nearest point
+            float along = MathF.Max(0, Vector2.Dot(d, dir));
             float aside = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
             float score = along + 2 * aside;
             if (score < bestScore) { bestScore = score; best = c; }
