@@ -60,7 +60,7 @@ internal sealed unsafe partial class Renderer
     /// <summary>The ring round the control the keys and pads are on, while they are in use.</summary>
     void DrawFocus(Engine engine)
     {
-        if (engine.dialogs.Current != null || engine.ui.focus.Highlight is not { } rt) return;
+        if (engine.services.PointerCaptured || engine.ui.focus.Highlight is not { } rt) return; // a dialog or card is over it
         float s = CanvasScale, h = Raylib.GetScreenHeight();
         var (min, size) = rt.rect;
         FocusRing(new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s), s);

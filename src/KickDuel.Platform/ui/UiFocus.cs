@@ -73,6 +73,8 @@ public sealed class UiFocus
             return;
         }
 
+        if (engine.services.PointerCaptured) return; // a card over everything (the extra life's): nothing to press
+
         var top = scopes.Count > 0 ? scopes[^1] : null;
         if (top != null && !top.live) top = null;
         if (top != openScope)

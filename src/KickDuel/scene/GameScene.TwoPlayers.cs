@@ -75,7 +75,7 @@ public static partial class GameScene
             t.scoreText = Label(s, "twoPlayerScore", panel.transform, Centre, offset: new Vector2(0, 20), size: new Vector2(600, 60), "", 50);
             TextButton(s, "twoPlayerRematch", panel.transform, Centre, offset: new Vector2(-150, -60), size: new Vector2(260, 64), "PLAY AGAIN", ButtonGreen, gm.TwoPlayerRematch);
             TextButton(s, "twoPlayerHome", panel.transform, Centre, offset: new Vector2(150, -60), size: new Vector2(260, 64), "HOME", ButtonBlue, gm.TwoPlayerHome);
-            Label(s, "twoPlayerHint", panel.transform, Bottom, offset: new Vector2(0, 28), size: new Vector2(680, 32), "Enter: play again   Esc: home", 22);
+            Label(s, "twoPlayerHint", panel.transform, Bottom, offset: new Vector2(0, 28), size: new Vector2(680, 32), "arrows choose, Enter confirms, Esc: home", 22);
             t.result = result;
             result.AddComponent<FocusScope>().onBack = gm.TwoPlayerHome;
         }

@@ -104,12 +104,21 @@ public static class KeyBindings
         var layout = PadNames.Shown();
         string P(KeyAction a) => string.Join(" or ", PadBindings.For(0, a).Select(b => PadNames.Name(b, layout)));
         return "KEYBOARD / GAMEPAD (SET, then KEYS)\n" +
-            $"Walk: {K(KeyAction.WalkLeft)}, {K(KeyAction.WalkRight)} ({P(KeyAction.WalkLeft)}, {P(KeyAction.WalkRight)}, stick)\n" +
+            $"Walk: {K(KeyAction.WalkLeft)}, {K(KeyAction.WalkRight)} ({PadWalk(layout)})\n" +
             $"Jump: {K(KeyAction.Jump)} ({P(KeyAction.Jump)})\n" +
             $"Low shot: {K(KeyAction.LowShot)} ({P(KeyAction.LowShot)})\n" +
             $"High shot: {K(KeyAction.HighShot)} ({P(KeyAction.HighShot)})\n" +
             $"Menus: arrows, Enter, Esc ({PadNames.Name(Key.PadFaceDown, layout)}, {PadNames.Name(Key.PadBack, layout)})\n" +
             $"Pause: {K(KeyAction.Pause)} or Esc ({P(KeyAction.Pause)})   Full screen: F11";
+    }
+
+    // The stick arrives as the d-pad, so it walks wherever the d-pad does.
+    static string PadWalk(GamepadLayout layout)
+    {
+        Key[] left = PadBindings.For(0, KeyAction.WalkLeft), right = PadBindings.For(0, KeyAction.WalkRight);
+        if (left is [Key.PadLeft] && right is [Key.PadRight]) return "d-pad or stick";
+        string Names(Key[] buttons) => string.Join(" or ", buttons.Select(b => PadNames.Name(b, layout)));
+        return $"{Names(left)}, {Names(right)}";
     }
 
     /// <summary>The help window's line for two players, with the keys as bound now.</summary>
