@@ -40,7 +40,7 @@ internal sealed class DesktopHost : IDisposable
 
         // One sample a pixel: the renderer smooths edges in a layer of its own, only where it draws over the background.
         // V-sync follows the settings once the saved data is read (SET can turn it off).
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         DisplayGuard.BeginStartup();
         Raylib.InitWindow(options.Width, options.Height, "KickDuel");
         DisplayGuard.EndStartup();
@@ -240,7 +240,8 @@ internal sealed class DesktopHost : IDisposable
 
         // The mouse (and touch screens, which arrive as the mouse) is the pointer, in canvas units.
         if (!pointer) return;
-        float s = Renderer.CanvasScale;
+        // The mouse comes in the desktop's units (the window's size), not the framebuffer's pixels.
+        float s = Math.Max(1, Raylib.GetScreenHeight()) / ScreenSpace.ReferenceHeight;
         var m = Raylib.GetMousePosition() / s;
         bool moved = m != lastPointer;
         lastPointer = m;
@@ -253,8 +254,8 @@ internal sealed class DesktopHost : IDisposable
 
     void AnswerDialog()
     {
-        var (yes, no) = Renderer.DialogButtons();
-        var m = Raylib.GetMousePosition();
+        var (yes, no) = Renderer.DialogButtons(); // framebuffer pixels
+        var m = Raylib.GetMousePosition() * Renderer.Height / Math.Max(1, Raylib.GetScreenHeight());
         if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
         if (Raylib.CheckCollisionPointRec(m, yes)) engine.dialogs.Answer(Dialogs.Yes);
         else if (Raylib.CheckCollisionPointRec(m, no)) engine.dialogs.Answer(Dialogs.No);

@@ -15,7 +15,7 @@ internal sealed unsafe partial class Renderer
     // Given <paramref name="measure"/>, the drawing only notes where it would draw.
     void DrawWorldLabels(Scene scene, KickDuel.Platform.Camera cam, ScreenRegions? measure = null)
     {
-        float s = CanvasScale, h = Raylib.GetScreenHeight();
+        float s = CanvasScale, h = Height;
         foreach (var c in scene.Components)
         {
             if (c is not Text t || !t.isActiveAndEnabled || t.rectTransform != null) continue;
@@ -34,14 +34,14 @@ internal sealed unsafe partial class Renderer
     /// <summary>The dialog's two buttons, in window pixels (the host tests clicks against the same places).</summary>
     public static (Rectangle yes, Rectangle no) DialogButtons()
     {
-        float s = CanvasScale, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float s = CanvasScale, w = Width, h = Height;
         float bw = 180 * s, bh = 60 * s, y = h / 2 + 40 * s;
         return (new Rectangle(w / 2 - bw - 20 * s, y, bw, bh), new Rectangle(w / 2 + 20 * s, y, bw, bh));
     }
 
     void DrawDialog(Dialog d, bool showFocus)
     {
-        float s = CanvasScale, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float s = CanvasScale, w = Width, h = Height;
         Raylib.DrawRectangle(0, 0, (int)w, (int)h, new RColor(0, 0, 0, 150));
         var panel = new Rectangle(w / 2 - 320 * s, h / 2 - 150 * s, 640 * s, 300 * s);
         Raylib.DrawRectangleRounded(panel, 0.12f, 8, new RColor(30, 38, 60, 250));
@@ -61,7 +61,7 @@ internal sealed unsafe partial class Renderer
     void DrawFocus(Engine engine)
     {
         if (engine.services.PointerCaptured || engine.ui.focus.Highlight is not { } rt) return; // a dialog or card is over it
-        float s = CanvasScale, h = Raylib.GetScreenHeight();
+        float s = CanvasScale, h = Height;
         var (min, size) = rt.rect;
         FocusRing(new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s), s);
     }
@@ -94,7 +94,7 @@ internal sealed unsafe partial class Renderer
     {
         overlayTitle.text = card.Title;
         overlayBody.text = card.Caption;
-        float s = CanvasScale, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float s = CanvasScale, w = Width, h = Height;
         Raylib.DrawRectangle(0, 0, (int)w, (int)h, new RColor(10, 14, 28, 235));
         DrawText(overlayTitle, new Rectangle(0, h / 2 - 120 * s, w, 100 * s), new GColor(1f, 0.8f, 0.2f, 1f), s);
         DrawText(overlayBody, new Rectangle(0, h / 2 - 10 * s, w, 50 * s), new GColor(1f, 1f, 1f, 1f), s);
@@ -111,7 +111,7 @@ internal sealed unsafe partial class Renderer
     void DrawCanvas(Engine engine, int from, int to, SpriteSheet? fromSheet = null)
     {
         float s = CanvasScale;
-        float h = Raylib.GetScreenHeight();
+        float h = Height;
         var list = engine.ui.DrawList;
         for (int i = from; i < to; i++)
         {
