@@ -88,6 +88,7 @@ public sealed class UiFocus
         }
         if (top == null) return;
         Gather(top);
+        if (candidates.Count == 0) return; // its controls not shown yet (or hidden): the keys are not its
         // Until a key moves it, the focus waits on the panel's first control (which may show a frame after the
         // panel: the home screen's prompt does).
         if (!chosen && top.first != null && candidates.Contains(top.first)) Focused = top.first;
