@@ -17,7 +17,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     protected internal override void OnDisable() => isPressed = false;
 
-    public bool CanFocus => interactable && live;
+    /// <summary>A button that does nothing when clicked (one that acts while held) is no place for the focus.</summary>
+    public bool CanFocus => interactable && live && onClick != null;
     public void Submit()
     {
         if (interactable && enabled) onClick?.Invoke();

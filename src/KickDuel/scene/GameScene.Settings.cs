@@ -73,11 +73,15 @@ public static partial class GameScene
             var editor = FullScreen(s, "optimizeButtonObjectWindow", window.transform, new Color(0, 0, 0, 0.2f), active: false, blocks: false);
             Label(s, "optimizeTitle", editor.transform, Top, offset: new Vector2(0, -178), size: new Vector2(900, 50),
                 "drag the controls sideways; click two buttons to swap them", 30);
-            TextButton(s, "swapTapOptimizeWindow", editor.transform, Centre, offset: new Vector2(-240, 120), size: new Vector2(200, 64), "MIRROR", ButtonBlue, settings.SwapTapOptimizeWindow);
-            TextButton(s, "defaultTapOptimzeWindow", editor.transform, Centre, offset: new Vector2(0, 120), size: new Vector2(200, 64), "DEFAULT", ButtonBlue, settings.DefaultTapOptimzeWindow);
-            TextButton(s, "closeSettingOptimizeWindow", editor.transform, Centre, offset: new Vector2(240, 120), size: new Vector2(200, 64), "DONE", ButtonGreen, settings.CloseSettingOptimizeWindow);
+            var mirror = TextButton(s, "swapTapOptimizeWindow", editor.transform, Centre, offset: new Vector2(-240, 120), size: new Vector2(200, 64), "MIRROR", ButtonBlue, settings.SwapTapOptimizeWindow);
+            var reset = TextButton(s, "defaultTapOptimzeWindow", editor.transform, Centre, offset: new Vector2(0, 120), size: new Vector2(200, 64), "DEFAULT", ButtonBlue, settings.DefaultTapOptimzeWindow);
+            var done = TextButton(s, "closeSettingOptimizeWindow", editor.transform, Centre, offset: new Vector2(240, 120), size: new Vector2(200, 64), "DONE", ButtonGreen, settings.CloseSettingOptimizeWindow);
             settings.optimizeButtonObjectWindow = editor;
-            editor.AddComponent<FocusScope>().onBack = settings.CloseSettingOptimizeWindow;
+            // For the keys and pads: the window's buttons, then the controls it moves (those that can be seen).
+            var editorScope = editor.AddComponent<FocusScope>();
+            editorScope.onBack = settings.CloseSettingOptimizeWindow;
+            editorScope.members.AddRange([mirror.gameObject, reset.gameObject, done.gameObject,
+                touch.left.gameObject, touch.right.gameObject, touch.low.gameObject, touch.jump.gameObject, touch.high.gameObject, touch.joystick.gameObject]);
             editor.AddComponent<ShowWhileOpen>().target = gm.objects.mobileJoystickInterface;
             WireLayoutEditor(touch);
             settings.controllerPaddingWindow = FullScreen(s, "controllerPaddingWindow", window.transform, new Color(0, 0, 0, 0), active: false, blocks: false);
@@ -151,6 +155,7 @@ public static partial class GameScene
                 b.joystickConditionMode = t == layout.joystick;
                 b.buttonOptimizes = all;
                 all.Add(b);
+                go.AddComponent<KeyPlacing>().control = b;
             }
             settings.buttonOptimize = all;
             var mother = layout.joystick.GetComponent<MotherJoystick>()!;

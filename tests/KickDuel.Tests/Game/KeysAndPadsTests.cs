@@ -107,6 +107,36 @@ public class KeysAndPadsTests
     }
 
     [Fact]
+    public void InTheLayoutEditorTheKeysMoveAControlSidewaysAndConfirmExchangesTwo()
+    {
+        var (m, _, _) = Open("layout editor");
+        using var _m = m;
+        float X(string name) => m.Object(name).transform.position.X;
+        var engine = m.host.Engine;
+        Press(m, Key.Down); // shows the focus
+        float low = X("lowShootButtonTransform"), jump = X("jumpButtonTransform");
+        engine.ui.focus.Focus(m.Object("lowShootButtonTransform"));
+        Press(m, Key.Enter); // picked, as a click picks it
+        engine.ui.focus.Focus(m.Object("jumpButtonTransform"));
+        Press(m, Key.PadFaceDown);
+        Assert.Equal((jump, low), (X("lowShootButtonTransform"), X("jumpButtonTransform")));
+
+        engine.ui.focus.Focus(m.Object("leftButtonObject"));
+        float left = X("leftButtonObject");
+        Press(m, Key.PadRight);
+        Assert.Equal(left + KeyPlacing.Step, X("leftButtonObject"), 2);
+        Press(m, Key.Right); // the right arrow's button is in the way
+        Assert.Equal(left + KeyPlacing.Step, X("leftButtonObject"), 2);
+        for (int i = 0; i < 20; i++) Press(m, Key.Left);
+        Assert.Equal(m.Object("leftTransformLimit").transform.position.X, X("leftButtonObject"), 2); // no further than a drag
+
+        Press(m, Key.Escape); // DONE: the places are kept
+        Assert.Equal(jump, m.Store.GetFloat(StoreKeys.LowShootSave), 2);
+        Assert.Equal(m.Object("leftTransformLimit").transform.position.X, m.Store.GetFloat(StoreKeys.DpadLeftSave), 2);
+        Assert.False(m.Shown("optimizeButtonObjectWindow"));
+    }
+
+    [Fact]
     public void ThePadStartsFromTheHomeScreenAndTheArrowsStillWalkInPlay()
     {
         using var m = MatchHarness.Start();
