@@ -6,7 +6,7 @@ namespace KickDuel.Platform;
 /// The keys' and pads' way through the panels. The topmost open <see cref="FocusScope"/> holds a focus on one of
 /// its controls; the arrows and either pad's d-pad (the stick arrives as the d-pad) move it to the nearest control
 /// that way, confirm (Enter, a pad's bottom face button) submits it, back (Esc, a pad's back button) calls the
-/// panel's back. It shows once such a key is used and hides again when the pointer is used. A key it acts on is
+/// panel's back (a panel with none leaves back to game code). It shows once such a key is used and hides again when the pointer is used. A key it acts on is
 /// taken out of the frame, so game code reading keys later in the frame does not act on it twice. With no panel
 /// open it leaves every key alone: the arrows walk in play. A dialog, while up, takes every key.
 /// </summary>
@@ -95,9 +95,9 @@ public sealed class UiFocus
         if (Focused == null || !candidates.Contains(Focused))
             Focused = top.first != null && candidates.Contains(top.first) ? top.first : candidates.FirstOrDefault();
 
-        if (Pressed(input, BackKeys) is { } back)
+        if (top.onBack != null && Pressed(input, BackKeys))
         {
-            input.Consume(back);
+            ConsumeAll(input, BackKeys); // Esc and a pad's back at once are one back
             Visible = true;
             engine.Call(top, static c => ((FocusScope)c).onBack?.Invoke());
             return;
@@ -117,19 +117,19 @@ public sealed class UiFocus
                 chosen = true;
             }
         }
-        if (Focused != null && Pressed(input, ConfirmKeys) is { } confirm)
+        if (Focused != null && Pressed(input, ConfirmKeys))
         {
-            input.Consume(confirm);
+            ConsumeAll(input, ConfirmKeys);
             Visible = true;
             if (Focusable(Focused) is { } target) engine.Call(target, static c => ((IFocusable)c).Submit());
         }
     }
 
-    static Key? Pressed(InputState input, Key[] keys)
+    static bool Pressed(InputState input, Key[] keys) => keys.Any(input.GetKeyDown);
+
+    static void ConsumeAll(InputState input, Key[] keys)
     {
-        foreach (var k in keys)
-            if (input.GetKeyDown(k)) return k;
-        return null;
+        foreach (var k in keys) input.Consume(k);
     }
 
     static Component? Focusable(GameObject? go)
