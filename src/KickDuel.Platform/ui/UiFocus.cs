@@ -6,9 +6,10 @@ namespace KickDuel.Platform;
 /// The keys' and pads' way through the panels. The topmost open <see cref="FocusScope"/> holds a focus on one of
 /// its controls; the arrows and either pad's d-pad (the stick arrives as the d-pad) move it to the nearest control
 /// that way, confirm (Enter, a pad's bottom face button) submits it, back (Esc, a pad's back button) calls the
-/// panel's back (a panel with none leaves back to game code). It shows once such a key is used and hides again when the pointer is used. A key it acts on is
-/// taken out of the frame, so game code reading keys later in the frame does not act on it twice. With no panel
-/// open it leaves every key alone: the arrows walk in play. A dialog, while up, takes every key.
+/// panel's back (a panel with none leaves back to game code). It shows once such a key is used and hides again
+/// when the pointer is used. A key it acts on is taken out of the frame, so game code reading keys later in the
+/// frame does not act on it twice. With no panel open it leaves every key alone: the arrows walk in play. A
+/// dialog, while up, takes every key.
 /// </summary>
 public sealed class UiFocus
 {
