@@ -1,5 +1,6 @@
 using System.Numerics;
 using KickDuel.Platform;
+using KickDuel.SceneSetup;
 
 namespace KickDuel.Desktop;
 
@@ -9,14 +10,14 @@ namespace KickDuel.Desktop;
 /// </summary>
 internal static class CharacterModel
 {
-    readonly record struct Pose(float lean, float thighF, float shinF, float thighB, float shinB, float armF, float armB,
+    internal readonly record struct Pose(float lean, float thighF, float shinF, float thighB, float shinB, float armF, float armB,
         float headTilt, float bob, float crouch);
 
     public static void Draw(Renderer r, SkinnedMeshRenderer sk)
     {
         var t = sk.transform;
         var anim = sk.GetComponent<Animator>();
-        var pose = PoseFor(anim?.state ?? "idle", anim?.normalizedTime ?? 0, anim?.currentStateLoops ?? true);
+        var pose = PoseFor(anim?.state ?? CharacterStates.Idle, anim?.normalizedTime ?? 0, anim?.currentStateLoops ?? true);
         float h = sk.height * MathF.Abs(t.lossyScale.Y);
         var shirt = sk.material?.color ?? new KickDuel.Platform.Color(0.9f, 0.2f, 0.2f);
         var shorts = sk.material?.secondary ?? new KickDuel.Platform.Color(0.1f, 0.1f, 0.1f);
@@ -85,35 +86,52 @@ internal static class CharacterModel
     {
         float t = loops ? normalized - MathF.Floor(normalized) : Math.Clamp(normalized, 0, 1);
         float wave = MathF.Sin(2 * MathF.PI * t);
-        switch (state)
-        {
-            case "forward":
-                return new Pose(8, 35 * wave, -25 - 20 * MathF.Max(0, wave), -35 * wave, -25 - 20 * MathF.Max(0, -wave),
-                    -35 * wave, 35 * wave, 0, 0.015f * MathF.Abs(wave), 0);
-            case "backward":
-                return new Pose(-6, -22 * wave, -15, 22 * wave, -15, 20 * wave, -20 * wave, 0, 0.01f * MathF.Abs(wave), 0);
-            case "jump":
-                return new Pose(0, 40, -70, 25, -60, 150, 140, 0, 0, 0);
-            case "ArmatureLanding":
-                float c = 0.12f * (1 - t);
-                return new Pose(10 * (1 - t), 45 * (1 - t), -80 * (1 - t), 45 * (1 - t), -80 * (1 - t), 30, 30, 0, 0, c);
-            case "shoot":
-            case "shoot2":
-                // Wind up behind, then swing through.
-                float k = t < 0.3f ? -50 * (t / 0.3f) : -50 + 140 * MathF.Min(1, (t - 0.3f) / 0.4f);
-                return new Pose(-5, k, t < 0.3f ? -60 : -10, -5, -10, -40, 50, 0, 0, 0);
-            case "charge":
-                return new Pose(-8, -55 + 5 * wave, -70, 10, -15, -50, 60, 0, 0, 0.02f);
-            case "max":
-                float kk = t < 0.25f ? -70 : -70 + 190 * MathF.Min(1, (t - 0.25f) / 0.35f);
-                return new Pose(-12, kk, t < 0.25f ? -80 : 0, -10, -15, -70, 80, 0, 0, 0);
-            case "heading":
-                float nod = MathF.Sin(MathF.PI * t);
-                return new Pose(15 * nod, 20, -40, 10, -30, 60, 60, 35 * nod, 0, 0);
-            case "goal":
-                return new Pose(0, 10 * wave, -10, -10 * wave, -10, 170 + 10 * wave, 170 - 10 * wave, -10, 0.04f * MathF.Max(0, wave), 0);
-            default: // idle
-                return new Pose(0, 4, -4, -4, -4, 8 + 3 * wave, -8 - 3 * wave, 0, 0.006f * wave, 0);
-        }
+        return (Poses.TryGetValue(state, out var pose) ? pose : Idle)(t, wave);
     }
+
+    static Pose Idle(float t, float wave) => new(0, 4, -4, -4, -4, 8 + 3 * wave, -8 - 3 * wave, 0, 0.006f * wave, 0);
+
+    static Pose Cheer(float t, float wave) =>
+        new(0, 10 * wave, -10, -10 * wave, -10, 170 + 10 * wave, 170 - 10 * wave, -10, 0.04f * MathF.Max(0, wave), 0);
+
+    static Pose Shot(float t, float wave)
+    {
+        // Wind up behind, then swing through.
+        float k = t < 0.3f ? -50 * (t / 0.3f) : -50 + 140 * MathF.Min(1, (t - 0.3f) / 0.4f);
+        return new Pose(-5, k, t < 0.3f ? -60 : -10, -5, -10, -40, 50, 0, 0, 0);
+    }
+
+    /// <summary>Every state the host poses, under the animation graph's names for them (from the state's time within
+    /// its play-through and the sine of it); any other state stands idle.</summary>
+    internal static readonly IReadOnlyDictionary<string, Func<float, float, Pose>> Poses = new Dictionary<string, Func<float, float, Pose>>
+    {
+        [CharacterStates.Idle] = Idle,
+        [CharacterStates.Forward] = (t, wave) =>
+            new Pose(8, 35 * wave, -25 - 20 * MathF.Max(0, wave), -35 * wave, -25 - 20 * MathF.Max(0, -wave),
+                -35 * wave, 35 * wave, 0, 0.015f * MathF.Abs(wave), 0),
+        [CharacterStates.Backward] = (t, wave) =>
+            new Pose(-6, -22 * wave, -15, 22 * wave, -15, 20 * wave, -20 * wave, 0, 0.01f * MathF.Abs(wave), 0),
+        [CharacterStates.Jump] = (t, wave) => new Pose(0, 40, -70, 25, -60, 150, 140, 0, 0, 0),
+        [CharacterStates.Landing] = (t, wave) =>
+        {
+            float c = 0.12f * (1 - t);
+            return new Pose(10 * (1 - t), 45 * (1 - t), -80 * (1 - t), 45 * (1 - t), -80 * (1 - t), 30, 30, 0, 0, c);
+        },
+        [CharacterStates.Shoot] = Shot,
+        [CharacterStates.Shoot2] = Shot,
+        [CharacterStates.Charge] = (t, wave) => new Pose(-8, -55 + 5 * wave, -70, 10, -15, -50, 60, 0, 0, 0.02f),
+        [CharacterStates.Max] = (t, wave) =>
+        {
+            float kk = t < 0.25f ? -70 : -70 + 190 * MathF.Min(1, (t - 0.25f) / 0.35f);
+            return new Pose(-12, kk, t < 0.25f ? -80 : 0, -10, -15, -70, 80, 0, 0, 0);
+        },
+        [CharacterStates.Heading] = (t, wave) =>
+        {
+            float nod = MathF.Sin(MathF.PI * t);
+            return new Pose(15 * nod, 20, -40, 10, -30, 60, 60, 35 * nod, 0, 0);
+        },
+        [CharacterStates.Goal] = Cheer,
+        [CharacterStates.Sit] = Idle,
+        [CharacterStates.Cheer] = Cheer,
+    };
 }

@@ -1,3 +1,5 @@
+using KickDuel.SceneSetup;
+
 namespace KickDuel.Desktop;
 
 /// <summary>
@@ -8,17 +10,20 @@ internal static class SoundSynth
 {
     public const int Rate = 44100;
 
-    public static short[] Make(string name) => name switch
+    public static short[] Make(string name) =>
+        Sounds.TryGetValue(name, out var make) ? make() : Chirp(880, 880, 0.08f, 0.25f);
+
+    /// <summary>Every sound the host makes, under the scene's names for them.</summary>
+    internal static readonly IReadOnlyDictionary<string, Func<short[]>> Sounds = new Dictionary<string, Func<short[]>>
     {
-        "whistle" => Whistle(),
-        "ballhit" => BallHit(),
-        "goal-player" => Horn(rising: true),
-        "goal-cpu" => Horn(rising: false),
-        "jump" => Chirp(320, 760, 0.18f, 0.35f),
-        "glider" => Knock(),
-        "click" => Chirp(1500, 1300, 0.05f, 0.3f),
-        "music" => Tune(),
-        _ => Chirp(880, 880, 0.08f, 0.25f),
+        [SoundNames.Whistle] = Whistle,
+        [SoundNames.BallHit] = BallHit,
+        [SoundNames.PlayerGoal] = () => Horn(rising: true),
+        [SoundNames.CpuGoal] = () => Horn(rising: false),
+        [SoundNames.Jump] = () => Chirp(320, 760, 0.18f, 0.35f),
+        [SoundNames.Glider] = Knock,
+        [SoundNames.Click] = () => Chirp(1500, 1300, 0.05f, 0.3f),
+        [SoundNames.Music] = Tune,
     };
 
     static short[] Buffer(float seconds, Func<float, float> wave)

@@ -20,5 +20,5 @@ public static class AnimParams
     public const string Finish = "Finish";
 
     /// <summary>The characters' landing state, played directly after a jump.</summary>
-    public const string LandingState = "ArmatureLanding";
+    public const string LandingState = CharacterStates.Landing;
 }

@@ -15,39 +15,39 @@ public static class AnimationGraphs
         var g = new AnimatorController("character")
             .Bool(AnimParams.Idle, AnimParams.Forward, AnimParams.Backward, AnimParams.Jump, AnimParams.Landing, AnimParams.Shoot,
                 AnimParams.Shoot2, AnimParams.Charge, AnimParams.Max, AnimParams.Heading, AnimParams.Goal)
-            .State("idle", 1.6f)
-            .State("forward", 0.6f)
-            .State("backward", 0.7f)
-            .State("jump", 0.5f, loop: false)
-            .State(AnimParams.LandingState, 0.35f, loop: false)
-            .State("shoot", 0.35f, loop: false)
-            .State("shoot2", 0.35f, loop: false)
-            .State("charge", 0.5f)
-            .State("max", 0.45f, loop: false)
-            .State("heading", 0.4f, loop: false)
-            .State("goal", 0.8f);
+            .State(CharacterStates.Idle, 1.6f)
+            .State(CharacterStates.Forward, 0.6f)
+            .State(CharacterStates.Backward, 0.7f)
+            .State(CharacterStates.Jump, 0.5f, loop: false)
+            .State(CharacterStates.Landing, 0.35f, loop: false)
+            .State(CharacterStates.Shoot, 0.35f, loop: false)
+            .State(CharacterStates.Shoot2, 0.35f, loop: false)
+            .State(CharacterStates.Charge, 0.5f)
+            .State(CharacterStates.Max, 0.45f, loop: false)
+            .State(CharacterStates.Heading, 0.4f, loop: false)
+            .State(CharacterStates.Goal, 0.8f);
 
-        g.Go(null, "goal", null, If(AnimParams.Goal))
-         .Go(null, "heading", null, If(AnimParams.Heading))
-         .Go(null, "max", null, If(AnimParams.Max))
-         .Go(null, "shoot", null, If(AnimParams.Shoot))
-         .Go(null, "shoot2", null, If(AnimParams.Shoot2))
-         .Go(null, "jump", null, If(AnimParams.Jump), IfNot(AnimParams.Landing))
-         .Go("jump", AnimParams.LandingState, null, If(AnimParams.Landing))
-         .Go("heading", AnimParams.LandingState, 1f, If(AnimParams.Landing));
-        g.Go(null, "charge", null, If(AnimParams.Charge), IfNot(AnimParams.Shoot), IfNot(AnimParams.Shoot2));
-        foreach (var from in new[] { "idle", "forward", "backward", "charge" })
+        g.Go(null, CharacterStates.Goal, null, If(AnimParams.Goal))
+         .Go(null, CharacterStates.Heading, null, If(AnimParams.Heading))
+         .Go(null, CharacterStates.Max, null, If(AnimParams.Max))
+         .Go(null, CharacterStates.Shoot, null, If(AnimParams.Shoot))
+         .Go(null, CharacterStates.Shoot2, null, If(AnimParams.Shoot2))
+         .Go(null, CharacterStates.Jump, null, If(AnimParams.Jump), IfNot(AnimParams.Landing))
+         .Go(CharacterStates.Jump, CharacterStates.Landing, null, If(AnimParams.Landing))
+         .Go(CharacterStates.Heading, CharacterStates.Landing, 1f, If(AnimParams.Landing));
+        g.Go(null, CharacterStates.Charge, null, If(AnimParams.Charge), IfNot(AnimParams.Shoot), IfNot(AnimParams.Shoot2));
+        foreach (var from in new[] { CharacterStates.Idle, CharacterStates.Forward, CharacterStates.Backward, CharacterStates.Charge })
             Locomotion(g, from, exitTime: null);
-        foreach (var from in new[] { AnimParams.LandingState, "shoot", "shoot2", "max", "heading", "goal" })
+        foreach (var from in new[] { CharacterStates.Landing, CharacterStates.Shoot, CharacterStates.Shoot2, CharacterStates.Max, CharacterStates.Heading, CharacterStates.Goal })
             Locomotion(g, from, exitTime: 1f);
         return g;
     }
 
     static void Locomotion(AnimatorController g, string from, float? exitTime)
     {
-        if (from != "forward") g.Go(from, "forward", exitTime, If(AnimParams.Forward), IfNot(AnimParams.Charge));
-        if (from != "backward") g.Go(from, "backward", exitTime, If(AnimParams.Backward), IfNot(AnimParams.Forward), IfNot(AnimParams.Charge));
-        if (from != "idle") g.Go(from, "idle", exitTime, IfNot(AnimParams.Forward), IfNot(AnimParams.Backward), IfNot(AnimParams.Charge));
+        if (from != CharacterStates.Forward) g.Go(from, CharacterStates.Forward, exitTime, If(AnimParams.Forward), IfNot(AnimParams.Charge));
+        if (from != CharacterStates.Backward) g.Go(from, CharacterStates.Backward, exitTime, If(AnimParams.Backward), IfNot(AnimParams.Forward), IfNot(AnimParams.Charge));
+        if (from != CharacterStates.Idle) g.Go(from, CharacterStates.Idle, exitTime, IfNot(AnimParams.Forward), IfNot(AnimParams.Backward), IfNot(AnimParams.Charge));
     }
 
     /// <summary>The home screen's finger hint taps until "Finish" is 1, then rests.</summary>
@@ -66,10 +66,10 @@ public static class AnimationGraphs
     /// <summary>A spectator sits, or cheers while "goal" is set.</summary>
     public static AnimatorController Spectator() => new AnimatorController("spectator")
         .Bool("goal")
-        .State("sit", 1.2f)
-        .State("cheer", 0.5f)
-        .Go("sit", "cheer", null, If(AnimParams.Goal))
-        .Go("cheer", "sit", null, IfNot(AnimParams.Goal));
+        .State(CharacterStates.Sit, 1.2f)
+        .State(CharacterStates.Cheer, 0.5f)
+        .Go(CharacterStates.Sit, CharacterStates.Cheer, null, If(AnimParams.Goal))
+        .Go(CharacterStates.Cheer, CharacterStates.Sit, null, IfNot(AnimParams.Goal));
 
     /// <summary>The countdown's transition card slides across once.</summary>
     public static AnimatorController CountdownTransition() => new AnimatorController("countdown")

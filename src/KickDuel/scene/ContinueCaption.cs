@@ -12,7 +12,7 @@ public sealed class ContinueCaption : Component
     protected override void LateUpdate()
     {
         if (caption == null || image == null) return;
-        bool extraLife = image.sprite?.name == "watch-ad";
+        bool extraLife = image.sprite?.name == SpriteNames.WatchAd;
         caption.text = extraLife ? "EXTRA LIFE" : "REMATCH";
         // Beside the play mark, not on it.
         if (caption.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = new System.Numerics.Vector2(extraLife ? 28 : 0, 0);

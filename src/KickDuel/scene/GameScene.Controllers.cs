@@ -28,16 +28,16 @@ public static partial class GameScene
                 a.volume = volume;
                 return a;
             }
-            var whistle = Cue("whistle", 0.55f);
-            var hit = Cue("ballhit", 0.14f, 0.8f);
-            var goal = Cue("goal-player", 1.3f);
-            var enemyGoal = Cue("goal-cpu", 1.3f);
-            var jump = Cue("jump", 0.18f, 0.6f);
-            var glider = Cue("glider", 0.1f, 0.8f);
-            var click = Cue("click", 0.05f, 0.7f);
+            var whistle = Cue(SoundNames.Whistle, 0.55f);
+            var hit = Cue(SoundNames.BallHit, 0.14f, 0.8f);
+            var goal = Cue(SoundNames.PlayerGoal, 1.3f);
+            var enemyGoal = Cue(SoundNames.CpuGoal, 1.3f);
+            var jump = Cue(SoundNames.Jump, 0.18f, 0.6f);
+            var glider = Cue(SoundNames.Glider, 0.1f, 0.8f);
+            var click = Cue(SoundNames.Click, 0.05f, 0.7f);
             var bgm = s.Create("BGMSource");
             var music = bgm.AddComponent<AudioSource>();
-            music.clip = new AudioClip("music", 8f);
+            music.clip = new AudioClip(SoundNames.Music, 8f);
             music.loop = true;
             music.channel = AudioChannel.Music;
             music.volume = 0.35f;

@@ -49,7 +49,7 @@ public static partial class GameScene
 
         void Scoreboard(Transform root)
         {
-            var board = Picture(s, "objectOfTheScoreBoardManager", root, Top, offset: new Vector2(0, -48), size: new Vector2(460, 76), SceneValues.Panel, "panel").gameObject;
+            var board = Picture(s, "objectOfTheScoreBoardManager", root, Top, offset: new Vector2(0, -48), size: new Vector2(460, 76), SceneValues.Panel, SpriteNames.Panel).gameObject;
             gm.objects.objectOfTheScoreBoardManager = board;
             var sb = gm.scoreboardSystem;
             sb.playerScoreText = Label(s, "playerScoreText", board.transform, new Vector2(0, 0.5f), offset: new Vector2(60, 0), size: new Vector2(90, 70), "0", 52);
@@ -60,11 +60,11 @@ public static partial class GameScene
             gm.enemyCurrentAttribute.enemyKitSwatch =
                 Picture(s, "enemyKitSwatch", board.transform, new Vector2(1, 0.5f), offset: new Vector2(-14, 0), size: new Vector2(10, 56), Roster.Opponents[0].shirt);
 
-            var lives = Picture(s, "livesPanel", root, TopLeft, offset: new Vector2(90, -48), size: new Vector2(140, 64), SceneValues.Panel, "panel");
-            Picture(s, "heart", lives.transform, new Vector2(0, 0.5f), offset: new Vector2(40, 0), size: new Vector2(44, 44), ButtonRed, "heart");
+            var lives = Picture(s, "livesPanel", root, TopLeft, offset: new Vector2(90, -48), size: new Vector2(140, 64), SceneValues.Panel, SpriteNames.Panel);
+            Picture(s, "heart", lives.transform, new Vector2(0, 0.5f), offset: new Vector2(40, 0), size: new Vector2(44, 44), ButtonRed, SpriteNames.Heart);
             gm.liveIndicatorObjects.liveTextIndicator = Label(s, "liveTextIndicator", lives.transform, new Vector2(1, 0.5f), offset: new Vector2(-40, 0), size: new Vector2(60, 60), "2", 40);
 
-            var pause = IconButton(s, "pauseButton", root, TopRight, offset: new Vector2(-56, -48), size: 72, "pause", Color.white, gm.PauseButton);
+            var pause = IconButton(s, "pauseButton", root, TopRight, offset: new Vector2(-56, -48), size: 72, SpriteNames.Pause, Color.white, gm.PauseButton);
             gm.objects.pauseButton = pause.gameObject;
             gm.objects.pauseButtonUI = pause;
         }
@@ -73,7 +73,7 @@ public static partial class GameScene
         {
             GameObject Banner(string name, string text, Color colour)
             {
-                var panel = Picture(s, name, root, Centre, offset: new Vector2(0, 120), size: new Vector2(640, 130), colour, "panel", active: false);
+                var panel = Picture(s, name, root, Centre, offset: new Vector2(0, 120), size: new Vector2(640, 130), colour, SpriteNames.Panel, active: false);
                 var t = Label(s, name + "Text", panel.transform, Centre, offset: Vector2.Zero, size: new Vector2(620, 120), text, 76);
                 t.material = new Material("outline", new Color(0, 0, 0, 0.6f), Finish.Matte, "outline");
                 return panel.gameObject;
@@ -102,26 +102,26 @@ public static partial class GameScene
             mobile.AddComponent<RectTransform>().Fill();
             gm.objects.mobileJoystickInterface = mobile;
             var t = mobile.transform;
-            var left = IconButton(s, "leftButtonObject", t, BottomLeft, offset: new Vector2(90, 80), size: 110, "arrow-left", new Color(1, 1, 1, 0.6f), null);
-            var right = IconButton(s, "rightButtonObject", t, BottomLeft, offset: new Vector2(225, 80), size: 110, "arrow-right", new Color(1, 1, 1, 0.6f), null);
+            var left = IconButton(s, "leftButtonObject", t, BottomLeft, offset: new Vector2(90, 80), size: 110, SpriteNames.ArrowLeft, new Color(1, 1, 1, 0.6f), null);
+            var right = IconButton(s, "rightButtonObject", t, BottomLeft, offset: new Vector2(225, 80), size: 110, SpriteNames.ArrowRight, new Color(1, 1, 1, 0.6f), null);
             // White, like every control: the layout editor marks and resets them in white and green.
-            var low = IconButton(s, "lowShootButtonTransform", t, BottomRight, offset: new Vector2(-235, 75), size: 110, "shoot-low", Color.white, null);
-            var high = IconButton(s, "highShootButtonTransform", t, BottomRight, offset: new Vector2(-90, 150), size: 96, "shoot-high", Color.white, null);
-            var jump = IconButton(s, "jumpButtonTransform", t, BottomRight, offset: new Vector2(-90, 50), size: 84, "arrow-up", Color.white, null);
+            var low = IconButton(s, "lowShootButtonTransform", t, BottomRight, offset: new Vector2(-235, 75), size: 110, SpriteNames.ShootLow, Color.white, null);
+            var high = IconButton(s, "highShootButtonTransform", t, BottomRight, offset: new Vector2(-90, 150), size: 96, SpriteNames.ShootHigh, Color.white, null);
+            var jump = IconButton(s, "jumpButtonTransform", t, BottomRight, offset: new Vector2(-90, 50), size: 84, SpriteNames.ArrowUp, Color.white, null);
             foreach (var button in new[] { left, right, low, high, jump }) button.gameObject.AddComponent<CanvasGroup>().alpha = 0.75f;
-            var leftPad = Picture(s, "leftPadTransform", t, BottomLeft, offset: new Vector2(190, 260), size: new Vector2(360, 80), Color.white, "panel");
-            var rightPad = Picture(s, "rightPadPosTransform", t, BottomRight, offset: new Vector2(-190, 300), size: new Vector2(360, 60), Color.white, "panel");
+            var leftPad = Picture(s, "leftPadTransform", t, BottomLeft, offset: new Vector2(190, 260), size: new Vector2(360, 80), Color.white, SpriteNames.Panel);
+            var rightPad = Picture(s, "rightPadPosTransform", t, BottomRight, offset: new Vector2(-190, 300), size: new Vector2(360, 60), Color.white, SpriteNames.Panel);
             // Touch areas: felt, not seen (two faint boxes floated mid-pitch in every frame of play).
             leftPad.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
             rightPad.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
 
-            var joyArea = Picture(s, "imageSensorJoystick", t, BottomLeft, offset: new Vector2(190, 140), size: new Vector2(300, 240), new Color(1, 1, 1, 0.06f), "panel", active: false);
+            var joyArea = Picture(s, "imageSensorJoystick", t, BottomLeft, offset: new Vector2(190, 140), size: new Vector2(300, 240), new Color(1, 1, 1, 0.06f), SpriteNames.Panel, active: false);
             gm.objects.imageSensorJoystick = joyArea.gameObject;
             var joystick = Node(s, "joystickControllerObject", t, BottomLeft, offset: new Vector2(190, 140), size: new Vector2(200, 200), active: false);
             var baseImage = joystick.AddComponent<Image>();
-            baseImage.sprite = Sprite.Named("joystick-base");
+            baseImage.sprite = Sprite.Named(SpriteNames.JoystickBase);
             baseImage.raycastTarget = false; // touches go to the area beneath
-            var knob = Picture(s, "joystickTransform", joystick.transform, Centre, offset: Vector2.Zero, size: new Vector2(90, 90), Color.white, "joystick-knob");
+            var knob = Picture(s, "joystickTransform", joystick.transform, Centre, offset: Vector2.Zero, size: new Vector2(90, 90), Color.white, SpriteNames.JoystickKnob);
             knob.raycastTarget = false;
             var control = knob.gameObject.AddComponent<JoystickControl>();
             control.MovementRange = 80;

@@ -16,7 +16,7 @@ public static partial class GameScene
         {
             var logo = Node(s, "tittleLogoObject", root, Centre, offset: new Vector2(0, 180), size: new Vector2(720, 150), active: false);
             var logoBack = logo.AddComponent<Image>();
-            logoBack.sprite = Sprite.Named("panel");
+            logoBack.sprite = Sprite.Named(SpriteNames.Panel);
             logoBack.color = new Color(0.06f, 0.08f, 0.14f, 0.8f);
             logoBack.raycastTarget = false;
             var title = Label(s, "logoText", logo.transform, Centre, offset: new Vector2(0, 12), size: new Vector2(700, 110), "KICKDUEL", 96, Accent);
@@ -37,7 +37,7 @@ public static partial class GameScene
             };
             gm.objects.tapToPlayText = tap.gameObject;
 
-            var finger = Picture(s, "fingerObject", root, Centre, offset: new Vector2(90, -120), size: new Vector2(70, 70), new Color(1, 1, 1, 0.9f), "mouse");
+            var finger = Picture(s, "fingerObject", root, Centre, offset: new Vector2(90, -120), size: new Vector2(70, 70), new Color(1, 1, 1, 0.9f), SpriteNames.Mouse);
             finger.raycastTarget = false;
             var fingerAnim = finger.gameObject.AddComponent<Animator>();
             fingerAnim.controller = AnimationGraphs.FingerHint();
@@ -46,11 +46,11 @@ public static partial class GameScene
 
             // The home screen's buttons stand in a column under the lives: in a row they ran into the title on a
             // 4:3 window.
-            var settingsButton = IconButton(s, "settingButton", root, TopLeft, offset: new Vector2(62, -130), size: 84, "panel", ButtonBlue, gm.SettingsManager);
+            var settingsButton = IconButton(s, "settingButton", root, TopLeft, offset: new Vector2(62, -130), size: 84, SpriteNames.Panel, ButtonBlue, gm.SettingsManager);
             Label(s, "settingButtonCaption", settingsButton.transform, Centre, offset: Vector2.Zero, size: new Vector2(84, 84), "SET", 26);
             gm.objects.settingButton = settingsButton.gameObject;
             gm.objects.seetingButton = settingsButton;
-            var helpButton = IconButton(s, "helpButtonWindowObject", root, TopLeft, offset: new Vector2(62, -228), size: 84, "panel", ButtonGreen, gm.HelpWindow);
+            var helpButton = IconButton(s, "helpButtonWindowObject", root, TopLeft, offset: new Vector2(62, -228), size: 84, SpriteNames.Panel, ButtonGreen, gm.HelpWindow);
             Label(s, "helpButtonCaption", helpButton.transform, Centre, offset: Vector2.Zero, size: new Vector2(84, 84), "?", 48);
             gm.objects.helpButtonWindowObject = helpButton.gameObject;
             gm.objects.helpButtonSettingsObject = helpButton;
@@ -60,7 +60,7 @@ public static partial class GameScene
             themes.objects.imageOfThBackrgound = world.sky;
             themes.objects.materialAStadium = grass;
             themes.objects.materialBStadium = new Material("indoor", new Color(0.2f, 0.45f, 0.75f), Finish.Glossy, "stripes", new Color(0.26f, 0.52f, 0.82f));
-            var themeButton = IconButton(s, "themeButton", helpButton.transform.parent!, TopLeft, offset: new Vector2(62, -326), size: 84, "panel", Accent, themes.ChangeTheme);
+            var themeButton = IconButton(s, "themeButton", helpButton.transform.parent!, TopLeft, offset: new Vector2(62, -326), size: 84, SpriteNames.Panel, Accent, themes.ChangeTheme);
             Label(s, "themeButtonCaption", themeButton.transform, Centre, offset: Vector2.Zero, size: new Vector2(84, 84), "PITCH", 20, new Color(0.1f, 0.1f, 0.1f));
             themeButton.gameObject.AddComponent<ShowWithObject>().source = helpButton.gameObject;
             var home = gm.objects.tapperSensorOnHomeScreen!.AddComponent<FocusScope>();
@@ -80,7 +80,7 @@ public static partial class GameScene
         void PauseMenu(Transform root)
         {
             var menu = FullScreen(s, "pauseGameObject", root, new Color(0, 0, 0, 0.55f), active: false);
-            var panel = Picture(s, "pausePanel", menu.transform, Centre, offset: Vector2.Zero, size: new Vector2(460, 470), SceneValues.Panel, "panel");
+            var panel = Picture(s, "pausePanel", menu.transform, Centre, offset: Vector2.Zero, size: new Vector2(460, 470), SceneValues.Panel, SpriteNames.Panel);
             Label(s, "pauseTitle", panel.transform, Top, offset: new Vector2(0, -50), size: new Vector2(400, 60), "PAUSED", 54, Accent);
             TextButton(s, "pauseCloseButton", panel.transform, Centre, offset: new Vector2(0, 80), size: new Vector2(320, 70), "RESUME", ButtonGreen, gm.PauseCloseButton);
             TextButton(s, "pauseRetryButton", panel.transform, Centre, offset: new Vector2(0, -5), size: new Vector2(320, 70), "RETRY", ButtonBlue, gm.PauseRetryButton);
@@ -108,20 +108,20 @@ public static partial class GameScene
             won.livesLine = Label(s, "victoryNext", victory.transform, Centre, offset: new Vector2(0, -210), size: new Vector2(1000, 40), "", 28, Accent);
 
             var defeat = FullScreen(s, "defeatScreenManager", root, new Color(0, 0, 0, 0.6f), active: false);
-            var panel = Picture(s, "defeatPanel", defeat.transform, Centre, offset: Vector2.Zero, size: new Vector2(640, 470), SceneValues.Panel, "panel");
+            var panel = Picture(s, "defeatPanel", defeat.transform, Centre, offset: Vector2.Zero, size: new Vector2(640, 470), SceneValues.Panel, SpriteNames.Panel);
             Label(s, "defeatTitle", panel.transform, Top, offset: new Vector2(0, -55), size: new Vector2(600, 80), "DEFEAT", 70, ButtonRed);
             var lost = defeat.AddComponent<ResultSummary>();
             lost.gameplayManager = gm;
             lost.scoreLine = Label(s, "defeatScore", panel.transform, Centre, offset: new Vector2(0, 95), size: new Vector2(600, 40), "", 28);
             lost.livesLine = Label(s, "defeatLives", panel.transform, Centre, offset: new Vector2(0, 55), size: new Vector2(600, 36), "", 22, Accent);
-            var cont = Picture(s, "defeatImage", panel.transform, Centre, offset: new Vector2(0, -30), size: new Vector2(300, 90), ButtonGreen, "panel");
+            var cont = Picture(s, "defeatImage", panel.transform, Centre, offset: new Vector2(0, -30), size: new Vector2(300, 90), ButtonGreen, SpriteNames.Panel);
             cont.gameObject.AddComponent<Button>().onClick = ads.ShowRewardVideo;
             var caption = Label(s, "defeatImageCaption", cont.transform, Centre, offset: Vector2.Zero, size: new Vector2(300, 90), "REMATCH", 38);
             cont.gameObject.AddComponent<ContinueCaption>().caption = caption;
             ads.rewardAdButton = cont.gameObject;
             gm.objects.defeatImage = cont;
-            gm.objects.rematchSprite = Sprite.Named("panel");
-            gm.objects.spriteWatchAdSprite = Sprite.Named("watch-ad");
+            gm.objects.rematchSprite = Sprite.Named(SpriteNames.Panel);
+            gm.objects.spriteWatchAdSprite = Sprite.Named(SpriteNames.WatchAd);
             TextButton(s, "homeButtonDefeat", panel.transform, Centre, offset: new Vector2(0, -145), size: new Vector2(300, 70), "HOME", ButtonBlue, gm.HomeButtonDefeat);
             gm.objects.defeatScreenManager = defeat;
             defeat.AddComponent<FocusScope>().onBack = gm.HomeButtonDefeat;
@@ -130,7 +130,7 @@ public static partial class GameScene
         void HelpWindow(Transform root)
         {
             var window = FullScreen(s, "howToPlayObject", root, new Color(0, 0, 0, 0.6f), active: false);
-            var panel = Picture(s, "helpPanel", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(1000, 620), SceneValues.Panel, "panel");
+            var panel = Picture(s, "helpPanel", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(1000, 620), SceneValues.Panel, SpriteNames.Panel);
             Label(s, "helpTitle", panel.transform, Top, offset: new Vector2(0, -42), size: new Vector2(900, 60), "HOW TO PLAY", 44, Accent);
             // Short lines in two columns, each well inside the panel at any window size.
             Label(s, "helpText", panel.transform, Centre, offset: new Vector2(0, 175), size: new Vector2(920, 120),

@@ -129,7 +129,7 @@ public static partial class GameScene
             var backdrop = s.Create("skyBackdrop");
             backdrop.AddComponent<Canvas>().sortingOrder = -1;
             var sky = FullScreen(s, "imageOfThBackrgound", backdrop.transform, Color.white, blocks: false).GetComponent<Image>()!;
-            sky.sprite = Sprite.Named("sky");
+            sky.sprite = Sprite.Named(SpriteNames.Sky);
             return sky;
         }
 

@@ -21,12 +21,12 @@ public static partial class GameScene
             gm.objects.settingsObject = window;
             settings.sfxManagerAudioSourceList = sounds.sfx;
             settings.BGMSource = sounds.bgm;
-            settings.soundOn = Sprite.Named("sound-on");
-            settings.soundOffSprite = Sprite.Named("sound-off");
-            settings.vibrateOnSprite = Sprite.Named("vibration-on");
-            settings.vibrateOffSprite = Sprite.Named("vibration-off");
-            settings.controllerDpadSprite = Sprite.Named("dpad-mode");
-            settings.controllerJoystickSprite = Sprite.Named("joystick-mode");
+            settings.soundOn = Sprite.Named(SpriteNames.SoundOn);
+            settings.soundOffSprite = Sprite.Named(SpriteNames.SoundOff);
+            settings.vibrateOnSprite = Sprite.Named(SpriteNames.VibrationOn);
+            settings.vibrateOffSprite = Sprite.Named(SpriteNames.VibrationOff);
+            settings.controllerDpadSprite = Sprite.Named(SpriteNames.DpadMode);
+            settings.controllerJoystickSprite = Sprite.Named(SpriteNames.JoystickMode);
             settings.dpadLeftTransform = touch.left.transform;
             settings.dPadRightTransform = touch.right.transform;
             settings.lowShootButtonTransform = touch.low.transform;
@@ -41,12 +41,12 @@ public static partial class GameScene
             settings.rightButtonObject = touch.right.transform.gameObject;
 
             // The toggles, then the sound's levels and the display's choices, then the pages and CLOSE.
-            var content = Picture(s, "settingsWindowObjects", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(600, 640), SceneValues.Panel, "panel").gameObject;
+            var content = Picture(s, "settingsWindowObjects", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(600, 640), SceneValues.Panel, SpriteNames.Panel).gameObject;
             settings.settingsWindowObjects = content;
             Label(s, "settingsTitle", content.transform, Top, offset: new Vector2(0, -45), size: new Vector2(500, 60), "SETTINGS", 48, Accent);
             Image Toggle(string name, float x, string caption, Action onClick)
             {
-                var b = IconButton(s, name, content.transform, Centre, offset: new Vector2(x, 160), size: 100, "sound-on", Color.white, onClick);
+                var b = IconButton(s, name, content.transform, Centre, offset: new Vector2(x, 160), size: 100, SpriteNames.SoundOn, Color.white, onClick);
                 Label(s, name + "Caption", content.transform, Centre, offset: new Vector2(x, 92), size: new Vector2(150, 30), caption, 22);
                 return b.GetComponent<Image>()!;
             }
@@ -94,7 +94,7 @@ public static partial class GameScene
             var window = FullScreen(s, "keysWindow", parent, new Color(0, 0, 0, 0.5f), active: false);
             var page = window.AddComponent<KeyBindingsPage>();
             page.window = window;
-            var panel = Picture(s, "keysPanel", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(900, 640), SceneValues.Panel with { a = 1 }, "panel").transform;
+            var panel = Picture(s, "keysPanel", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(900, 640), SceneValues.Panel with { a = 1 }, SpriteNames.Panel).transform;
             Label(s, "keysTitle", panel, Top, offset: new Vector2(0, -42), size: new Vector2(560, 60), "KEYS", 48, Accent);
             // Button names: the one-player game's keep their short names (keysKeyJump), the sides' say which.
             string[] prefix = ["keysKey", "keysLeft", "keysRight", "keysPad"];

@@ -68,7 +68,7 @@ public static partial class GameScene
 
             // High on the screen, so the winner's celebration shows below it.
             var result = FullScreen(s, "twoPlayerResult", menus, new Color(0, 0, 0, 0.3f), active: false);
-            var panel = Picture(s, "twoPlayerPanel", result.transform, Centre, offset: new Vector2(0, 150), size: new Vector2(720, 330), SceneValues.Panel, "panel");
+            var panel = Picture(s, "twoPlayerPanel", result.transform, Centre, offset: new Vector2(0, 150), size: new Vector2(720, 330), SceneValues.Panel, SpriteNames.Panel);
             var title = Label(s, "twoPlayerWinner", panel.transform, Top, offset: new Vector2(0, -55), size: new Vector2(680, 80), "", 60, Accent);
             title.material = new Material("outline", new Color(0, 0, 0, 0.6f), Finish.Matte, "outline");
             t.winnerText = title;
@@ -83,9 +83,9 @@ public static partial class GameScene
         /// <summary>A power bar that floats over a character while its shot charges.</summary>
         void PowerBar(Transform root, PlayerA owner, string suffix = "")
         {
-            var bar = Picture(s, "objectOfTheBar" + suffix, root, BottomLeft, offset: new Vector2(0, 0), size: new Vector2(120, 16), new Color(0, 0, 0, 0.6f), "panel", active: false);
+            var bar = Picture(s, "objectOfTheBar" + suffix, root, BottomLeft, offset: new Vector2(0, 0), size: new Vector2(120, 16), new Color(0, 0, 0, 0.6f), SpriteNames.Panel, active: false);
             var front = Picture(s, "objectOfTheFrontBar" + suffix, root, BottomLeft, offset: new Vector2(0, 0), size: new Vector2(112, 10), Color.clear, active: false);
-            var fill = Picture(s, "powerUpBarImage" + suffix, front.transform, new Vector2(0, 0.5f), offset: new Vector2(56, 0), size: new Vector2(112, 10), Accent, "panel");
+            var fill = Picture(s, "powerUpBarImage" + suffix, front.transform, new Vector2(0, 0.5f), offset: new Vector2(56, 0), size: new Vector2(112, 10), Accent, SpriteNames.Panel);
             fill.GetComponent<RectTransform>()!.pivot = new Vector2(0, 0.5f);
             fill.GetComponent<RectTransform>()!.anchoredPosition = Vector2.Zero;
             owner.objectOfTheBar = bar.gameObject;

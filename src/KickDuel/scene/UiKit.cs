@@ -52,7 +52,7 @@ internal static class UiKit
     public static Button TextButton(Scene s, string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size,
         string caption, Color color, Action onClick, bool active = true)
     {
-        var img = Picture(s, name, parent, anchor, offset: offset, size: size, color, "panel", active);
+        var img = Picture(s, name, parent, anchor, offset: offset, size: size, color, SpriteNames.Panel, active);
         var b = img.gameObject.AddComponent<Button>();
         b.onClick = onClick;
         Label(s, name + "Caption", img.transform, Centre, offset: Vector2.Zero, size: size, caption, MathF.Min(34, size.Y * 0.45f));
@@ -73,8 +73,8 @@ internal static class UiKit
     public static Slider VolumeSlider(Scene s, string name, Transform parent, Vector2 offset, string caption, Action<int> onChange)
     {
         Label(s, name + "Caption", parent, Centre, offset: offset + new Vector2(-190, 0), size: new Vector2(150, 40), caption, 24, align: TextAlign.Left);
-        var track = Picture(s, name, parent, Centre, offset: offset + new Vector2(40, 0), size: new Vector2(300, 30), new Color(0, 0, 0, 0.45f), "panel");
-        var fill = Picture(s, name + "Fill", track.transform, Centre, offset: Vector2.Zero, size: new Vector2(292, 22), SceneValues.Accent, "bar");
+        var track = Picture(s, name, parent, Centre, offset: offset + new Vector2(40, 0), size: new Vector2(300, 30), new Color(0, 0, 0, 0.45f), SpriteNames.Panel);
+        var fill = Picture(s, name + "Fill", track.transform, Centre, offset: Vector2.Zero, size: new Vector2(292, 22), SceneValues.Accent, SpriteNames.Bar);
         fill.raycastTarget = false; // presses go to the track
         var value = Label(s, name + "Value", parent, Centre, offset: offset + new Vector2(235, 0), size: new Vector2(70, 40), "100", 24, align: TextAlign.Right);
         var slider = track.gameObject.AddComponent<Slider>();
