@@ -18,7 +18,8 @@ namespace KickDuel.Platform;
 /// <item><see cref="Update"/> on every live component.</item>
 /// <item>Sequences resumed: every sequence whose wait has passed runs its next step.</item>
 /// <item><see cref="LateUpdate"/> on every live component.</item>
-/// <item>End of frame: destructions that are due, then a requested scene reload, then the store is flushed.</item>
+/// <item>End of frame: destructions that are due, then a requested scene reload, then the interface laid out
+///   where it changed (the places the host draws at), then the store is flushed.</item>
 /// <item><see cref="OnDisable"/> when the component stops being live; <see cref="OnDestroy"/> when its object is
 ///   destroyed (after <see cref="OnDisable"/> if it was live).</item>
 /// </list>

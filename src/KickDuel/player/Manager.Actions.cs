@@ -73,7 +73,7 @@ public sealed partial class Manager
         ShootReleaseOperation();
         HeadingInJump();
         LandingOperation();
-        DebugShoot();
+        LowShotFromKeys();
     }
 
     protected override void FixedUpdate() => JumpOperation();
@@ -259,7 +259,8 @@ public sealed partial class Manager
         if (HasPower) Power = nonObjects.minShootPower;
     }
 
-    public void DebugShoot()
+    /// <summary>The low shot on the keys or the pad: held it arms and charges, let go it shoots.</summary>
+    public void LowShotFromKeys()
     {
         if (KeyBindings.Held(Keys, KeyAction.LowShot))
         {
@@ -274,6 +275,9 @@ public sealed partial class Manager
         }
         if (KeyBindings.Released(Keys, KeyAction.LowShot)) PlayerAShootRelease();
     }
+
+    /// <summary>The same under its old name, which scripts may invoke.</summary>
+    public void DebugShoot() => LowShotFromKeys();
 
     // ---- development keys ----
 

@@ -19,10 +19,10 @@ public static class SceneValues
     public const float GoalMouth = 1.7f;         // along x, from the wall inwards
     public const float GoalHeight = 2.6f;
     public const float CrossbarThickness = 0.25f;
-    public const float CrossbarSlope = 22f;
+    public const float CrossbarSlope = 22f;      // degrees, down towards the pitch: nothing rests on a goal
     // The volume that stops the opponent before its own goal mouth sits this far out from the mouth (1.6 was tried
     // against own goals and changed nothing measurable).
-    public const float BoxGap = 0.7f;      // degrees, down towards the pitch: nothing rests on a goal
+    public const float BoxGap = 0.7f;
 
     // The ball.
     public const float BallRadius = 0.3f;
