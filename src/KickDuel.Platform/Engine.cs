@@ -254,10 +254,19 @@ public sealed class Engine
 
     readonly HashSet<string> reported = new();
 
+    /// <summary>Errors in game code so far (each is logged once), and the last of them in one line.</summary>
+    public int errorCount { get; private set; }
+    public string? lastError { get; private set; }
+
     internal void Report(Exception e, string where)
     {
         if (rethrowErrors) throw new InvalidOperationException($"error in {where}", e);
+        errorCount++;
+        lastError = $"{where}: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}";
         string key = where + e.GetType().Name + e.TargetSite?.Name;
-        if (reported.Add(key)) log.Write($"error in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        if (!reported.Add(key)) return;
+        // One line for whoever watches the console; where it came from is for the log file.
+        log.Write($"error in {lastError}");
+        log.Note(e.StackTrace ?? "");
     }
 }

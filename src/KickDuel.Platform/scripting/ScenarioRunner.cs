@@ -29,8 +29,15 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
     {
         try
         {
+            // An error in the game's code (one a written value caused, say) ends the run as a failed one: the
+            // output after it would be of a game that is no longer the game.
+            if (E.errorCount > 0) return Failed(errors, "the game failed while starting");
             foreach (var step in scenario.Steps)
-                if (!Execute(step)) return ExitUntilTimedOut;
+            {
+                bool finished = Execute(step);
+                if (E.errorCount > 0) return Failed(errors, $"step {step.Index}: the game failed");
+                if (!finished) return ExitUntilTimedOut;
+            }
             return ExitOk;
         }
         catch (ScenarioException e)
@@ -43,6 +50,12 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
             errors.WriteLine("error: a path is nested too deeply to follow");
             return ExitBadScript;
         }
+    }
+
+    int Failed(TextWriter errors, string what)
+    {
+        errors.WriteLine($"error: {what} (in {E.lastError})");
+        return ExitBadScript;
     }
 
     bool Execute(Step step)

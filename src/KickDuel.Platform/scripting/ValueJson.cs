@@ -169,6 +169,7 @@ public static class ValueJson
     static float[] Floats(JsonNode n, int len, string where)
     {
         if (n is not JsonArray a || a.Count != len) throw new ScenarioException($"{where}: expected an array of {len} numbers");
-        return a.Select(x => (float)Real(x!.GetValue<double>(), float.MaxValue, where)).ToArray();
+        return a.Select(x => x is JsonValue v && v.TryGetValue<double>(out var d) ? (float)Real(d, float.MaxValue, where)
+            : throw new ScenarioException($"{where}: expected an array of {len} numbers, not {a.ToJsonString()}")).ToArray();
     }
 }
