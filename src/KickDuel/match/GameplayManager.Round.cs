@@ -136,7 +136,7 @@ public sealed partial class GameplayManager
             if (!liveIndicatorObjects.indicatorCondition)
             {
                 liveIndicatorObjects.indicatorCondition = true;
-                Store.SetInt(StoreKeys.Index, Store.GetInt(StoreKeys.Index) + 1);
+                StoreKeys.Add(StoreKeys.Index, 1);
             }
         }
     }

@@ -42,6 +42,13 @@ public static class StoreKeys
     public const string RightPadPos = "rightpadpos", RightPadSave = "rightpadsave";
     public const string JoystickPos = "joystickpos", JoystickSave = "joysticksave";
 
+    /// <summary>
+    /// Adds to a stored whole number, stopping at the ends of its range: a step past the top must not wrap round
+    /// to the bottom (a win at the highest index would send the player back to the first level).
+    /// </summary>
+    public static void Add(string key, int by) =>
+        Platform.Store.SetInt(key, (int)Math.Clamp((long)Platform.Store.GetInt(key) + by, int.MinValue, int.MaxValue));
+
     /// <summary>The match trio, always deleted together.</summary>
     public static void DeleteMatchTrio()
     {
