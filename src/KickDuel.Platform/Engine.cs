@@ -229,27 +229,51 @@ public sealed class Engine
         }
     }
 
+    /// <summary>
+    /// Game code that calls into game code this deep (an object's OnEnable switching another whose OnDisable
+    /// switches the first back, a sequence that starts itself) is going round in a loop: it is stopped with an error
+    /// here, long before the thread's stack runs out and takes the process with it.
+    /// </summary>
+    public const int MaxNesting = 64;
+
+    int nesting;
+
     internal void Call(Component c, Action<Component> call)
     {
-        if (rethrowErrors)
+        Enter(c);
+        try
         {
-            call(c);
-            return;
+            if (rethrowErrors) call(c);
+            else
+            {
+                try { call(c); }
+                catch (Exception e) { Report(e, c.ToString()); }
+            }
         }
-        try { call(c); }
-        catch (Exception e) { Report(e, c.ToString()); }
+        finally { nesting--; }
     }
 
     /// <summary>The same, with state passed through so hot paths need no closure.</summary>
     internal void Call<TState>(Component c, TState state, Action<Component, TState> call)
     {
-        if (rethrowErrors)
+        Enter(c);
+        try
         {
-            call(c, state);
-            return;
+            if (rethrowErrors) call(c, state);
+            else
+            {
+                try { call(c, state); }
+                catch (Exception e) { Report(e, c.ToString()); }
+            }
         }
-        try { call(c, state); }
-        catch (Exception e) { Report(e, c.ToString()); }
+        finally { nesting--; }
+    }
+
+    void Enter(Component c)
+    {
+        // Thrown into the caller: the call that went one too deep is reported by the one around it.
+        if (nesting >= MaxNesting) throw new InvalidOperationException($"calls into the game nest more than {MaxNesting} deep (the last into {c}): a loop");
+        nesting++;
     }
 
     readonly HashSet<string> reported = new();
