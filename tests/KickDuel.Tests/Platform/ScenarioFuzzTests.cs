@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using KickDuel.Platform.Scripting;
 
@@ -56,7 +57,8 @@ public class ScenarioFuzzTests
     public void MutatedExampleScriptsEndWithAnErrorLineNeverAStackTrace()
     {
         var bases = Directory.GetFiles(Path.Combine(RepoDir(), "scripts"), "*.json").Order(StringComparer.Ordinal)
-            .Select(f => JsonNode.Parse(File.ReadAllText(f))!.AsObject()).ToList();
+            .Select(f => JsonNode.Parse(File.ReadAllText(f), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!.AsObject())
+            .ToList();
         var pool = bases.SelectMany(b => b["steps"]!.AsArray()).Select(s => s!.DeepClone()).ToList();
         var rng = new Random(Seed);
         var file = Path.Combine(Harness.TempDir(), "fuzz.json");
