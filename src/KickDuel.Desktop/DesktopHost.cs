@@ -1,5 +1,6 @@
 using System.Numerics;
 using KickDuel.Platform;
+using KickDuel.Platform.Replay;
 using KickDuel.Services;
 using Raylib_cs;
 using Key = KickDuel.Platform.Key;
@@ -197,7 +198,11 @@ internal sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
     }
 
-    void UpdateCanvasSize() => engine.ui.canvasSize = CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    void UpdateCanvasSize()
+    {
+        var size = CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (size != engine.ui.canvasSize) engine.Feed(InputEvent.CanvasSize(size));
+    }
 
     static Vector2 CanvasSize(float width, float height)
     {
@@ -213,7 +218,7 @@ internal sealed class DesktopHost : IDisposable
         {
             bool down = pad.Contains(key);
             if (down == held.Contains(key)) continue;
-            engine.input.QueueKey(key, down);
+            engine.Feed(InputEvent.KeyChange(key, down));
             if (down) held.Add(key); else held.Remove(key);
         }
         foreach (var (key, rk) in keyMap)
@@ -222,12 +227,12 @@ internal sealed class DesktopHost : IDisposable
             bool tapped = Raylib.IsKeyPressed(rk) && !held.Contains(key);
             if (tapped && !down)
             {
-                engine.input.QueueKey(key, true); // pressed and released between two frames
-                engine.input.QueueKey(key, false);
+                engine.Feed(InputEvent.KeyChange(key, true)); // pressed and released between two frames
+                engine.Feed(InputEvent.KeyChange(key, false));
                 continue;
             }
             if (down == held.Contains(key)) continue;
-            engine.input.QueueKey(key, down);
+            engine.Feed(InputEvent.KeyChange(key, down));
             if (down) held.Add(key); else held.Remove(key);
         }
 
@@ -238,9 +243,9 @@ internal sealed class DesktopHost : IDisposable
         lastPointer = m;
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (pressed) engine.input.QueuePointer(m, true);
-        if (released) engine.input.QueuePointer(m, false);
-        if (!pressed && !released && moved) engine.input.QueuePointer(m, null);
+        if (pressed) engine.Feed(InputEvent.PointerChange(m, true));
+        if (released) engine.Feed(InputEvent.PointerChange(m, false));
+        if (!pressed && !released && moved) engine.Feed(InputEvent.PointerChange(m, null));
     }
 
     void AnswerDialog()
@@ -249,9 +254,9 @@ internal sealed class DesktopHost : IDisposable
         var m = Raylib.GetMousePosition();
         bool click = Raylib.IsMouseButtonPressed(MouseButton.Left);
         if (Raylib.IsKeyPressed(KeyboardKey.Y) || Raylib.IsKeyPressed(KeyboardKey.Enter) || (click && Raylib.CheckCollisionPointRec(m, yes)))
-            engine.dialogs.Answer(Dialogs.Yes);
+            engine.Feed(InputEvent.DialogAnswer(Dialogs.Yes));
         else if (Raylib.IsKeyPressed(KeyboardKey.N) || Raylib.IsKeyPressed(KeyboardKey.Escape) || (click && Raylib.CheckCollisionPointRec(m, no)))
-            engine.dialogs.Answer(Dialogs.No);
+            engine.Feed(InputEvent.DialogAnswer(Dialogs.No));
     }
 
     // The first pad's buttons, then the second's: a pad's buttons are the first's shifted by this.
@@ -290,7 +295,7 @@ internal sealed class DesktopHost : IDisposable
         bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
         if (paused == appPaused) return;
         appPaused = paused;
-        engine.NotifyApplicationPause(paused);
+        engine.Feed(InputEvent.AppPause(paused));
     }
 
     public void Dispose()
