@@ -325,8 +325,23 @@ internal sealed unsafe partial class Renderer : IDisposable
         return new Camera3D(pos, target, up, cam.fieldOfView, CameraProjection.Perspective);
     }
 
+    /// <summary>Where a goal's replay comes from; while one plays, shapes and figures are drawn from its poses.</summary>
+    internal GoalReplay? Poses { get; set; }
+
     void Draw3D(Scene scene, Engine engine)
     {
+        if (Poses != null && Poses.TryPoses(engine, out var poses))
+        {
+            foreach (var p in poses)
+            {
+                if (p.part is MeshRenderer mr) DrawMeshRenderer(mr, p.position, p.rotation, p.scale);
+                else if (p.part is SkinnedMeshRenderer sk) CharacterModel.Draw(this, sk, p.position, p.rotation, p.scale, p.state, p.normalizedTime, p.loops, p.facing);
+            }
+            foreach (var c in scene.Components)
+                if (c is ParticleBurst pb && c.isActiveAndEnabled) DrawBurst(pb, (float)engine.time);
+            trails.Clear(); // the ball's trail starts afresh after the replay
+            return;
+        }
         foreach (var c in scene.Components)
         {
             if (!c.isActiveAndEnabled) continue;
@@ -341,10 +356,12 @@ internal sealed unsafe partial class Renderer : IDisposable
         DrawTrails(scene, (float)engine.unscaledTime);
     }
 
-    void DrawMeshRenderer(MeshRenderer mr)
+    void DrawMeshRenderer(MeshRenderer mr) => DrawMeshRenderer(mr, mr.transform.position, mr.transform.rotation, mr.transform.lossyScale);
+
+    void DrawMeshRenderer(MeshRenderer mr, Vector3 position, Quaternion rotation, Vector3 lossyScale)
     {
-        var t = mr.transform;
-        var size = mr.size * t.lossyScale;
+        var t = (position, rotation);
+        var size = mr.size * lossyScale;
         var m = mr.material;
         var col = m?.color ?? GColor.white;
         var world = Matrix(t.position, t.rotation, size);

@@ -14,6 +14,8 @@ internal sealed record WindowOptions
     /// <summary>The window's size at start, in pixels.</summary>
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>A recording to play instead of the game (its own seed, stored values and input); never recorded.</summary>
+    public KickDuel.Platform.Replay.Recording? Replay { get; init; }
     /// <summary>Off for measuring how fast frames can be drawn.</summary>
     public bool VSync { get; init; } = true;
 }

@@ -143,6 +143,9 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
         return true;
     }
 
+    /// <summary>Prints a dump of <paramref name="paths"/> now, as a script's <c>dump</c> step would.</summary>
+    public void Dump(string label, IReadOnlyList<string> paths) => Dump(new Step.Dump(label, paths), new ScenePath(E.scene));
+
     void Dump(Step.Dump d, ScenePath paths)
     {
         // Read everything first, so a bad path prints nothing.

@@ -118,6 +118,25 @@ public sealed partial class GameplayManager : Component
         ScoringSystem();
         AfterVictoryScreen();
         ResetAfterDefeatManager();
+        MarkTheTake();
+    }
+
+    /// <summary>
+    /// A match is recorded from its countdown (or kick-off) to its result, or until it is left: the host hears
+    /// where it begins and ends. Nothing in the game reads this back.
+    /// </summary>
+    void MarkTheTake()
+    {
+        var takes = Engine.Require.takes;
+        bool playing = GameStateEnum switch
+        {
+            GameState.Play => !ResultScreenShown,
+            GameState.Homescreen => logic.onceCountdown && !leftTheMatch,
+            GameState.Victory => !ResultScreenShown, // a draw on its way to golden goal
+            _ => false,
+        };
+        if (playing) takes.Begin();
+        else takes.End();
     }
 
     public void GameStateManager()
