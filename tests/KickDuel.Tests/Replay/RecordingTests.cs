@@ -14,7 +14,7 @@ public class RecordingTests
     /// <summary>Frame lengths as a busy desktop gives them: never two alike for long, and a stall cut to 0.1 s.</summary>
     static readonly double[] VariableClock = [1 / 60.0, 1 / 75.0, 0.0213, 1 / 144.0, 0.0331, 1 / 60.0, 0.1, 0.0169];
 
-    sealed class Session : IDisposable
+    internal sealed class Session : IDisposable
     {
         public readonly HeadlessHost host;
         public readonly ReplayRecorder recorder;
@@ -74,7 +74,7 @@ public class RecordingTests
         }
     }
 
-    static string Fingerprint(Engine e)
+    internal static string Fingerprint(Engine e)
     {
         var gm = e.scene.FindObjectOfType<GameplayManager>()!;
         var ball = e.scene.FindObjectOfType<Ball>()!;
@@ -240,9 +240,11 @@ public class RecordingTests
     });
 
     /// <summary>The recording with <paramref name="change"/> made to its lines, and its last line made to agree again.</summary>
-    static string Resealed(Func<List<string>, List<string>> change)
+    static string Resealed(Func<List<string>, List<string>> change) => Resealed(Short.Value, change);
+
+    internal static string Resealed(string whole, Func<List<string>, List<string>> change)
     {
-        var lines = Short.Value.Split('\n')[..^2].ToList();
+        var lines = whole.Split('\n')[..^2].ToList();
         lines = change(lines);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         foreach (var l in lines) ReplayFormat.Add(hash, l);
