@@ -100,6 +100,7 @@ public sealed partial class GameplayManager : Component
             settings.LoadSoundCondition();
             settings.LoadVibrationTechnique();
             settings.DpadContionAtStart();
+            settings.LoadGoalReplay();
         }
         OriginalConstraintsStatePhyscs();
     }

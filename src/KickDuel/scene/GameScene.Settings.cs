@@ -40,7 +40,7 @@ public static partial class GameScene
             settings.leftButtonObject = touch.left.transform.gameObject;
             settings.rightButtonObject = touch.right.transform.gameObject;
 
-            var content = Picture(s, "settingsWindowObjects", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(560, 440), SceneValues.Panel, "panel").gameObject;
+            var content = Picture(s, "settingsWindowObjects", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(560, 520), SceneValues.Panel, "panel").gameObject;
             settings.settingsWindowObjects = content;
             Label(s, "settingsTitle", content.transform, Top, offset: new Vector2(0, -45), size: new Vector2(500, 60), "SETTINGS", 48, Accent);
             Image Toggle(string name, float x, string caption, Action onClick)
@@ -58,6 +58,9 @@ public static partial class GameScene
             var close = TextButton(s, "settingCloseButton", content.transform, Centre, offset: new Vector2(175, -130), size: new Vector2(160, 64), "CLOSE", ButtonGreen, gm.SettingCloseButton);
             close.onClick += gm.HandlerSettingClose;
             close.onClick += keys.Close;
+            var replay = TextButton(s, "goalReplayButton", content.transform, Centre, offset: new Vector2(0, -210), size: new Vector2(380, 56),
+                SettingManager.GoalReplayOn, ButtonBlue, settings.GoalReplayOnOff);
+            settings.goalReplayText = replay.GetComponentInChildren<Text>(includeInactive: true);
 
             var editor = FullScreen(s, "optimizeButtonObjectWindow", window.transform, new Color(0, 0, 0, 0.2f), active: false, blocks: false);
             Label(s, "optimizeTitle", editor.transform, Top, offset: new Vector2(0, -178), size: new Vector2(900, 50),

@@ -83,3 +83,29 @@ public class MatchRecordingTests
         Assert.InRange(m.host.Engine.time - cue.at, 0, 0.05);
     }
 }
+
+public class GoalReplaySettingTests
+{
+    [Fact]
+    public void The_settings_turn_the_goal_replay_off_and_on_and_it_stays_so_at_the_next_launch()
+    {
+        using (var m = MatchHarness.Start())
+        {
+            m.Frames(2);
+            var caption = m.Object("goalReplayButton").GetComponentInChildren<Text>(includeInactive: true)!;
+            Assert.Equal("GOAL REPLAY: ON", caption.text);
+            m.Gm.SettingsManager();
+            m.Frames(2);
+            m.Tap("goalReplayButton");
+            Assert.Equal("off", m.Store.GetString(StoreKeys.GoalReplay));
+            Assert.Equal("GOAL REPLAY: OFF", caption.text);
+        }
+        using var next = MatchHarness.Start(preset: s => s.SetString(StoreKeys.GoalReplay, "off"));
+        next.Frames(2);
+        Assert.Equal("GOAL REPLAY: OFF", next.Object("goalReplayButton").GetComponentInChildren<Text>(includeInactive: true)!.text);
+        next.Gm.SettingsManager();
+        next.Frames(2);
+        next.Tap("goalReplayButton");
+        Assert.Equal("on", next.Store.GetString(StoreKeys.GoalReplay));
+    }
+}
