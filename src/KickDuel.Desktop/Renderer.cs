@@ -215,8 +215,21 @@ internal sealed unsafe partial class Renderer : IDisposable
             sprites?.NextFrame();
             DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, fromSheet: sprites);
         }
+        if (Poses?.Playing == true) ReplayMark();
         drawnOnce = true;
     }
+
+    /// <summary>Says that what moves on the pitch is a replay, under the scoreboard.</summary>
+    void ReplayMark()
+    {
+        float s = CanvasScale, size = 30 * s;
+        var extent = Raylib.MeasureTextEx(font, ReplayWord, size, 2 * s);
+        var at = new Vector2((Raylib.GetScreenWidth() - extent.X) / 2, 104 * s);
+        Raylib.DrawRectangleRounded(new Rectangle(at.X - 16 * s, at.Y - 4 * s, extent.X + 32 * s, extent.Y + 8 * s), 0.4f, 6, new RColor(0, 0, 0, 150));
+        Raylib.DrawTextEx(font, ReplayWord, at, size, 2 * s, new RColor(255, 214, 64, 255));
+    }
+
+    const string ReplayWord = "REPLAY";
 
     /// <summary>The multisampled layer fitted to the window, or null where the driver has none: then frames are
     /// drawn straight into the window, shapes without smoothing.</summary>
