@@ -33,7 +33,7 @@ internal sealed class GoalReplay
     readonly Stack<Moment> spare = new();
     readonly List<Pose> now = new();
     List<Moment>? playing;
-    double from, lookBack, startedAt, playFor;
+    double from, lookBack, startedAt, playFor, lastNoted;
     int load;
 
     public bool Playing => playing != null;
@@ -72,7 +72,8 @@ internal sealed class GoalReplay
     {
         double t = engine.time;
         while (recent.Count > 0 && recent.Peek().time < t - Keep) spare.Push(recent.Dequeue());
-        if (recent.Count > 0 && recent.Last().time == t) return; // a paused frame: the same as the last
+        if (recent.Count > 0 && lastNoted == t) return; // a paused frame: the same as the last
+        lastNoted = t;
         var m = spare.Count > 0 ? spare.Pop() : new Moment();
         m.time = t;
         m.poses.Clear();

@@ -133,7 +133,8 @@ public sealed partial class GameplayManager : Component
         {
             GameState.Play => !ResultScreenShown,
             GameState.Homescreen => logic.onceCountdown && !leftTheMatch,
-            GameState.Victory => !ResultScreenShown, // a draw on its way to golden goal
+            // The whistle with a winner ends it; a draw goes on to golden goal.
+            GameState.Victory => !ResultScreenShown && scoreboardSystem.playerScore == scoreboardSystem.enemyScore,
             _ => false,
         };
         if (playing) takes.Begin();
