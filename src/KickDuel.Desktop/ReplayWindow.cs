@@ -147,17 +147,18 @@ internal static class ReplayWindow
             var frames = recording.Frames;
             string state = next >= frames.Count ? (recording.Finished ? "the end" : "cut short here") : paused ? "paused" : "";
             string rate = Speeds[speed].ToString("0.###", CultureInfo.InvariantCulture);
-            string line = $"REPLAY  x{rate}  {state}".TrimEnd() + "    Space pause   Up/Down speed   K keep   Esc leave";
-            Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), 30, new Color(0, 0, 0, 150));
-            Raylib.DrawText(line, 12, 6, 20, Color.White);
-            if (note != null && Raylib.GetTime() < noteUntil) Centred(note, Raylib.GetScreenHeight() - 40);
+            // At the foot of the window, between the on-screen controls: the scoreboard stays in sight.
+            int h = Raylib.GetScreenHeight();
+            Centred($"REPLAY  x{rate}  {state}".TrimEnd(), h - 78, 24);
+            Centred("Space pause   Up/Down speed   K keep   Esc leave", h - 42, 18);
+            if (note != null && Raylib.GetTime() < noteUntil) Centred(note, h / 2, 20);
         }
 
-        static void Centred(string text, int y)
+        static void Centred(string text, int y, int size = 20)
         {
-            int w = Raylib.MeasureText(text, 20);
-            Raylib.DrawRectangle((Raylib.GetScreenWidth() - w) / 2 - 10, y - 6, w + 20, 32, new Color(0, 0, 0, 150));
-            Raylib.DrawText(text, (Raylib.GetScreenWidth() - w) / 2, y, 20, Color.White);
+            int w = Raylib.MeasureText(text, size);
+            Raylib.DrawRectangle((Raylib.GetScreenWidth() - w) / 2 - 10, y - 6, w + 20, size + 12, new Color(0, 0, 0, 150));
+            Raylib.DrawText(text, (Raylib.GetScreenWidth() - w) / 2, y, size, Color.White);
         }
     }
 }
