@@ -168,6 +168,7 @@ public sealed class ReplayRecorder : IInputTap, IDisposable
         {
             try
             {
+                if (EndsWhole(path)) continue; // the usual case, told from the file's last bytes alone
                 var bytes = File.ReadAllBytes(path);
                 var text = Encoding.UTF8.GetString(bytes, 0, Array.LastIndexOf(bytes, (byte)'\n') + 1);
                 var lines = text.Split('\n')[..^1];
@@ -189,6 +190,16 @@ public sealed class ReplayRecorder : IInputTap, IDisposable
                 log.Write($"warning: could not look at the recording {path} ({e.Message})");
             }
         }
+    }
+
+    static bool EndsWhole(string path)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var tail = new byte[Math.Min(f.Length, 200)];
+        f.Seek(-tail.Length, SeekOrigin.End);
+        f.ReadExactly(tail);
+        var lines = Encoding.UTF8.GetString(tail).Split('\n');
+        return lines.Length >= 2 && lines[^1] == "" && lines[^2].Split(' ') is [("end" or "cut"), _, _];
     }
 
     /// <summary>Moves a recording into <c>replays/kept/</c>, where old ones are never removed. Returns where it went.</summary>
