@@ -1,3 +1,5 @@
+using KickDuel.Platform.Replay;
+
 namespace KickDuel.Platform;
 
 /// <summary>
@@ -86,9 +88,29 @@ public sealed class Engine
     /// <summary>The host's news that the application was paused (minimised) or resumed; delivered next frame.</summary>
     public void NotifyApplicationPause(bool paused) => appPauseNotices.Enqueue(paused);
 
+    /// <summary>
+    /// What a host has to tell the engine between frames (keys and pad buttons, the pointer, the application
+    /// paused, the canvas's size, a dialog's answer) comes in here, so <see cref="inputTap"/> hears all of it.
+    /// </summary>
+    public void Feed(in InputEvent e)
+    {
+        inputTap?.Fed(e);
+        e.ApplyTo(this);
+    }
+
+    /// <summary>Hears every event fed and every frame's time step (a recording, or a peer).</summary>
+    public IInputTap? inputTap { get; set; }
+
+    /// <summary>Where the game says a take worth keeping begins and ends (a match); a recorder listens.</summary>
+    public TakeMarks takes { get; } = new();
+
+    /// <summary>Moments the game asks a host to show again (a goal); headless, nobody asks for them.</summary>
+    public HighlightCues highlights { get; } = new();
+
     /// <summary>One frame, in the order documented on <see cref="Component"/>.</summary>
     public void Frame(double unscaledDt)
     {
+        inputTap?.FrameBegins(unscaledDt);
         BeginFrame(unscaledDt);
         DeliverApplicationPause();
         TickServices();

@@ -26,6 +26,7 @@ public static class StoreKeys
     // Settings (strings).
     public const string Sound = "sound";     // "on" / "off"
     public const string Vibrate = "vibrate"; // "on" / "off"
+    public const string GoalReplay = "goalreplay"; // "on" / "off": the window shows the run-up to a goal again
     public const string Keys = "keys";       // the player's key bindings, "Action=Key" pairs
     public const string TwoPlayerKeys = "keys2"; // the two sides' key bindings, "Left.Action=Key" / "Right.Action=Key" pairs
     public const string PadSides = "padsides";   // "swapped": the second pad steers the left side of a two-player match
