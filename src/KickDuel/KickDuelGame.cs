@@ -25,30 +25,13 @@ public static class KickDuelGame
     }
 
     /// <summary>
-    /// The game's signals live in statics that outlive scenes by design; a launch starts them all fresh. A test
-    /// finds every mutable static of the game and fails when one is missing here.
+    /// The game's signals outlive scenes by design (in <see cref="LaunchState"/>, and the keys' parsed bindings); a
+    /// launch starts them all fresh. A test dirties everything reachable from the game's statics and fails when a
+    /// launch leaves any of it stale.
     /// </summary>
     public static void ResetLaunchState()
     {
-        GameplayManager.Logic.timerRoundStop = false;
-        GameplayManager.NonObjects.cameraStartPos = default;
-        GameplayManager.Logic.intertitialSign = GameplayManager.Logic.winCondition = GameplayManager.Logic.loseCondition = false;
-        ScreenTransition.active = false;
-        Singleton.Forget();
-        Ball.isGrounded = false;
-        Ball.lastGoalByCpu = null;
-        LevelSelectScreenManager.increase = LevelSelectScreenManager.decrease = LevelSelectScreenManager.activeProperties = false;
-        Manager.Logic.shootCondition = Manager.Logic.shootConditionUp = Manager.Logic.playerBallOnMaxShoot = false;
-        PlayerA.playerAInstance = null;
-        PlayerA.dribbleState = PlayerA.isGrounded = PlayerA.leftMovement = PlayerA.rightMovemen = false;
-        Joystick2.sensorTouch = Joystick2.dragSystemOn = false;
-        LeftSensor.leftPressed = RightSensor.rightPressed = false;
-        SettingManager.settingManager = null;
-        ButtonOptimize.selections = ButtonOptimize.enterButtonArea = false;
-        ButtonOptimize.saveSelectTrans = ButtonOptimize.saveTargetTrans = null;
-        ButtonOptimize.saveSelectStartPos = ButtonOptimize.SaveTargetPos = default;
-        PlayerBOffensive.sensorActivation = false;
-        PlayerBDefensive.ActionLogic.shootPriority = 0;
+        LaunchState.current = new LaunchState();
         KeyBindings.Forget();
     }
 }

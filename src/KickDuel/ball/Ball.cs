@@ -52,9 +52,9 @@ public sealed partial class Ball : Component
     public bool reflectCPU;
     public bool goalOperation;
     public bool ballHitSoundAction;
-    public static bool isGrounded;
+    public static bool isGrounded { get => LaunchState.current.ballOnGround; set => LaunchState.current.ballOnGround = value; }
     /// <summary>Who scored the last goal of the match in play (null: none yet); the next kick-off favours the other side.</summary>
-    public static bool? lastGoalByCpu;
+    public static bool? lastGoalByCpu { get => LaunchState.current.lastGoalByCpu; set => LaunchState.current.lastGoalByCpu = value; }
     public bool aiDeactivate;
     public bool shakeScreenCondition;
     public bool hitEffectCondition;

@@ -36,7 +36,7 @@ public sealed partial class PlayerBDefensive : Component
     public sealed class ActionLogic
     {
         public float CPUPlayerHeightVision;
-        public static int shootPriority;
+        public static int shootPriority { get => LaunchState.current.cpuShootPriority; set => LaunchState.current.cpuShootPriority = value; }
         public float startSpeed;
         public bool jumpLimit;
         public bool randomActionShoot;

@@ -74,7 +74,7 @@ public sealed partial class PlayerBOffensive : Component
     public float startTimerSensorIntervalMode;
     public float playerIdleSensorStartTimer;
     public float playerIdleSensorIntervalTimer;
-    public static bool sensorActivation;
+    public static bool sensorActivation { get => LaunchState.current.cpuSensorActivation; set => LaunchState.current.cpuSensorActivation = value; }
     public bool toLeft;
     public bool toRight;
     public bool toBall;

@@ -41,9 +41,9 @@ public sealed class LevelSelectScreenManager : Component
     public bool animationRoutine;
     public bool increasingIndex;
     public bool decreaseIndex;
-    public static bool increase;
-    public static bool decrease;
-    public static bool activeProperties;
+    public static bool increase { get => LaunchState.current.levelIncrease; set => LaunchState.current.levelIncrease = value; }
+    public static bool decrease { get => LaunchState.current.levelDecrease; set => LaunchState.current.levelDecrease = value; }
+    public static bool activeProperties { get => LaunchState.current.levelActiveProperties; set => LaunchState.current.levelActiveProperties = value; }
     public Vector3 convertTransformPos1;
     public Vector3 convertTransformPos2;
     public Vector3 convertTransformPos3;

@@ -77,7 +77,7 @@ public sealed partial class GameplayManager
     {
         public int countdownSelection;
         public bool countdownCondition;
-        public static Vector3 cameraStartPos;
+        public static Vector3 cameraStartPos { get => LaunchState.current.cameraStartPos; set => LaunchState.current.cameraStartPos = value; }
     }
 
     public sealed class EnemyCurrentAttribute
@@ -93,7 +93,7 @@ public sealed partial class GameplayManager
     {
         public RigidbodyConstraints originalConstraintsStatus;
         public Vector3 cameraStartPos;
-        public static bool timerRoundStop;
+        public static bool timerRoundStop { get => LaunchState.current.timerRoundStop; set => LaunchState.current.timerRoundStop = value; }
         public bool timerOperation;
         public bool ballAfterGoalConditionSelection;
         public bool onceCountdown;
@@ -105,9 +105,9 @@ public sealed partial class GameplayManager
         public bool showIntertitial;
         public bool resetAfterDefeat;
         public bool afterFinishRoutine;
-        public static bool intertitialSign;
-        public static bool winCondition;
-        public static bool loseCondition;
+        public static bool intertitialSign { get => LaunchState.current.intertitialSign; set => LaunchState.current.intertitialSign = value; }
+        public static bool winCondition { get => LaunchState.current.winCondition; set => LaunchState.current.winCondition = value; }
+        public static bool loseCondition { get => LaunchState.current.loseCondition; set => LaunchState.current.loseCondition = value; }
         public bool GOLDEN_GOAL_CONDITION;
         public bool gameplayDebugMode;
         public int levelDebugger;

@@ -8,11 +8,8 @@ namespace KickDuel.Match;
 /// </summary>
 public sealed class Singleton : Component
 {
-    static Singleton? _instance;
+    static Singleton? _instance { get => LaunchState.current.overlay; set => LaunchState.current.overlay = value; }
     public static Singleton? Instance => _instance;
-
-    /// <summary>A new launch has no overlay yet.</summary>
-    internal static void Forget() => _instance = null;
 
     /// <summary>An overlay from an earlier load of this run is alive: a new copy will remove itself.</summary>
     public static bool Kept => _instance != null && !_instance.IsStale;

@@ -14,8 +14,8 @@ public sealed class Joystick2 : Component, IPointerDownHandler, IDragHandler, IP
 
     public JoystickControl? joystick;
     public GameplayManager? gameplayManager;
-    public static bool sensorTouch;
-    public static bool dragSystemOn;
+    public static bool sensorTouch { get => LaunchState.current.sensorTouch; set => LaunchState.current.sensorTouch = value; }
+    public static bool dragSystemOn { get => LaunchState.current.dragSystemOn; set => LaunchState.current.dragSystemOn = value; }
     public AndroidTouch androidTouch;
 
     bool CountdownShown => gameplayManager?.objects.CountdownText?.enabled ?? false;

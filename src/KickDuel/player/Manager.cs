@@ -63,9 +63,9 @@ public sealed partial class Manager : Component
         public float jumpStarted;
         public float holdTimer;
         public float currentPowerCharge;
-        public static bool shootCondition;
-        public static bool shootConditionUp;
-        public static bool playerBallOnMaxShoot;
+        public static bool shootCondition { get => LaunchState.current.left.armedLow; set => LaunchState.current.left.armedLow = value; }
+        public static bool shootConditionUp { get => LaunchState.current.left.armedHigh; set => LaunchState.current.left.armedHigh = value; }
+        public static bool playerBallOnMaxShoot { get => LaunchState.current.left.fullPowerShot; set => LaunchState.current.left.fullPowerShot = value; }
     }
 
     public Objects objects = new();

@@ -9,13 +9,13 @@ namespace KickDuel.Player;
 /// A human's character: walks at a fixed speed towards the requested side, stops at the walls and near the
 /// opponent, keeps its walk and idle animations in step and scales the power bar. The player's attacks towards +x;
 /// in a two-player match a second one, told it plays the right side, steers the right-hand character towards −x.
-/// The statics are the left-hand character's, as the rest of the game reads them; the right side keeps its own.
+/// The statics are the left-hand character's <see cref="Side"/>, as the rest of the game reads them; the right side keeps its own.
 /// </summary>
 public sealed partial class PlayerA : Component
 {
     public enum PlayerMovemenState { Right = 0, Left = 1, Idle = 2 }
 
-    public static PlayerA? playerAInstance;
+    public static PlayerA? playerAInstance { get => LaunchState.current.playerA; set => LaunchState.current.playerA = value; }
     public Manager? manager;
     public bool androidControlMode;
     public bool dpadMode;
@@ -40,8 +40,8 @@ public sealed partial class PlayerA : Component
     public Transform? playerBodyTransform;
     public Transform? powerUpBarImage;
     public RectTransform? joystickTransform;
-    public static bool dribbleState;
-    public static bool isGrounded;
+    public static bool dribbleState { get => LaunchState.current.left.dribble; set => LaunchState.current.left.dribble = value; }
+    public static bool isGrounded { get => LaunchState.current.left.inAir; set => LaunchState.current.left.inAir = value; }
     public float startSpeed;
     public bool idleMoveState;
     public bool freezing;
@@ -50,8 +50,8 @@ public sealed partial class PlayerA : Component
     public bool rightStop;
     public Sequence? idleAfterLanding;
     public float jumpDistanceBlocking;
-    public static bool leftMovement;
-    public static bool rightMovemen;
+    public static bool leftMovement { get => LaunchState.current.left.movingLeft; set => LaunchState.current.left.movingLeft = value; }
+    public static bool rightMovemen { get => LaunchState.current.left.movingRight; set => LaunchState.current.left.movingRight = value; }
     public float powerUpWidth;
     public PlayerMovemenState playerMovemenState;
 
@@ -63,12 +63,14 @@ public sealed partial class PlayerA : Component
     public bool IsLeft => side > 0;
     public KeySet Keys => IsLeft ? Match.TwoPlayerMatch.LeftKeys : KeySet.Right;
 
-    bool ownInAir, ownMovingLeft, ownMovingRight, ownDribble;
+    Side? ownState;
+    /// <summary>This character's side: the left one's is carried across reloads (the design's statics read it).</summary>
+    public Side State => IsLeft ? LaunchState.current.left : ownState ??= new Side();
     /// <summary>In the air after a jump (the left side's is the static <see cref="isGrounded"/>, named as designed).</summary>
-    public bool InAir { get => IsLeft ? isGrounded : ownInAir; set { if (IsLeft) isGrounded = value; else ownInAir = value; } }
-    public bool MovingLeft { get => IsLeft ? leftMovement : ownMovingLeft; set { if (IsLeft) leftMovement = value; else ownMovingLeft = value; } }
-    public bool MovingRight { get => IsLeft ? rightMovemen : ownMovingRight; set { if (IsLeft) rightMovemen = value; else ownMovingRight = value; } }
-    bool Dribble { get => IsLeft ? dribbleState : ownDribble; set { if (IsLeft) dribbleState = value; else ownDribble = value; } }
+    public bool InAir { get => State.inAir; set => State.inAir = value; }
+    public bool MovingLeft { get => State.movingLeft; set => State.movingLeft = value; }
+    public bool MovingRight { get => State.movingRight; set => State.movingRight = value; }
+    bool Dribble { get => State.dribble; set => State.dribble = value; }
 
     protected override void Awake()
     {

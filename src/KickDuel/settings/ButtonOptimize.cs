@@ -24,14 +24,14 @@ public sealed class ButtonOptimize : Component, IPointerClickHandler, IPointerEn
     public Transform? rightTransformLimit;
     public CanvasGroup? canvasGroup;
     public Component? eventTrigger;
-    public static bool selections;
+    public static bool selections { get => LaunchState.current.selections; set => LaunchState.current.selections = value; }
     public bool clickLimit;
     public bool swapFinish;
-    public static bool enterButtonArea;
-    public static Vector3 saveSelectStartPos;
-    public static Vector3 SaveTargetPos;
-    public static Transform? saveSelectTrans;
-    public static Transform? saveTargetTrans;
+    public static bool enterButtonArea { get => LaunchState.current.enterButtonArea; set => LaunchState.current.enterButtonArea = value; }
+    public static Vector3 saveSelectStartPos { get => LaunchState.current.saveSelectStartPos; set => LaunchState.current.saveSelectStartPos = value; }
+    public static Vector3 SaveTargetPos { get => LaunchState.current.saveTargetPos; set => LaunchState.current.saveTargetPos = value; }
+    public static Transform? saveSelectTrans { get => LaunchState.current.saveSelectTrans; set => LaunchState.current.saveSelectTrans = value; }
+    public static Transform? saveTargetTrans { get => LaunchState.current.saveTargetTrans; set => LaunchState.current.saveTargetTrans = value; }
     public bool isClicked;
     public bool androidSelect;
     public bool touchCondition;

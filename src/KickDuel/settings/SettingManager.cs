@@ -15,7 +15,7 @@ public sealed partial class SettingManager : Component
     public enum VibrationState { On = 0, Off = 1 }
     public enum ControllerState { DPad = 0, Joystick = 1 }
 
-    public static SettingManager? settingManager;
+    public static SettingManager? settingManager { get => LaunchState.current.settingManager; set => LaunchState.current.settingManager = value; }
     public GameObject? sfxManagerAudioSourceList;
     public GameObject? BGMSource;
     public GameObject? joystickControllerObject;

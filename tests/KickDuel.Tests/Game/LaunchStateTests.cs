@@ -5,12 +5,33 @@ namespace KickDuel.Tests.Game;
 
 public class LaunchStateTests
 {
-    /// <summary>Every writable static field the game declares, compiler-made ones aside.</summary>
-    static IEnumerable<FieldInfo> MutableStatics() =>
-        typeof(KickDuelGame).Assembly.GetTypes()
-            .Where(t => !t.Name.Contains('<'))
-            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            .Where(f => !f.IsInitOnly && !f.IsLiteral && !f.Name.Contains('<'));
+    /// <summary>
+    /// Every field that holds state from the game's statics on: the statics themselves, and the fields of the game's
+    /// own objects they lead to (a holder's, through read-only fields too), each with its path and where it sits.
+    /// Components and scene objects end the walk: the scene rebuilds them. Tables in collections are not state.
+    /// </summary>
+    static List<(string path, object? owner, FieldInfo field)> Reachable()
+    {
+        var slots = new List<(string, object?, FieldInfo)>();
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        void Walk(string path, object? owner, FieldInfo f)
+        {
+            slots.Add((path, owner, f));
+            var value = f.GetValue(owner);
+            if (value == null || !IsGameObject(value.GetType()) || !seen.Add(value)) return;
+            foreach (var inner in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                Walk($"{path}.{inner.Name}", value, inner);
+        }
+        foreach (var t in typeof(KickDuelGame).Assembly.GetTypes().Where(t => !t.Name.Contains('<') && !t.ContainsGenericParameters))
+            foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsLiteral) Walk($"{t.Name}.{f.Name}", null, f);
+        return slots;
+    }
+
+    /// <summary>A class of the game's own that holds state, not a component or a collection.</summary>
+    static bool IsGameObject(Type t) =>
+        t.IsClass && t.Assembly == typeof(KickDuelGame).Assembly && !t.IsAssignableTo(typeof(Component))
+        && !t.IsAssignableTo(typeof(System.Collections.IEnumerable)) && !t.IsAssignableTo(typeof(Delegate));
 
     /// <summary>A value unlike <paramref name="fresh"/>, or null when the test does not know the type.</summary>
     static object? Unlike(Type t, object? fresh) => fresh switch
@@ -40,22 +61,24 @@ public class LaunchStateTests
     }
 
     [Fact]
-    public void ANewLaunchStartsEveryStaticOfTheGameFresh()
+    public void ANewLaunchStartsEverythingTheStaticsHoldFresh()
     {
-        var statics = MutableStatics().ToList();
-        Assert.NotEmpty(statics);
         KickDuelGame.ResetLaunchState();
-        var fresh = statics.ToDictionary(f => f, f => f.GetValue(null));
-        foreach (var f in statics)
+        var fresh = Reachable().ToDictionary(r => r.path, r => r.field.GetValue(r.owner));
+        Assert.Contains("LaunchState.current.left.inAir", fresh.Keys); // the walk reaches into the holder and its sides
+        foreach (var (path, owner, f) in Reachable())
         {
-            var dirty = Unlike(f.FieldType, fresh[f]);
-            Assert.True(dirty != null, $"{f.DeclaringType!.Name}.{f.Name}: the test does not know how to change a {f.FieldType.Name}");
-            f.SetValue(null, dirty);
+            if (f.GetValue(owner) is { } v && IsGameObject(v.GetType())) continue; // dirtied within
+            if (f.IsInitOnly) continue; // the game cannot change it; an object it holds was walked into
+            var dirty = Unlike(f.FieldType, fresh[path]);
+            Assert.True(dirty != null, $"{path}: the test does not know how to change a {f.FieldType.Name}");
+            f.SetValue(owner, dirty);
         }
 
         KickDuelGame.ResetLaunchState();
 
-        var stale = statics.Where(f => !Same(fresh[f], f.GetValue(null))).Select(f => $"{f.DeclaringType!.Name}.{f.Name}");
+        var after = Reachable().ToDictionary(r => r.path, r => r.field.GetValue(r.owner));
+        var stale = fresh.Keys.Where(p => !after.TryGetValue(p, out var v) || !Same(fresh[p], v) && !(v != null && IsGameObject(v.GetType())));
         Assert.True(!stale.Any(), "not reset at launch: " + string.Join(", ", stale));
     }
 }
