@@ -1,2 +1,2 @@
-// The engine and the game talk through statics (the running engine, the game's signals): one test at a time.
+// The running engine and the game's launch state are one per process: one test at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
