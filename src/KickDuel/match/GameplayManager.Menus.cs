@@ -55,7 +55,7 @@ public sealed partial class GameplayManager
             if (objects.CountdownText != null) objects.CountdownText.text = nonObjects.countdownSelection.ToString();
         }
         yield return new WaitUntil(() => nonObjects.countdownSelection == 0);
-        if (leftTheMatch) yield break; // surrendered or gone home during the countdown: there is no match to start
+        if (round.leftTheMatch) yield break; // surrendered or gone home during the countdown: there is no match to start
         if (objects.seetingButton != null) objects.seetingButton.enabled = true;
         if (objects.helpButtonSettingsObject != null) objects.helpButtonSettingsObject.enabled = true;
         objects.managerInstance?.soundInstance.soundWhistle?.Play();

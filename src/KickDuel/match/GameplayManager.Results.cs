@@ -25,7 +25,7 @@ public sealed partial class GameplayManager
     public static string LivesBadge(int lives) => lives > SceneValues.MostLivesShown ? $"{SceneValues.MostLivesShown}+" : lives.ToString();
 
     /// <summary>Takes one life, once per scene, and never on the first level.</summary>
-    void TakeALife()
+    internal void TakeALife()
     {
         var li = liveIndicatorObjects;
         if (li.indicatorCondition || Store.GetInt(StoreKeys.Index) <= 0) return;

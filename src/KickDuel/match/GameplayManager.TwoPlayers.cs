@@ -57,7 +57,7 @@ public sealed partial class GameplayManager
     }
 
     /// <summary>Time is up with a winner: the result names them; nothing of the ladder changes.</summary>
-    void ShowTwoPlayerResult()
+    internal void ShowTwoPlayerResult()
     {
         if (twoPlayerResultShown) return;
         twoPlayerResultShown = true;

@@ -26,11 +26,8 @@ public sealed partial class GameplayManager : Component
     public OptimizeButtonManager optimizeButtonManager = new();
     public GameState GameStateEnum;
 
-    Sequence? afterGoal;
-    bool timeUpWhistled;
-
-    const int RoundSeconds = 30;
-    const string GoldenGoalText = "GOLDEN GOAL";
+    internal const int RoundSeconds = 30;
+    internal const string GoldenGoalText = "GOLDEN GOAL";
 
     // ---- creation ----
 
@@ -132,7 +129,7 @@ public sealed partial class GameplayManager : Component
         bool playing = GameStateEnum switch
         {
             GameState.Play => !ResultScreenShown,
-            GameState.Homescreen => logic.onceCountdown && !leftTheMatch,
+            GameState.Homescreen => logic.onceCountdown && !round.leftTheMatch,
             // The whistle with a winner ends it; a draw goes on to golden goal.
             GameState.Victory => !ResultScreenShown && scoreboardSystem.playerScore == scoreboardSystem.enemyScore,
             _ => false,
