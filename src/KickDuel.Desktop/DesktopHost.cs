@@ -50,6 +50,7 @@ internal sealed class DesktopHost : IDisposable
 
         (environment, engine, keyMap) = building.GetAwaiter().GetResult(); // a failure there is thrown here, as it was
         log = environment.Log;
+        log.SetRenderer(DisplayGuard.Renderer ?? "not reported");
         DisplayGuard.Attach(log);
         renderer = new Renderer(log, glyphs.GetAwaiter().GetResult());
         audio = new RaylibAudio(log);
@@ -64,7 +65,9 @@ internal sealed class DesktopHost : IDisposable
     {
         string? why = null;
         string? dir = options.DataDir ?? (options.UserData ? DataPaths.UserDataDir(out why) : null);
-        var environment = HostEnvironment.Open(dir, Console.Error, preset);
+        // A chosen data folder keeps its logs beside it (tests read them there); the player's go to the state folder.
+        string? logDir = options.DataDir == null && dir != null ? DataPaths.UserLogDir() : null;
+        var environment = HostEnvironment.Open(dir, Console.Error, preset, logDir, rendererLater: true);
         var log = environment.Log;
         if (why != null) log.Write($"warning: no folder for saved data ({why}); the game plays without saving");
         var engine = new Engine(builder, environment.Store, log, options.Seed);

@@ -3,7 +3,8 @@ namespace KickDuel.Platform;
 /// <summary>
 /// The diagnostic log: lines go to standard error and, when a file is given, to the log file. The logs of the
 /// last few launches are kept beside it (kickduel.1.log is the one before). Tests can capture them. Safe to call
-/// from any thread.
+/// from any thread. The file opens with a line for bug reports (version, system, graphics) and gives every line
+/// its time of day.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
@@ -17,8 +18,11 @@ public sealed class GameLog : IDisposable
     readonly TextWriter? console;
     StreamWriter? file;
     List<string>? captured;
+    List<string>? waiting; // the file's lines until the header can name the graphics
 
-    public GameLog(TextWriter? console = null, string? filePath = null)
+    /// <param name="rendererLater">the window opens after the log: the file's lines wait for
+    /// <see cref="SetRenderer"/> so that the header still comes first</param>
+    public GameLog(TextWriter? console = null, string? filePath = null, bool rendererLater = false)
     {
         this.console = console;
         if (filePath != null)
@@ -29,6 +33,8 @@ public sealed class GameLog : IDisposable
                 Rotate(filePath);
                 file = new StreamWriter(filePath, append: false) { AutoFlush = true };
                 Active = this;
+                if (rendererLater) waiting = new List<string>();
+                else file.WriteLine(Header(null));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -52,6 +58,40 @@ public sealed class GameLog : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the new log overwrites */ }
     }
 
+    /// <summary>The log file's first line: what a bug report needs to know of the machine.</summary>
+    /// <param name="renderer">the graphics driver's name for the GPU; null where nothing is drawn</param>
+    public static string Header(string? renderer) => string.Join(", ",
+        $"KickDuel {new AppInfo().version}",
+        $"{System.Runtime.InteropServices.RuntimeInformation.OSDescription.Trim()} {System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}",
+        System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription,
+        renderer == null ? "no window" : $"GL renderer {renderer}",
+        "started " + DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss zzz", System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The window is open: the header names its renderer, and the lines that waited for it follow.</summary>
+    public void SetRenderer(string renderer)
+    {
+        lock (gate) ReleaseWaiting(renderer);
+    }
+
+    void ReleaseWaiting(string renderer)
+    {
+        if (waiting == null) return;
+        var lines = waiting;
+        waiting = null;
+        file?.WriteLine(Header(renderer));
+        foreach (var line in lines) file?.WriteLine(line);
+    }
+
+    static string Stamped(string line) =>
+        DateTime.Now.ToString("HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + line;
+
+    void ToFile(string line)
+    {
+        if (file == null) return;
+        if (waiting != null) waiting.Add(Stamped(line));
+        else file.WriteLine(Stamped(line));
+    }
+
     /// <summary>An error that ends the game: to standard error and to the running game's log file.</summary>
     public static void WriteFatal(Exception e, TextWriter console)
     {
@@ -61,7 +101,8 @@ public sealed class GameLog : IDisposable
         {
             lock (log.gate)
             {
-                log.file?.WriteLine(line);
+                log.ReleaseWaiting("not known (the game ended before its window opened)");
+                log.ToFile(line);
                 log.file?.WriteLine(e.ToString());
             }
         }
@@ -86,7 +127,7 @@ public sealed class GameLog : IDisposable
         lock (gate)
         {
             console?.WriteLine(line);
-            file?.WriteLine(line);
+            ToFile(line);
             captured?.Add(line);
         }
     }
@@ -96,7 +137,7 @@ public sealed class GameLog : IDisposable
     {
         lock (gate)
         {
-            file?.WriteLine(line);
+            ToFile(line);
             captured?.Add(line);
         }
     }
@@ -105,6 +146,7 @@ public sealed class GameLog : IDisposable
     {
         lock (gate)
         {
+            ReleaseWaiting("not known (the window never opened)");
             file?.Dispose();
             file = null;
         }
