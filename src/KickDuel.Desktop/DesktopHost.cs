@@ -21,6 +21,7 @@ internal sealed class DesktopHost : IDisposable
     readonly Engine engine;
     readonly Renderer renderer;
     readonly RaylibAudio audio;
+    readonly SdlPads? pads; // null: the window library reads the pads, and cannot rumble them
     readonly (Key key, KeyboardKey raylib)[] keyMap;
     readonly HashSet<Key> held = new();
     bool hadFocus, appPaused;
@@ -56,7 +57,9 @@ internal sealed class DesktopHost : IDisposable
         audio = new RaylibAudio(log);
         engine.audio.output = audio;
         held.PlayInto(audio);
-        engine.rumble.output = new GamepadRumble(log);
+        pads = SdlPads.Open(log);
+        if (pads != null) engine.rumble.output = pads;
+        else log.Note("gamepads are read by the window library, which cannot rumble them");
         UpdateCanvasSize(); // the window's real size (full screen, or a window manager's own idea)
     }
 
@@ -132,6 +135,7 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>One frame: input in, the engine's frame, sound, drawing.</summary>
     public void Step(double dt)
     {
+        pads?.Poll();
         HandleWindowKeys();
         UpdateCanvasSize();
         if (engine.dialogs.Current != null) AnswerDialog(); // a dialog takes the keys and the pointer
@@ -211,7 +215,8 @@ internal sealed class DesktopHost : IDisposable
     void FeedInput()
     {
         // Keys: the keyboard, then the two gamepads' buttons as keys of their own (the game binds them to actions).
-        var pad = GamepadKeys();
+        var pad = GamepadKeys(pads);
+        for (int slot = 0; slot < 2; slot++) engine.input.SetPadLayout(slot, PadLayout(slot));
         foreach (var key in PadButtons)
         {
             bool down = pad.Contains(key);
@@ -257,20 +262,25 @@ internal sealed class DesktopHost : IDisposable
             engine.dialogs.Answer(Dialogs.No);
     }
 
-    // The first pad's buttons, then the second's: a pad's buttons are the first's shifted by this.
-    const int SecondPadShift = Key.Pad2Left - Key.PadLeft;
     internal static readonly Key[] PadButtons = Enum.GetValues<Key>().Where(k => k.IsPadButton()).ToArray();
     static readonly HashSet<Key> padKeys = new();
 
-    static HashSet<Key> GamepadKeys()
+    GamepadLayout PadLayout(int slot) =>
+        pads != null ? pads.Layout(slot) : Raylib.IsGamepadAvailable(slot) ? GamepadLayout.Generic : GamepadLayout.None;
+
+    static HashSet<Key> GamepadKeys(SdlPads? pads)
     {
         padKeys.Clear();
+        if (pads != null)
+        {
+            pads.Read(padKeys);
+            return padKeys;
+        }
         for (int pad = 0; pad < 2; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
-            int shift = pad * SecondPadShift;
             float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-            void Add(Key key, bool on) { if (on) padKeys.Add(key + shift); }
+            void Add(Key key, bool on) { if (on) padKeys.Add(key.OnPad(pad)); }
             Add(Key.PadLeft, x < -0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft));
             Add(Key.PadRight, x > 0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight));
             Add(Key.PadUp, y < -0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp));
@@ -280,6 +290,7 @@ internal sealed class DesktopHost : IDisposable
             Add(Key.PadFaceUp, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
             Add(Key.PadFaceRight, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
             Add(Key.PadStart, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+            Add(Key.PadBack, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleLeft));
         }
         return padKeys;
     }
@@ -301,6 +312,7 @@ internal sealed class DesktopHost : IDisposable
         engine.store.Flush();
         renderer.Dispose();
         audio.Dispose();
+        pads?.Dispose();
         Raylib.CloseWindow();
         environment.Dispose();
     }
