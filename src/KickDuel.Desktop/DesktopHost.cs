@@ -38,6 +38,7 @@ internal sealed class DesktopHost : IDisposable
         var held = new HeldSounds();
         var building = Task.Factory.StartNew(() => Build(builder, prepare, options, preset, held), TaskCreationOptions.LongRunning);
         var glyphs = Task.Run(Renderer.FontPicture.Prepare);
+        var icon = Task.Run(() => AppIcon.WindowSizes.Select(n => (n, AppIcon.Pixels(n))).ToArray());
 
         // One sample a pixel: the renderer smooths edges in a layer of its own, only where it draws over the background.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
@@ -45,6 +46,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, "KickDuel");
         DisplayGuard.EndStartup();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open");
+        SetIcon(icon.GetAwaiter().GetResult());
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc opens the pause menu, it does not quit
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -61,6 +63,27 @@ internal sealed class DesktopHost : IDisposable
         if (pads != null) engine.rumble.output = pads;
         else log.Note("gamepads are read by the window library, which cannot rumble them");
         UpdateCanvasSize(); // the window's real size (full screen, or a window manager's own idea)
+    }
+
+    /// <summary>The window's icon in every size given: the window manager takes what suits its title bar and task list.</summary>
+    static unsafe void SetIcon((int size, byte[] rgba)[] sizes)
+    {
+        var pins = sizes.Select(s => System.Runtime.InteropServices.GCHandle.Alloc(s.rgba, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = new Raylib_cs.Image[sizes.Length];
+            for (int i = 0; i < sizes.Length; i++)
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(), Width = sizes[i].size, Height = sizes[i].size,
+                    Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            fixed (Raylib_cs.Image* first = images) Raylib.SetWindowIcons(first, images.Length); // the library copies them
+        }
+        finally
+        {
+            foreach (var pin in pins) pin.Free();
+        }
     }
 
     static (HostEnvironment, Engine, (Key, KeyboardKey)[]) Build(SceneBuilder builder, Action<Engine> prepare, WindowOptions options,
