@@ -21,7 +21,8 @@ internal sealed class DesktopHost : IDisposable
     readonly Engine engine;
     readonly Renderer renderer;
     readonly RaylibAudio audio;
-    readonly SdlPads? pads; // null: the window library reads the pads, and cannot rumble them
+    SdlPads? pads; // null: the window library reads the pads, and cannot rumble them
+    bool padsOpened;
     readonly (Key key, KeyboardKey raylib)[] keyMap;
     readonly HashSet<Key> held = new();
     bool hadFocus, appPaused;
@@ -59,9 +60,6 @@ internal sealed class DesktopHost : IDisposable
         audio = new RaylibAudio(log);
         engine.audio.output = audio;
         held.PlayInto(audio);
-        pads = SdlPads.Open(log);
-        if (pads != null) engine.rumble.output = pads;
-        else log.Note("gamepads are read by the window library, which cannot rumble them");
         UpdateCanvasSize(); // the window's real size (full screen, or a window manager's own idea)
     }
 
@@ -187,6 +185,16 @@ internal sealed class DesktopHost : IDisposable
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             log.Note(FormattableString.Invariant($"{FirstFrameNote} {(DateTime.Now - self.StartTime).TotalSeconds:F3} s after launch"));
         }
+        else if (!padsOpened) OpenPads();
+    }
+
+    /// <summary>SDL takes some 30 ms to start: after the first frame is up rather than before it.</summary>
+    void OpenPads()
+    {
+        padsOpened = true;
+        pads = SdlPads.Open(log);
+        if (pads != null) engine.rumble.output = pads;
+        else log.Note("gamepads are read by the window library, which cannot rumble them");
     }
 
     /// <summary>The log's line for how long the window took to show its first frame (the startup benchmark reads it).</summary>

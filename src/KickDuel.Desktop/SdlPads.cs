@@ -34,7 +34,7 @@ internal sealed unsafe class SdlPads : IRumbleOutput, IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            log.Note($"gamepads: the SDL library cannot be loaded ({e.Message})");
+            log.Note($"gamepads: the SDL library cannot be loaded ({e.Message.Split(". ")[0]})");
             return null;
         }
         var pads = new SdlPads(log);
