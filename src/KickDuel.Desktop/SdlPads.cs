@@ -26,6 +26,8 @@ internal sealed unsafe class SdlPads : IRumbleOutput, IDisposable
         {
             // The game pauses itself when its window loses focus; SDL has no window of its own to judge that by.
             SDL_SetHint(SDL_HINT_JOYSTICK_ALLOW_BACKGROUND_EVENTS, "1"u8);
+            // SDL would turn Ctrl+C into an event nobody reads: the terminal's interrupt must still end the game.
+            SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"u8);
             if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD))
             {
                 log.Note($"gamepads: SDL did not start ({SDL_GetError()})");
@@ -38,9 +40,7 @@ internal sealed unsafe class SdlPads : IRumbleOutput, IDisposable
             return null;
         }
         var pads = new SdlPads(log);
-        using var present = SDL_GetGamepads();
-        if (present != null)
-            for (int i = 0; i < present.Count; i++) pads.Add(present[i]);
+        pads.AddPresent();
         return pads;
     }
 
@@ -80,7 +80,15 @@ internal sealed unsafe class SdlPads : IRumbleOutput, IDisposable
             SDL_CloseGamepad(slots[s]);
             slots[s] = null;
             log.Note($"gamepad {s + 1} unplugged");
+            AddPresent(); // a third pad that was waiting takes the free slot
         }
+    }
+
+    void AddPresent()
+    {
+        using var present = SDL_GetGamepads();
+        if (present == null) return;
+        for (int i = 0; i < present.Count; i++) Add(present[i]);
     }
 
     /// <summary>What is printed on the buttons of the pad in <paramref name="slot"/>; None when the slot is empty.</summary>

@@ -137,6 +137,9 @@ public unsafe class SdlPadsTests
         using var second = new VirtualPad(Sony, DualSense);
         pads.Poll();
         Assert.Equal([GamepadLayout.Xbox, GamepadLayout.PlayStation], new[] { pads.Layout(0), pads.Layout(1) });
+        using var third = new VirtualPad(Nintendo, SwitchPro); // two play: a third waits
+        pads.Poll();
+        Assert.Equal([GamepadLayout.Xbox, GamepadLayout.PlayStation], new[] { pads.Layout(0), pads.Layout(1) });
 
         second.Press(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH, true);
         second.Press(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_BACK, true);
@@ -144,17 +147,16 @@ public unsafe class SdlPadsTests
         pads.Read(keys);
         Assert.Equal([Key.Pad2FaceDown, Key.Pad2Back], keys.Order());
 
-        first.Dispose(); // unplugged: the second stays the second, and a rumble for the first goes nowhere
+        first.Dispose(); // unplugged: the second stays the second, and the waiting pad takes the free slot
         pads.Poll();
-        pads.Rumble(0, 1, 0.1f);
-        Assert.Equal(GamepadLayout.None, pads.Layout(0));
-        Assert.Equal(GamepadLayout.PlayStation, pads.Layout(1));
-
-        using var third = new VirtualPad(Nintendo, SwitchPro); // a new pad takes the free slot
-        pads.Poll();
-        Assert.Equal(GamepadLayout.Nintendo, pads.Layout(0));
+        Assert.Equal([GamepadLayout.Nintendo, GamepadLayout.PlayStation], new[] { pads.Layout(0), pads.Layout(1) });
         pads.Rumble(1, 0.5f, 0.1f);
         Assert.Contains(second.Rumbles, r => r.low == (ushort)Math.Round(0.5 * ushort.MaxValue));
         Assert.DoesNotContain(third.Rumbles, r => r.low > 0);
+
+        third.Dispose();
+        pads.Poll();
+        pads.Rumble(0, 1, 0.1f); // for an empty slot: goes nowhere, breaks nothing
+        Assert.Equal([GamepadLayout.None, GamepadLayout.PlayStation], new[] { pads.Layout(0), pads.Layout(1) });
     }
 }
