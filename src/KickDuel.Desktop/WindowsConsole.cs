@@ -13,8 +13,13 @@ internal static partial class WindowsConsole
         if (!OperatingSystem.IsWindows()) return;
         try
         {
-            bool redirected = Redirected(StdOutput) && Redirected(StdError);
-            if (!redirected) AttachConsole(AttachParentProcess);
+            nint output = GetStdHandle(StdOutput), error = GetStdHandle(StdError);
+            bool outputRedirected = Redirected(output), errorRedirected = Redirected(error);
+            if (outputRedirected && errorRedirected) return;
+            if (!AttachConsole(AttachParentProcess)) return; // started from the desktop: no console to print to
+            // Whatever was sent to a file or pipe stays there, whatever the console does to the handles.
+            if (outputRedirected) SetStdHandle(StdOutput, output);
+            if (errorRedirected) SetStdHandle(StdError, error);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
@@ -23,11 +28,7 @@ internal static partial class WindowsConsole
     const uint AttachParentProcess = unchecked((uint)-1);
     const uint FileTypeUnknown = 0;
 
-    static bool Redirected(int which)
-    {
-        var handle = GetStdHandle(which);
-        return handle != 0 && handle != -1 && GetFileType(handle) != FileTypeUnknown;
-    }
+    static bool Redirected(nint handle) => handle != 0 && handle != -1 && GetFileType(handle) != FileTypeUnknown;
 
     [LibraryImport("kernel32.dll", SetLastError = true)]
     [return: MarshalAs(UnmanagedType.Bool)]
@@ -38,4 +39,8 @@ internal static partial class WindowsConsole
 
     [LibraryImport("kernel32.dll")]
     private static partial uint GetFileType(nint handle);
+
+    [LibraryImport("kernel32.dll")]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static partial bool SetStdHandle(int which, nint handle);
 }
