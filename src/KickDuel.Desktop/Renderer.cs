@@ -130,12 +130,13 @@ internal sealed unsafe partial class Renderer : IDisposable
     /// what the machine has installed.</summary>
     const string FontResource = "GameFont.ttf";
 
-    /// <summary>The characters the game's texts can hold: printable ASCII and Latin-1 (names), typographic
-    /// punctuation, and the arrows and shapes that name keys and pad buttons.</summary>
+    /// <summary>The characters the game's texts can hold: printable ASCII, typographic punctuation, and the arrows and
+    /// shapes that name keys and pad buttons. Each glyph takes room in the font's picture: with Latin-1 as well it
+    /// would be twice as tall, for names the game does not have.</summary>
     internal static readonly int[] Codepoints =
     [
-        .. Enumerable.Range(0x20, 0x7f - 0x20), .. Enumerable.Range(0xa1, 0x100 - 0xa1),
-        .. "\u2013\u2014\u2018\u2019\u201c\u201d\u2022\u2026\u2190\u2191\u2192\u2193\u25a1\u25b2\u25b3\u25bc\u25cb\u25cf".Select(c => (int)c),
+        .. Enumerable.Range(0x20, 0x7f - 0x20),
+        .. "\u00b7\u00d7\u2013\u2014\u2018\u2019\u201c\u201d\u2022\u2026\u2190\u2191\u2192\u2193\u25a1\u25b2\u25b3\u25bc\u25cb\u25cf".Select(c => (int)c),
     ];
 
     const int SpriteSheetWidth = 1024, SpriteSheetRows = 768;
