@@ -1,5 +1,6 @@
 using System.Numerics;
 using KickDuel.Platform;
+using KickDuel.Platform.Replay;
 using KickDuel.Services;
 using Raylib_cs;
 using Key = KickDuel.Platform.Key;
@@ -22,12 +23,14 @@ internal sealed class DesktopHost : IDisposable
     readonly Renderer renderer;
     readonly RaylibAudio audio;
     SdlPads? pads; // null: the window library reads the pads, and cannot rumble them
-    bool padsOpened;
+    bool padsOpened, padPressed;
     readonly (Key key, KeyboardKey raylib)[] keyMap;
     readonly HashSet<Key> held = new();
     bool hadFocus, appPaused;
     Vector2 lastPointer = new(-1, -1);
     string? pendingShot;
+    readonly ReplayRecorder? recorder;
+    readonly GoalReplay goalReplay = new();
 
     public DesktopHost(SceneBuilder builder, Action<Engine> prepare, WindowOptions options, Action<PersistentStore>? preset = null)
     {
@@ -52,7 +55,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc opens the pause menu, it does not quit
 
-        (environment, engine, keyMap) = building.GetAwaiter().GetResult(); // a failure there is thrown here, as it was
+        (environment, engine, keyMap, recorder) = building.GetAwaiter().GetResult(); // a failure there is thrown here, as it was
         log = environment.Log;
         log.SetRenderer(DisplayGuard.Renderer ?? "not reported");
         display = new DisplaySettings(engine.store, options);
@@ -62,7 +65,9 @@ internal sealed class DesktopHost : IDisposable
         audio = new RaylibAudio(log);
         engine.audio.output = audio;
         held.PlayInto(audio);
-        UpdateCanvasSize(); // the window's real size (full screen, or a window manager's own idea)
+        // The window's real size (full screen, or a window manager's own idea); a replay has the canvas it recorded.
+        if (options.Replay == null) UpdateCanvasSize();
+        renderer.Poses = goalReplay;
     }
 
     /// <summary>The window's icon in every size given: the window manager takes what suits its title bar and task list.</summary>
@@ -86,28 +91,34 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    static (HostEnvironment, Engine, (Key, KeyboardKey)[]) Build(SceneBuilder builder, Action<Engine> prepare, WindowOptions options,
+    static (HostEnvironment, Engine, (Key, KeyboardKey)[], ReplayRecorder?) Build(SceneBuilder builder, Action<Engine> prepare, WindowOptions options,
         Action<PersistentStore>? preset, IAudioOutput sounds)
     {
         string? why = null;
-        string? dir = options.DataDir ?? (options.UserData ? DataPaths.UserDataDir(out why) : null);
+        // A replay plays on a store of its own, in memory, holding what the recording started from: the player's
+        // saved data is never opened for it, and it opens no web pages and asks no update question.
+        var replay = options.Replay;
+        string? dir = replay != null ? null : options.DataDir ?? (options.UserData ? DataPaths.UserDataDir(out why) : null);
         // A chosen data folder keeps its logs beside it (tests read them there); the player's go to the state folder.
         string? logDir = options.DataDir == null && dir != null ? DataPaths.UserLogDir() : null;
-        var environment = HostEnvironment.Open(dir, Console.Error, preset, logDir, rendererLater: true);
+        var environment = HostEnvironment.Open(dir, Console.Error, replay != null ? replay.ApplyStore : preset, logDir, rendererLater: true);
         var log = environment.Log;
         if (why != null) log.Write($"warning: no folder for saved data ({why}); the game plays without saving");
-        var engine = new Engine(builder, environment.Store, log, options.Seed);
+        var engine = new Engine(builder, environment.Store, log, replay?.Seed ?? options.Seed, replay != null ? new HeadlessAppInfo() : null);
         prepare(engine);
         engine.audio.output = sounds;
-        engine.services.Set(RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log));
-        engine.ui.canvasSize = CanvasSize(options.Width, options.Height);
+        if (replay == null) engine.services.Set(RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log));
+        engine.ui.canvasSize = replay?.Canvas ?? CanvasSize(options.Width, options.Height);
+        // Every match played in a window that owns its data folder is recorded, from this launch on.
+        var recorder = replay == null && environment.Saving && environment.DataDir != null
+            ? ReplayRecorder.Attach(engine, environment.DataDir, options.Seed) : null;
         engine.Load();
         var keys = Enum.GetValues<Key>()
             .Where(k => k != Key.None)
             .Select(k => (k, Enum.TryParse<KeyboardKey>(k.ToString(), out var rk) ? rk : KeyboardKey.Null))
             .Where(p => p.Item2 != KeyboardKey.Null)
             .ToArray();
-        return (environment, engine, keys);
+        return (environment, engine, keys, recorder);
     }
 
     /// <summary>What the scene plays before the speakers are open, played into them in order once they are.</summary>
@@ -167,8 +178,10 @@ internal sealed class DesktopHost : IDisposable
         FeedInput(pointer: !dialog);
         if (dialog) AnswerDialog();
         WatchFocus();
+        if (goalReplay.Playing && (SkipPressed() || padPressed)) goalReplay.Skip();
         engine.Frame(dt);
         audio.Update();
+        goalReplay.AfterFrame(engine);
         // A scene built this frame has not run yet: drawn now it would flash its build state (the home screen's
         // buttons, a 0-0 board) before the state it enters. The previous picture stays up for this one frame.
         if (engine.sceneJustLoaded && pendingShot == null)
@@ -242,7 +255,11 @@ internal sealed class DesktopHost : IDisposable
         display.Follow();
     }
 
-    void UpdateCanvasSize() => engine.ui.canvasSize = CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    void UpdateCanvasSize()
+    {
+        var size = CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (size != engine.ui.canvasSize) engine.Feed(InputEvent.CanvasSize(size));
+    }
 
     static Vector2 CanvasSize(float width, float height)
     {
@@ -255,12 +272,14 @@ internal sealed class DesktopHost : IDisposable
         // Keys: the keyboard, then the two gamepads' buttons as keys of their own (the game binds them to actions).
         var pad = GamepadKeys(pads);
         for (int slot = 0; slot < 2; slot++) engine.input.SetPadLayout(slot, PadLayout(slot));
+        padPressed = false;
         foreach (var key in PadButtons)
         {
             bool down = pad.Contains(key);
             if (down == held.Contains(key)) continue;
-            engine.input.QueueKey(key, down);
+            engine.Feed(InputEvent.KeyChange(key, down));
             if (down) held.Add(key); else held.Remove(key);
+            padPressed |= down;
         }
         foreach (var (key, rk) in keyMap)
         {
@@ -268,12 +287,12 @@ internal sealed class DesktopHost : IDisposable
             bool tapped = Raylib.IsKeyPressed(rk) && !held.Contains(key);
             if (tapped && !down)
             {
-                engine.input.QueueKey(key, true); // pressed and released between two frames
-                engine.input.QueueKey(key, false);
+                engine.Feed(InputEvent.KeyChange(key, true)); // pressed and released between two frames
+                engine.Feed(InputEvent.KeyChange(key, false));
                 continue;
             }
             if (down == held.Contains(key)) continue;
-            engine.input.QueueKey(key, down);
+            engine.Feed(InputEvent.KeyChange(key, down));
             if (down) held.Add(key); else held.Remove(key);
         }
 
@@ -286,9 +305,9 @@ internal sealed class DesktopHost : IDisposable
         lastPointer = m;
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (pressed) engine.input.QueuePointer(m, true);
-        if (released) engine.input.QueuePointer(m, false);
-        if (!pressed && !released && moved) engine.input.QueuePointer(m, null);
+        if (pressed) engine.Feed(InputEvent.PointerChange(m, true));
+        if (released) engine.Feed(InputEvent.PointerChange(m, false));
+        if (!pressed && !released && moved) engine.Feed(InputEvent.PointerChange(m, null));
     }
 
     void AnswerDialog()
@@ -296,8 +315,8 @@ internal sealed class DesktopHost : IDisposable
         var (yes, no) = Renderer.DialogButtons(); // framebuffer pixels
         var m = Raylib.GetMousePosition() * Renderer.Height / Math.Max(1, Raylib.GetScreenHeight());
         if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
-        if (Raylib.CheckCollisionPointRec(m, yes)) engine.dialogs.Answer(Dialogs.Yes);
-        else if (Raylib.CheckCollisionPointRec(m, no)) engine.dialogs.Answer(Dialogs.No);
+        if (Raylib.CheckCollisionPointRec(m, yes)) engine.Feed(InputEvent.DialogAnswer(Dialogs.Yes));
+        else if (Raylib.CheckCollisionPointRec(m, no)) engine.Feed(InputEvent.DialogAnswer(Dialogs.No));
     }
 
     internal static readonly Key[] PadButtons = Enum.GetValues<Key>().Where(k => k.IsPadButton()).ToArray();
@@ -342,11 +361,51 @@ internal sealed class DesktopHost : IDisposable
         bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
         if (paused == appPaused) return;
         appPaused = paused;
-        engine.NotifyApplicationPause(paused);
+        engine.Feed(InputEvent.AppPause(paused));
+    }
+
+    /// <summary>One frame of a recording: its events fed as they were, the frame run, its sound; nothing drawn.</summary>
+    public void PlayRecorded(InputFrame frame)
+    {
+        if (goalReplay.Playing && SkipPressed()) goalReplay.Skip();
+        ReplayRun.Play(engine, frame);
+        audio.Update();
+        goalReplay.AfterFrame(engine);
+    }
+
+    /// <summary>Draws the scene as it stands, then <paramref name="over"/> on top (window pixels).</summary>
+    public void Draw(Action? over)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(engine);
+        over?.Invoke();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Sounds off while a replay winds on to its match.</summary>
+    public bool Muted
+    {
+        set => engine.audio.output = value ? null : audio;
+    }
+
+    /// <summary>Any key, pad button or click: it skips the goal's replay (and reaches the game as ever).</summary>
+    static bool SkipPressed()
+    {
+        if (Raylib.GetKeyPressed() != 0) return true;
+        for (int b = (int)MouseButton.Left; b <= (int)MouseButton.Back; b++)
+            if (Raylib.IsMouseButtonPressed((MouseButton)b)) return true;
+        for (int pad = 0; pad < 2; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            for (int b = 1; b <= (int)GamepadButton.RightThumb; b++)
+                if (Raylib.IsGamepadButtonPressed(pad, (GamepadButton)b)) return true;
+        }
+        return false;
     }
 
     public void Dispose()
     {
+        recorder?.Dispose();
         display.RememberWindow();
         engine.store.Flush();
         renderer.Dispose();

@@ -17,6 +17,7 @@ public sealed class GameLog : IDisposable
     readonly object gate = new();
     readonly TextWriter? console;
     StreamWriter? file;
+    string? filePath;
     List<string>? captured;
     List<string>? waiting; // the file's lines until the header can name the graphics
 
@@ -31,10 +32,11 @@ public sealed class GameLog : IDisposable
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
                 Rotate(filePath);
-                file = new StreamWriter(filePath, append: false) { AutoFlush = true };
+                file = new StreamWriter(FreshFile.Create(filePath, FileShare.Read)) { AutoFlush = true };
+                this.filePath = filePath;
                 Active = this;
                 if (rendererLater) waiting = new List<string>();
-                else file.WriteLine(Header(null));
+                else WriteRaw(Header(null));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -55,7 +57,7 @@ public sealed class GameLog : IDisposable
                 if (File.Exists(Numbered(n))) File.Move(Numbered(n), Numbered(n + 1), overwrite: true);
             if (File.Exists(filePath)) File.Move(filePath, Numbered(1), overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the new log overwrites */ }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the new log replaces what is left */ }
     }
 
     /// <summary>The log file's first line: what a bug report needs to know of the machine.</summary>
@@ -78,18 +80,8 @@ public sealed class GameLog : IDisposable
         if (waiting == null) return;
         var lines = waiting;
         waiting = null;
-        file?.WriteLine(Header(renderer));
-        foreach (var line in lines) file?.WriteLine(line);
-    }
-
-    static string Stamped(string line) =>
-        DateTime.Now.ToString("HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + line;
-
-    void ToFile(string line)
-    {
-        if (file == null) return;
-        if (waiting != null) waiting.Add(Stamped(line));
-        else file.WriteLine(Stamped(line));
+        WriteRaw(Header(renderer));
+        foreach (var line in lines) WriteRaw(line);
     }
 
     /// <summary>An error that ends the game: to standard error and to the running game's log file.</summary>
@@ -103,7 +95,7 @@ public sealed class GameLog : IDisposable
             {
                 log.ReleaseWaiting("not known (the game ended before its window opened)");
                 log.ToFile(line);
-                log.file?.WriteLine(e.ToString());
+                log.ToFile(e.ToString());
             }
         }
     }
@@ -132,6 +124,33 @@ public sealed class GameLog : IDisposable
         }
     }
 
+    /// <summary>A line for the file with its time, held back while the header waits for the window.</summary>
+    void ToFile(string line)
+    {
+        if (file == null) return;
+        var stamped = DateTime.Now.ToString("HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + line;
+        if (waiting != null) waiting.Add(stamped);
+        else WriteRaw(stamped);
+    }
+
+    /// <summary>
+    /// Text for the file, if it still takes it. A file that cannot be written (a full disk, a removed drive) is
+    /// given up at once with one line at the console: the game goes on, the lines go on to the console.
+    /// </summary>
+    void WriteRaw(string text)
+    {
+        if (file == null) return;
+        try { file.WriteLine(text); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            var lost = file;
+            file = null;
+            try { lost.Dispose(); } catch (Exception) { /* what it still held cannot be written either */ }
+            try { console?.WriteLine($"warning: the log file {filePath} cannot be written ({e.Message}); the log goes on here only"); }
+            catch (IOException) { /* no console either */ }
+        }
+    }
+
     /// <summary>A line for the log file only (figures for maintainers, not news for the player at the console).</summary>
     public void Note(string line)
     {
@@ -147,7 +166,8 @@ public sealed class GameLog : IDisposable
         lock (gate)
         {
             ReleaseWaiting("not known (the window never opened)");
-            file?.Dispose();
+            try { file?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the last lines had no room */ }
             file = null;
         }
         if (Active == this) Active = null;
