@@ -7,7 +7,6 @@ public sealed partial class GameplayManager
     // The round's operations under the names the scene's controls and scripts use; the work is in Round.
 
     readonly Round round;
-    public GameplayManager() => round = new Round(this);
 
     public void LoadScoringSystem() => round.LoadScoringSystem();
     public void GoldenGoalState() => round.GoldenGoalState();

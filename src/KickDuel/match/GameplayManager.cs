@@ -29,6 +29,13 @@ public sealed partial class GameplayManager : Component
     internal const int RoundSeconds = 30;
     internal const string GoldenGoalText = "GOLDEN GOAL";
 
+    // The controller's parts, each with its own state; the operations stay here under their names.
+    public GameplayManager()
+    {
+        round = new Round(this);
+        results = new Results(this);
+    }
+
     // ---- creation ----
 
     protected override void Awake()
