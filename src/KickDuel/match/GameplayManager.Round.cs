@@ -8,6 +8,9 @@ public sealed partial class GameplayManager
 
     readonly Round round;
 
+    /// <summary>The player has left this match (surrender, retry, home).</summary>
+    internal bool LeftTheMatch => round.leftTheMatch;
+
     public void LoadScoringSystem() => round.LoadScoringSystem();
     public void GoldenGoalState() => round.GoldenGoalState();
     public void ScoringSystem() => round.ScoringSystem();

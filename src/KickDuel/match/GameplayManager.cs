@@ -34,6 +34,7 @@ public sealed partial class GameplayManager : Component
     {
         round = new Round(this);
         results = new Results(this);
+        menus = new Menus(this);
     }
 
     // ---- creation ----
