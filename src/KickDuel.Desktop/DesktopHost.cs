@@ -71,7 +71,7 @@ internal sealed class DesktopHost : IDisposable
         prepare(engine);
         engine.audio.output = sounds;
         engine.services.Set(RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log));
-        engine.ui.canvasSize = CanvasSize(options.Width, options.Height);
+        engine.ui.canvasSize = ScreenSpace.CanvasFor(options.Width, options.Height);
         engine.Load();
         var keys = Enum.GetValues<Key>()
             .Where(k => k != Key.None)
@@ -197,13 +197,7 @@ internal sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
     }
 
-    void UpdateCanvasSize() => engine.ui.canvasSize = CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-    static Vector2 CanvasSize(float width, float height)
-    {
-        float w = Math.Max(1, width), h = Math.Max(1, height);
-        return new Vector2(ScreenSpace.ReferenceHeight * w / h, ScreenSpace.ReferenceHeight);
-    }
+    void UpdateCanvasSize() => engine.ui.canvasSize = ScreenSpace.CanvasFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     void FeedInput()
     {

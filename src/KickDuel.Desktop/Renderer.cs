@@ -142,7 +142,7 @@ internal sealed unsafe partial class Renderer : IDisposable
     }
 
     /// <summary>Canvas units to window pixels.</summary>
-    public static float CanvasScale => Raylib.GetScreenHeight() / ScreenSpace.ReferenceHeight;
+    public static float CanvasScale => Raylib.GetScreenHeight() / ScreenSpace.CanvasFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Y;
 
     readonly ScreenRegions regions = new();
     Matrix4x4? fitted; // this frame's projection fitted to its shapes' depths
