@@ -49,20 +49,27 @@ public class DesktopPlayTests
         Assert.Equal(Roster.Kit(index).color, m.Object("enemyKitSwatch").GetComponent<Image>()!.color);
     }
 
+    public static TheoryData<int, int> Shapes => new() { { 9, 16 }, { 4, 5 }, { 4, 3 }, { 16, 9 }, { 21, 9 }, { 32, 9 } };
+
     [Theory]
-    [InlineData(4, 3)]
-    [InlineData(16, 9)]
-    [InlineData(21, 9)]
-    public void BothGoalsStayInViewAtAnyWindowShape(int w, int h)
+    [MemberData(nameof(Shapes))]
+    public void ThePictureHoldsThePitchAtAnyWindowShapeAndLittleGrassBelowIt(int w, int h)
     {
         using var m = MatchHarness.InPlay();
-        m.host.Engine.ui.canvasSize = new Vector2(ScreenSpace.ReferenceHeight * w / h, ScreenSpace.ReferenceHeight);
+        var canvas = ScreenSpace.CanvasFor(w * 100, h * 100);
+        m.host.Engine.ui.canvasSize = canvas;
         m.Frames(2);
         var cam = Camera.main!;
+        Assert.Equal(SceneValues.CameraFov, cam.fieldOfView); // the camera itself is left as it is
+        float front = -SceneValues.Depth / 2;
         foreach (var x in new[] { -SceneValues.HalfWidth, SceneValues.HalfWidth })
-        {
-            float half = MathF.Tan(cam.fieldOfView * MathF.PI / 360) * (float)w / h * -SceneValues.CameraPosition.Z;
-            Assert.True(MathF.Abs(x) <= half, $"the wall at x {x} is out of a {w}:{h} view");
-        }
+            foreach (var y in new[] { 0f, SceneValues.CeilingY })
+            {
+                var p = cam.WorldToPicturePoint(new Vector3(x, y, 0)); // where the characters play
+                Assert.True(p.X >= 0 && p.X <= canvas.X && p.Y >= 0 && p.Y <= canvas.Y, $"the pitch's corner ({x}, {y}) is out of a {w}:{h} picture at {p}");
+            }
+        // Below the pitch's front edge only grass shows: on a landscape window a band for the on-screen controls.
+        float grass = cam.WorldToPicturePoint(new Vector3(0, 0, front)).Y / canvas.Y;
+        if (w > h) Assert.InRange(grass, 0.1f, 0.28f);
     }
 }
