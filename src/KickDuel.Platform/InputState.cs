@@ -48,6 +48,7 @@ public sealed class InputState
     public bool GetKey(Key k) => held.Contains(k);
     public bool GetKeyDown(Key k) => pressed.Contains(k);
     public bool GetKeyUp(Key k) => released.Contains(k);
+    public bool AnyKeyDown => pressed.Count > 0;
     public bool PointerHeld => pointerHeld;
     public bool PointerPressed => pointerPressed;
     public bool PointerReleased => pointerReleased;

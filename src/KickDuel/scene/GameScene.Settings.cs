@@ -60,14 +60,15 @@ public static partial class GameScene
             close.onClick += keys.Close;
 
             var editor = FullScreen(s, "optimizeButtonObjectWindow", window.transform, new Color(0, 0, 0, 0.2f), active: false, blocks: false);
-            Label(s, "optimizeTitle", editor.transform, Top, offset: new Vector2(0, -178), size: new Vector2(900, 50),
-                "drag the controls sideways; click two buttons to swap them", 30);
+            Label(s, "optimizeTitle", editor.transform, Top, offset: new Vector2(0, -178), size: new Vector2(700, 70),
+                "drag the lit controls sideways;\nclick two buttons to swap them", 30);
             TextButton(s, "swapTapOptimizeWindow", editor.transform, Centre, offset: new Vector2(-240, 120), size: new Vector2(200, 64), "MIRROR", ButtonBlue, settings.SwapTapOptimizeWindow);
             TextButton(s, "defaultTapOptimzeWindow", editor.transform, Centre, offset: new Vector2(0, 120), size: new Vector2(200, 64), "DEFAULT", ButtonBlue, settings.DefaultTapOptimzeWindow);
             TextButton(s, "closeSettingOptimizeWindow", editor.transform, Centre, offset: new Vector2(240, 120), size: new Vector2(200, 64), "DONE", ButtonGreen, settings.CloseSettingOptimizeWindow);
             settings.optimizeButtonObjectWindow = editor;
             editor.AddComponent<ShowWhileOpen>().target = gm.objects.mobileJoystickInterface;
             WireLayoutEditor(touch);
+            ControlsLook(touch, editor, window.GetComponent<Image>()!, editor.GetComponent<Image>()!);
             settings.controllerPaddingWindow = FullScreen(s, "controllerPaddingWindow", window.transform, new Color(0, 0, 0, 0), active: false, blocks: false);
         }
 
@@ -105,6 +106,24 @@ public static partial class GameScene
             page.padsCaption = pads.GetComponentInChildren<Text>(includeInactive: true);
             TextButton(s, "keysClose", panel, Bottom, offset: new Vector2(285, 50), size: new Vector2(200, 64), "DONE", ButtonGreen, page.Close);
             return page;
+        }
+
+        /// <summary>The on-screen controls' look: out of view for keys and pads, lit in the layout editor.</summary>
+        void ControlsLook(TouchControlSet touch, GameObject editor, params Image[] dimmers)
+        {
+            var look = s.Create("touchControlsLook").AddComponent<TouchControlsLook>();
+            look.controls = touch.mother.gameObject;
+            look.editor = editor;
+            look.dimmers.AddRange(dimmers);
+            foreach (var area in new[] { touch.leftPad, touch.rightPad }) look.touchAreas.Add(area.GetComponent<CanvasGroup>()!);
+            foreach (var control in new[] { touch.left.transform, touch.right.transform, touch.low.transform, touch.high.transform, touch.jump.transform, touch.joystick })
+            {
+                var size = control.GetComponent<RectTransform>()!.sizeDelta;
+                var ring = Picture(s, control.gameObject.name + "EditRing", control, Centre, offset: Vector2.Zero, size: size + new Vector2(16, 16), Accent, "ring");
+                ring.raycastTarget = false;
+                ring.enabled = false;
+                look.editRings.Add(ring);
+            }
         }
 
         /// <summary>Each of the eight controls becomes a 2D body the editor drags, stopping at its neighbours.</summary>
