@@ -32,6 +32,14 @@ public static partial class GameScene
             tap.raycastTarget = false;
             gm.objects.tapToPlayText = tap.gameObject;
 
+            // Who the next match is against, under the title; the game's version in the corner.
+            var next = Label(s, "nextOpponentText", root, Centre, offset: new Vector2(0, 62), size: new Vector2(900, 50), "", 34, Accent);
+            next.gameObject.AddComponent<NextOpponentLine>();
+            next.gameObject.AddComponent<ShowWithObject>().source = tap.gameObject;
+            var version = Label(s, "versionText", root, BottomRight, offset: new Vector2(-110, 24), size: new Vector2(200, 28), "v" + Application.version, 20,
+                new Color(1, 1, 1, 0.7f), TextAlign.Right);
+            version.gameObject.AddComponent<ShowWithObject>().source = tap.gameObject;
+
             var finger = Picture(s, "fingerObject", root, Centre, offset: new Vector2(90, -120), size: new Vector2(70, 70), new Color(1, 1, 1, 0.9f), "mouse");
             finger.raycastTarget = false;
             var fingerAnim = finger.gameObject.AddComponent<Animator>();
@@ -125,17 +133,21 @@ public static partial class GameScene
                 "where the next goal wins. Hold a shot to charge it, let go to kick.\n" +
                 "Beat an opponent to climb the ladder of 30. From level 2 on a defeat\n" +
                 "costs a life (the heart, top left); with none left you step back a level.", 21, align: TextAlign.Left);
-            Label(s, "helpKeys", panel.transform, Centre, offset: new Vector2(-235, -15), size: new Vector2(440, 200),
+            Label(s, "helpKeys", panel.transform, Centre, offset: new Vector2(-245, -15), size: new Vector2(460, 200),
                 Settings.KeyBindings.HelpText(), 20, align: TextAlign.Left).gameObject.AddComponent<Settings.KeysHelp>();
             Label(s, "helpTwoPlayers", panel.transform, Centre, offset: new Vector2(0, -168), size: new Vector2(940, 70),
                 Settings.KeyBindings.TwoPlayerHelpText(), 18).gameObject.AddComponent<Settings.KeysHelp>().twoPlayers = true;
-            Label(s, "helpMouse", panel.transform, Centre, offset: new Vector2(235, -26), size: new Vector2(440, 200),
-                "MOUSE / TOUCH\n" +
+            Label(s, "helpMouse", panel.transform, Centre, offset: new Vector2(255, -15), size: new Vector2(440, 200),
+                "MOUSE / TOUCH (shown once used)\n" +
                 "Click the field to start\n" +
                 "Arrows at the bottom left: walk\n" +
-                "Orange: low shot, yellow: high shot\n" +
-                "Blue: jump   Round button: pause\n" +
-                "SET, then LAYOUT: move the buttons", 20, align: TextAlign.Left);
+                "Orange ball: low shot\n" +
+                "Yellow, ball rising: high shot\n" +
+                "Blue up arrow: jump\n" +
+                "Round button: pause\n" +
+                "SET, then LAYOUT: move them", 19, align: TextAlign.Left);
+            Label(s, "helpVersion", panel.transform, BottomRight, offset: new Vector2(-100, 26), size: new Vector2(170, 26), "KickDuel " + Application.version, 17,
+                new Color(1, 1, 1, 0.6f), TextAlign.Right);
             TextButton(s, "closeHelpWindow", panel.transform, Bottom, offset: new Vector2(0, 48), size: new Vector2(240, 60), "GOT IT", ButtonGreen, gm.CloseHelpWindow);
             gm.objects.howToPlayObject = window;
         }

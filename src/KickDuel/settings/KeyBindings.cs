@@ -115,7 +115,8 @@ public static class KeyBindings
             $"Low shot: {K(KeyAction.LowShot)} (X)\n" +
             $"High shot: {K(KeyAction.HighShot)} (Y or B)\n" +
             "Start, continue: Enter\n" +
-            $"Pause: {K(KeyAction.Pause)} or Esc (Start)   Full screen: F11";
+            $"Pause: {K(KeyAction.Pause)} or Esc (Start)\n" +
+            "Full screen: F11";
     }
 
     /// <summary>The help window's line for two players, with the keys as bound now.</summary>
