@@ -13,6 +13,8 @@ internal static class CharacterModel
     readonly record struct Pose(float lean, float thighF, float shinF, float thighB, float shinB, float armF, float armB,
         float headTilt, float bob, float crouch);
 
+    const float FigureTurn = 50 * MathF.PI / 180;
+
     static readonly GColor Ink = new(0.08f, 0.08f, 0.1f), EyeWhite = new(0.97f, 0.97f, 0.97f), Boot = new(0.12f, 0.12f, 0.14f),
         Sock = new(0.95f, 0.95f, 0.95f), Mouth = new(0.45f, 0.12f, 0.12f);
 
@@ -33,6 +35,14 @@ internal static class CharacterModel
         // The figure's own frame: feet on the ground below the body centre, turned to face its way.
         float facing = sk.facing >= 0 ? 1 : -1;
         var yaw = t.rotation * (facing > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        if (sk.model == "figure")
+        {
+            // On the level screen the figures turn half towards the camera (out of the picture, −z), faces and shirts
+            // to the front.
+            var way = Vector3.Transform(Vector3.UnitX, yaw);
+            var d = Vector3.Normalize(new Vector3(way.X, 0, 0) * MathF.Cos(FigureTurn) - Vector3.UnitZ * MathF.Sin(FigureTurn));
+            yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-d.Z, d.X));
+        }
         var root = t.position + new Vector3(0, -body / 2 + pose.bob * h - pose.crouch * h, 0);
         Quaternion Z(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathF.PI / 180f);
         Vector3 Local(Vector3 p) => root + Vector3.Transform(p, yaw);
@@ -142,7 +152,8 @@ internal static class CharacterModel
                     r.Box(Part(new Vector3(-0.05f, 1.0f, 0) * headR, new Vector3(1.7f, 0.7f, 0.35f) * headR), hc);
                     break;
                 case HairStyle.Afro:
-                    r.Ball(Part(new Vector3(-0.25f, 0.45f, 0) * headR, new Vector3(2.6f, 2.3f, 2.6f) * headR * shape), hc);
+                    // Up and back, clear of the face.
+                    r.Ball(Part(new Vector3(-0.5f, 0.6f, 0) * headR, new Vector3(2.3f, 2.1f, 2.5f) * headR * shape), hc);
                     break;
                 case HairStyle.Ponytail:
                     r.Ball(Part(new Vector3(-0.12f, 0.3f, 0) * headR, new Vector3(2.08f, 1.45f, 2.08f) * headR * shape), hc);
