@@ -72,6 +72,10 @@ internal static class SpriteArt
                 Raylib.DrawLineEx(c + new Vector2(-m * 0.3f, m * 0.3f), c + new Vector2(m * 0.32f, m * 0.3f), m * 0.04f, Shade(face, 0.55f) with { A = tint.A });
                 break;
             }
+            case "shine":
+                // A round button's gloss, high on its left.
+                Raylib.DrawEllipse((int)(c.X - m * 0.16f), (int)(c.Y - m * 0.22f), m * 0.2f, m * 0.1f, new Color((byte)255, (byte)255, (byte)255, (byte)(tint.A * 0.35f)));
+                break;
             case "ring":
                 // The layout editor's mark round a control it can drag.
                 Raylib.DrawRing(c, m / 2 - m * 0.05f, m / 2, 0, 360, 48, tint);

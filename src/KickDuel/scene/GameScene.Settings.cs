@@ -119,6 +119,10 @@ public static partial class GameScene
             foreach (var control in new[] { touch.left.transform, touch.right.transform, touch.low.transform, touch.high.transform, touch.jump.transform, touch.joystick })
             {
                 var size = control.GetComponent<RectTransform>()!.sizeDelta;
+                // A button's first child is what the editor hides while it is open: its shine, so it shows flat
+                // under its ring. (The joystick's first child is its knob, which stays.)
+                if (control != touch.joystick)
+                    Picture(s, control.gameObject.name + "Shine", control, Centre, offset: Vector2.Zero, size: size, Color.white, "shine").raycastTarget = false;
                 var ring = Picture(s, control.gameObject.name + "EditRing", control, Centre, offset: Vector2.Zero, size: size + new Vector2(16, 16), Accent, "ring");
                 ring.raycastTarget = false;
                 ring.enabled = false;

@@ -56,11 +56,11 @@ public class OnScreenControlsLookTests
         Assert.Equal(1, Alpha(m));
         Assert.Equal(0, dim.color.a);
         Assert.True(m.Object("leftPadTransform").GetComponent<CanvasGroup>()!.alpha > 0.2f, "the touch areas show");
-        Assert.True(m.Object("lowShootButtonTransformEditRing").GetComponent<Image>()!.enabled);
+        Assert.True(m.Object("lowShootButtonTransformEditRing").GetComponent<Image>()!.isActiveAndEnabled, "a ring round what can be dragged");
         m.Tap("closeSettingOptimizeWindow");
         m.Frames(2);
         Assert.Equal(dimmed, dim.color.a);
-        Assert.False(m.Object("lowShootButtonTransformEditRing").GetComponent<Image>()!.enabled);
+        Assert.False(m.Object("lowShootButtonTransformEditRing").GetComponent<Image>()!.isActiveAndEnabled);
         Assert.Equal(0, m.Object("leftPadTransform").GetComponent<CanvasGroup>()!.alpha);
     }
 }
