@@ -94,14 +94,14 @@ public static partial class GameScene
             var victory = FullScreen(s, "victoryScreenObject", root, new Color(0, 0, 0, 0.25f), active: false);
             var vt = Label(s, "victoryTitle", victory.transform, Top, offset: new Vector2(0, -85), size: new Vector2(900, 110), "VICTORY!", 88, Accent);
             vt.material = new Material("outline", new Color(0, 0, 0, 0.6f), Finish.Matte, "outline");
-            Label(s, "victoryHint", victory.transform, Centre, offset: new Vector2(0, -250), size: new Vector2(900, 50), "click or press Enter to continue", 36).gameObject.AddComponent<Pulse>();
+            Label(s, "victoryHint", victory.transform, Bottom, offset: new Vector2(0, 62), size: new Vector2(900, 50), "click or press Enter to continue", 36).gameObject.AddComponent<Pulse>();
             gm.objects.victoryScreenObject = victory;
             var won = victory.AddComponent<ResultSummary>();
             won.gameplayManager = gm;
             won.victory = true;
-            // Low on the screen, clear of the character the camera comes to.
-            won.scoreLine = Label(s, "victoryScore", victory.transform, Centre, offset: new Vector2(0, -170), size: new Vector2(1000, 50), "", 36);
-            won.livesLine = Label(s, "victoryNext", victory.transform, Centre, offset: new Vector2(0, -210), size: new Vector2(1000, 40), "", 28, Accent);
+            // At the foot of the screen, clear of the character the camera comes to (on a tall window too).
+            won.scoreLine = Label(s, "victoryScore", victory.transform, Bottom, offset: new Vector2(0, 146), size: new Vector2(1000, 50), "", 36);
+            won.livesLine = Label(s, "victoryNext", victory.transform, Bottom, offset: new Vector2(0, 106), size: new Vector2(1000, 40), "", 28, Accent);
 
             var defeat = FullScreen(s, "defeatScreenManager", root, new Color(0, 0, 0, 0.6f), active: false);
             var panel = Picture(s, "defeatPanel", defeat.transform, Centre, offset: Vector2.Zero, size: new Vector2(640, 470), SceneValues.Panel, "panel");
