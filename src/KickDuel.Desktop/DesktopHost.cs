@@ -39,17 +39,19 @@ internal sealed class DesktopHost : IDisposable
         var glyphs = Task.Run(Renderer.FontPicture.Prepare);
 
         // One sample a pixel: the renderer smooths edges in a layer of its own, only where it draws over the background.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
+        // V-sync follows the settings once the saved data is read (SET can turn it off).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         DisplayGuard.BeginStartup();
         Raylib.InitWindow(options.Width, options.Height, "KickDuel");
         DisplayGuard.EndStartup();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc opens the pause menu, it does not quit
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         (environment, engine, keyMap) = building.GetAwaiter().GetResult(); // a failure there is thrown here, as it was
         log = environment.Log;
+        display = new DisplaySettings(engine.store, options);
+        display.Start();
         DisplayGuard.Attach(log);
         renderer = new Renderer(log, glyphs.GetAwaiter().GetResult());
         audio = new RaylibAudio(log);
@@ -88,6 +90,7 @@ internal sealed class DesktopHost : IDisposable
         public void Play(AudioSource source, AudioClip clip) => calls.Add(o => o.Play(source, clip));
         public void Stop(AudioSource source) => calls.Add(o => o.Stop(source));
         public void SetVolume(AudioSource source, float volume) => calls.Add(o => o.SetVolume(source, volume));
+        public void SetChannelVolume(AudioChannel channel, float volume) => calls.Add(o => o.SetChannelVolume(channel, volume));
         public void PlayInto(IAudioOutput output)
         {
             foreach (var call in calls) call(output);
@@ -131,8 +134,10 @@ internal sealed class DesktopHost : IDisposable
     {
         HandleWindowKeys();
         UpdateCanvasSize();
-        if (engine.dialogs.Current != null) AnswerDialog(); // a dialog takes the keys and the pointer
-        else FeedInput();
+        // The keys always go in (a dialog up answers them in the engine); the pointer answers a dialog here.
+        bool dialog = engine.dialogs.Current != null;
+        FeedInput(pointer: !dialog);
+        if (dialog) AnswerDialog();
         WatchFocus();
         engine.Frame(dt);
         audio.Update();
@@ -190,16 +195,18 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    readonly DisplaySettings display;
+
     void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) display.ToggleFullscreen();
+        display.Follow();
     }
 
     void UpdateCanvasSize() => engine.ui.canvasSize = ScreenSpace.CanvasFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    void FeedInput()
+    void FeedInput(bool pointer)
     {
         // Keys: the keyboard, then the two gamepads' buttons as keys of their own (the game binds them to actions).
         var pad = GamepadKeys();
@@ -226,7 +233,9 @@ internal sealed class DesktopHost : IDisposable
         }
 
         // The mouse (and touch screens, which arrive as the mouse) is the pointer, in canvas units.
-        float s = Renderer.CanvasScale;
+        if (!pointer) return;
+        // The mouse comes in the desktop's units (the window's size), not the framebuffer's pixels.
+        float s = Math.Max(1, Raylib.GetScreenHeight()) / engine.ui.canvasSize.Y;
         var m = Raylib.GetMousePosition() / s;
         bool moved = m != lastPointer;
         lastPointer = m;
@@ -239,13 +248,11 @@ internal sealed class DesktopHost : IDisposable
 
     void AnswerDialog()
     {
-        var (yes, no) = Renderer.DialogButtons();
-        var m = Raylib.GetMousePosition();
-        bool click = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        if (Raylib.IsKeyPressed(KeyboardKey.Y) || Raylib.IsKeyPressed(KeyboardKey.Enter) || (click && Raylib.CheckCollisionPointRec(m, yes)))
-            engine.dialogs.Answer(Dialogs.Yes);
-        else if (Raylib.IsKeyPressed(KeyboardKey.N) || Raylib.IsKeyPressed(KeyboardKey.Escape) || (click && Raylib.CheckCollisionPointRec(m, no)))
-            engine.dialogs.Answer(Dialogs.No);
+        var (yes, no) = Renderer.DialogButtons(); // framebuffer pixels
+        var m = Raylib.GetMousePosition() * Renderer.Height / Math.Max(1, Raylib.GetScreenHeight());
+        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
+        if (Raylib.CheckCollisionPointRec(m, yes)) engine.dialogs.Answer(Dialogs.Yes);
+        else if (Raylib.CheckCollisionPointRec(m, no)) engine.dialogs.Answer(Dialogs.No);
     }
 
     // The first pad's buttons, then the second's: a pad's buttons are the first's shifted by this.
@@ -271,6 +278,7 @@ internal sealed class DesktopHost : IDisposable
             Add(Key.PadFaceUp, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
             Add(Key.PadFaceRight, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
             Add(Key.PadStart, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+            if (Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleLeft)) padKeys.Add(pad == 0 ? Key.PadBack : Key.Pad2Back);
         }
         return padKeys;
     }
@@ -289,6 +297,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        display.RememberWindow();
         engine.store.Flush();
         renderer.Dispose();
         audio.Dispose();

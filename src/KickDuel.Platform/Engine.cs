@@ -94,6 +94,7 @@ public sealed class Engine
         DeliverApplicationPause();
         TickServices();
         if (!services.PointerCaptured) ui.ProcessPointer();
+        ui.ProcessFocus();
         RunPendingStarts();
         RunPhysicsSteps(unscaledDt * Math.Max(0f, timeScale));
         RunPendingStarts();

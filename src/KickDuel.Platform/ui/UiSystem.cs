@@ -3,9 +3,8 @@ using System.Numerics;
 namespace KickDuel.Platform;
 
 /// <summary>
-/// Lays out the canvases and turns the primary pointer into control events. The canvas is
-/// <see cref="ScreenSpace.ReferenceHeight"/> units high and as wide as the window's shape allows (1280 at 16:9,
-/// and always 1280 headless). Events go to the topmost live control under the pointer (the last one drawn), or to
+/// Lays out the canvases and turns the primary pointer into control events. The canvas has the window's shape and
+/// holds the box of <see cref="ScreenSpace.CanvasFor"/> (1280x720 at 16:9, and always 1280x720 headless). Events go to the topmost live control under the pointer (the last one drawn), or to
 /// the nearest ancestor that handles them: down, then drag begin and drags once the pointer has moved
 /// <see cref="DragThreshold"/> units, then up, click (when released over the control that was pressed) and drag
 /// end; enter and exit as the pointer moves between controls.
@@ -22,7 +21,21 @@ public sealed class UiSystem
     bool dragging;
     Vector2 lastPointer;
 
-    internal UiSystem(Engine engine) => this.engine = engine;
+    internal UiSystem(Engine engine)
+    {
+        this.engine = engine;
+        focus = new UiFocus(engine);
+    }
+
+    /// <summary>The keys' and pads' focus over the open panel's controls.</summary>
+    public UiFocus focus { get; }
+
+    /// <summary>Keys and pad buttons into the open panel (or a dialog); after the pointer's events.</summary>
+    internal void ProcessFocus()
+    {
+        LayoutIfChanged();
+        focus.Process();
+    }
 
     /// <summary>Canvas size in units; the host sets it from the window's shape.</summary>
     public Vector2 canvasSize
@@ -53,6 +66,7 @@ public sealed class UiSystem
             if (c is Canvas canvas && canvas.enabled && !canvas.destroyed && canvas.gameObject.activeInHierarchy) canvases.Add(canvas);
         canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder)); // stable enough: few canvases
         BackdropCount = 0;
+        focus.Scopes.Clear();
         foreach (var canvas in canvases)
         {
             Walk(canvas.transform, Vector2.Zero, canvasSize, null);
@@ -86,7 +100,10 @@ public sealed class UiSystem
         }
         if (go.activeInHierarchy)
             foreach (var c in go.components)
+            {
                 if (c is Graphic g && g.live) drawList.Add(g);
+                else if (c is FocusScope scope && scope.live) focus.Scopes.Add(scope);
+            }
         foreach (var child in t.children) Walk(child, min, size, mirrorX);
     }
 

@@ -29,7 +29,12 @@ public static partial class GameScene
 
             var tap = Label(s, "tapToPlayText", root, Centre, offset: new Vector2(0, -40), size: new Vector2(900, 70), "CLICK OR PRESS ENTER TO PLAY", 44, Color.white, active: false);
             tap.gameObject.AddComponent<Pulse>();
-            tap.raycastTarget = false;
+            tap.raycastTarget = false; // the click anywhere reaches the tap area beneath
+            // For the keys and pads the prompt is the home screen's first control (its place shows the focus).
+            tap.gameObject.AddComponent<Button>().onClick = () =>
+            {
+                if (gm.GameStateEnum == GameplayManager.GameState.Homescreen) gm.TapToPlayOperation();
+            };
             gm.objects.tapToPlayText = tap.gameObject;
 
             // Who the next match is against, under the title; the game's version in the corner.
@@ -66,6 +71,9 @@ public static partial class GameScene
             var themeButton = IconButton(s, "themeButton", helpButton.transform.parent!, TopLeft, offset: new Vector2(62, -326), size: 84, "panel", Accent, themes.ChangeTheme);
             Label(s, "themeButtonCaption", themeButton.transform, Centre, offset: Vector2.Zero, size: new Vector2(84, 84), "PITCH", 20, new Color(0.1f, 0.1f, 0.1f));
             themeButton.gameObject.AddComponent<ShowWithObject>().source = helpButton.gameObject;
+            var home = gm.objects.tapperSensorOnHomeScreen!.AddComponent<FocusScope>();
+            home.members.AddRange([tap.gameObject, settingsButton.gameObject, helpButton.gameObject, themeButton.gameObject]);
+            home.first = tap.gameObject;
 
             var am = s.Create("animationManager").AddComponent<AnimationManager>();
             am.gameplayManager = gm;
@@ -87,6 +95,7 @@ public static partial class GameScene
             TextButton(s, "pauseHomeButton", panel.transform, Centre, offset: new Vector2(0, -90), size: new Vector2(320, 70), "HOME", ButtonBlue, gm.PauseHomeButton);
             TextButton(s, "surrenderPauseButton", panel.transform, Centre, offset: new Vector2(0, -175), size: new Vector2(320, 70), "SURRENDER", ButtonRed, gm.SurrenderPauseButton);
             gm.objects.pauseGameObject = menu;
+            menu.AddComponent<FocusScope>().onBack = gm.PauseCloseButton;
         }
 
         void ResultScreens(Transform root)
@@ -94,7 +103,10 @@ public static partial class GameScene
             var victory = FullScreen(s, "victoryScreenObject", root, new Color(0, 0, 0, 0.25f), active: false);
             var vt = Label(s, "victoryTitle", victory.transform, Top, offset: new Vector2(0, -85), size: new Vector2(900, 110), "VICTORY!", 88, Accent);
             vt.material = new Material("outline", new Color(0, 0, 0, 0.6f), Finish.Matte, "outline");
-            Label(s, "victoryHint", victory.transform, Bottom, offset: new Vector2(0, 62), size: new Vector2(900, 50), "click or press Enter to continue", 36).gameObject.AddComponent<Pulse>();
+            var hint = Label(s, "victoryHint", victory.transform, Bottom, offset: new Vector2(0, 62), size: new Vector2(900, 50), "click or press Enter to continue", 36);
+            hint.gameObject.AddComponent<Pulse>();
+            hint.gameObject.AddComponent<Button>().onClick = gm.ContinueFromVictory; // the keys' way on (a click anywhere is the pointer's)
+            victory.AddComponent<FocusScope>();
             gm.objects.victoryScreenObject = victory;
             var won = victory.AddComponent<ResultSummary>();
             won.gameplayManager = gm;
@@ -120,6 +132,7 @@ public static partial class GameScene
             gm.objects.spriteWatchAdSprite = Sprite.Named("watch-ad");
             TextButton(s, "homeButtonDefeat", panel.transform, Centre, offset: new Vector2(0, -145), size: new Vector2(300, 70), "HOME", ButtonBlue, gm.HomeButtonDefeat);
             gm.objects.defeatScreenManager = defeat;
+            defeat.AddComponent<FocusScope>().onBack = gm.HomeButtonDefeat;
         }
 
         void HelpWindow(Transform root)
@@ -133,11 +146,11 @@ public static partial class GameScene
                 "where the next goal wins. Hold a shot to charge it, let go to kick.\n" +
                 "Beat an opponent to climb the ladder of 30. From level 2 on a defeat\n" +
                 "costs a life (the heart, top left); with none left you step back a level.", 21, align: TextAlign.Left);
-            Label(s, "helpKeys", panel.transform, Centre, offset: new Vector2(-245, -15), size: new Vector2(460, 200),
-                Settings.KeyBindings.HelpText(), 20, align: TextAlign.Left).gameObject.AddComponent<Settings.KeysHelp>();
+            Label(s, "helpKeys", panel.transform, Centre, offset: new Vector2(-235, -15), size: new Vector2(490, 200),
+                Settings.KeyBindings.HelpText(), 18, align: TextAlign.Left).gameObject.AddComponent<Settings.KeysHelp>();
             Label(s, "helpTwoPlayers", panel.transform, Centre, offset: new Vector2(0, -168), size: new Vector2(940, 70),
                 Settings.KeyBindings.TwoPlayerHelpText(), 18).gameObject.AddComponent<Settings.KeysHelp>().twoPlayers = true;
-            Label(s, "helpMouse", panel.transform, Centre, offset: new Vector2(255, -15), size: new Vector2(440, 200),
+            Label(s, "helpMouse", panel.transform, Centre, offset: new Vector2(290, -15), size: new Vector2(420, 200),
                 "MOUSE / TOUCH (shown once used)\n" +
                 "Click the field to start\n" +
                 "Arrows at the bottom left: walk\n" +
@@ -145,11 +158,12 @@ public static partial class GameScene
                 "Yellow, ball rising: high shot\n" +
                 "Blue up arrow: jump\n" +
                 "Round button: pause\n" +
-                "SET, then LAYOUT: move them", 19, align: TextAlign.Left);
+                "SET, then LAYOUT: move them", 18, align: TextAlign.Left);
             Label(s, "helpVersion", panel.transform, BottomRight, offset: new Vector2(-100, 26), size: new Vector2(170, 26), "KickDuel " + Application.version, 17,
                 new Color(1, 1, 1, 0.6f), TextAlign.Right);
             TextButton(s, "closeHelpWindow", panel.transform, Bottom, offset: new Vector2(0, 48), size: new Vector2(240, 60), "GOT IT", ButtonGreen, gm.CloseHelpWindow);
             gm.objects.howToPlayObject = window;
+            window.AddComponent<FocusScope>().onBack = gm.CloseHelpWindow;
         }
     }
 }
