@@ -145,11 +145,21 @@ internal sealed unsafe partial class Renderer
         }
     }
 
+    const float ShrinkMargin = 0.92f, MinShrink = 0.5f;
+
     void DrawText(Text t, Rectangle r, GColor col, float s, float? points = null, ScreenRegions? measure = null)
     {
         if (string.IsNullOrEmpty(t.text)) return;
         float size = (points ?? t.fontSize) * s;
         var lines = t.text.Split('\n');
+        if (t.shrinkToFit && r.Width > 0)
+        {
+            // A caption longer than its button (a long key name) is drawn smaller, never past the button's edges.
+            float widest = 0;
+            foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, size * 0.04f).X);
+            float room = r.Width * ShrinkMargin;
+            if (widest > room) size *= MathF.Max(MinShrink, room / widest);
+        }
         float lineH = size * 1.1f;
         float y = r.Y + (r.Height - lineH * lines.Length) / 2;
         foreach (var line in lines)
