@@ -22,9 +22,17 @@ internal static class CharacterModel
     {
         var t = sk.transform;
         var anim = sk.GetComponent<Animator>();
-        var pose = PoseFor(anim?.state ?? "idle", anim?.normalizedTime ?? 0, anim?.currentStateLoops ?? true);
+        Draw(r, sk, t.position, t.rotation, t.lossyScale, anim?.state ?? "idle", anim?.normalizedTime ?? 0, anim?.currentStateLoops ?? true, sk.facing);
+    }
+
+    /// <summary>The figure as it stood at some moment (a goal's replay draws noted poses).</summary>
+    public static void Draw(Renderer r, SkinnedMeshRenderer sk, Vector3 position, Quaternion rotation, Vector3 lossyScale,
+        string state, float normalizedTime, bool loops, float facingSign)
+    {
+        var t = (position, rotation);
+        var pose = PoseFor(state, normalizedTime, loops);
         var look = sk.material?.figure ?? FigureLook.Plain;
-        float body = sk.height * MathF.Abs(t.lossyScale.Y);
+        float body = sk.height * MathF.Abs(lossyScale.Y);
         float h = body * look.stature;
         var shirt = sk.material?.color ?? new GColor(0.9f, 0.2f, 0.2f);
         var shorts = sk.material?.secondary ?? new GColor(0.1f, 0.1f, 0.1f);
@@ -33,7 +41,7 @@ internal static class CharacterModel
         bool detailed = sk.model != "spectator";
 
         // The figure's own frame: feet on the ground below the body centre, turned to face its way.
-        float facing = sk.facing >= 0 ? 1 : -1;
+        float facing = facingSign >= 0 ? 1 : -1;
         var yaw = t.rotation * (facing > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
         if (sk.model == "figure")
         {

@@ -118,7 +118,7 @@ public sealed class LevelSelectScreenManager : Component
 
     void ShowLevel(int i)
     {
-        if (levelTextNumber != null) levelTextNumber.text = "Level " + (i + 1);
+        if (levelTextNumber != null) levelTextNumber.text = "Level " + ((long)i + 1); // shown, never wrapped
         // The name that goes with the level shown, never a bare number in its place.
         if (enemyText != null && i >= 0 && i < nameLists.Count) enemyText.text = nameLists[i];
     }
