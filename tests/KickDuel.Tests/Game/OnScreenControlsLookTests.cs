@@ -32,7 +32,7 @@ public class OnScreenControlsLookTests
         using var m = MatchHarness.InPlay();
         m.Seconds(0.5f);
         float x = m.Object("playerAInstance").transform.position.X;
-        m.host.Engine.input.QueuePointer(null, null);
+        Assert.Equal(0, Alpha(m)); // out of view: no pointer yet
         Assert.True(m.Object("rightButtonObject").GetComponent<RectTransform>()!.TryGetScreenCentre(out var at));
         m.host.Engine.input.QueuePointer(at, true);
         m.Seconds(0.4f);
