@@ -108,7 +108,7 @@ internal sealed class DesktopHost : IDisposable
         prepare(engine);
         engine.audio.output = sounds;
         if (replay == null) engine.services.Set(RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log));
-        engine.ui.canvasSize = replay?.Canvas ?? CanvasSize(options.Width, options.Height);
+        engine.ui.canvasSize = replay?.Canvas ?? ScreenSpace.CanvasFor(options.Width, options.Height);
         // Every match played in a window that owns its data folder is recorded, from this launch on.
         var recorder = replay == null && environment.Saving && environment.DataDir != null
             ? ReplayRecorder.Attach(engine, environment.DataDir, options.Seed) : null;
@@ -257,14 +257,8 @@ internal sealed class DesktopHost : IDisposable
 
     void UpdateCanvasSize()
     {
-        var size = CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var size = ScreenSpace.CanvasFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (size != engine.ui.canvasSize) engine.Feed(InputEvent.CanvasSize(size));
-    }
-
-    static Vector2 CanvasSize(float width, float height)
-    {
-        float w = Math.Max(1, width), h = Math.Max(1, height);
-        return new Vector2(ScreenSpace.ReferenceHeight * w / h, ScreenSpace.ReferenceHeight);
     }
 
     void FeedInput(bool pointer)
@@ -299,7 +293,7 @@ internal sealed class DesktopHost : IDisposable
         // The mouse (and touch screens, which arrive as the mouse) is the pointer, in canvas units.
         if (!pointer) return;
         // The mouse comes in the desktop's units (the window's size), not the framebuffer's pixels.
-        float s = Math.Max(1, Raylib.GetScreenHeight()) / ScreenSpace.ReferenceHeight;
+        float s = Math.Max(1, Raylib.GetScreenHeight()) / engine.ui.canvasSize.Y;
         var m = Raylib.GetMousePosition() / s;
         bool moved = m != lastPointer;
         lastPointer = m;

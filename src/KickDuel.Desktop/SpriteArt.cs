@@ -33,7 +33,7 @@ internal static class SpriteArt
         [SpriteNames.JoystickKnob] = JoystickKnob,
         [SpriteNames.ArrowLeft] = ArrowButton,
         [SpriteNames.ArrowRight] = ArrowButton,
-        [SpriteNames.ArrowUp] = ArrowButton,
+        [SpriteNames.ArrowUp] = JumpButton,
         [SpriteNames.ShootLow] = ShootButton,
         [SpriteNames.ShootHigh] = ShootButton,
         [SpriteNames.Pause] = PauseButton,
@@ -46,6 +46,8 @@ internal static class SpriteArt
         [SpriteNames.Heart] = Heart,
         [SpriteNames.WatchAd] = WatchAd,
         [SpriteNames.Bar] = Bar,
+        [SpriteNames.Shine] = Shine,
+        [SpriteNames.Ring] = Ring,
         [SpriteNames.Panel] = Panel,
     };
 
@@ -94,16 +96,48 @@ internal static class SpriteArt
     {
         var (name, _, c, m, tint, _, dark, _) = pen;
         Raylib.DrawCircleV(c, m / 2, tint);
-        Arrow(c, m * 0.3f, name == SpriteNames.ArrowLeft ? -1 : name == SpriteNames.ArrowRight ? 1 : 0, dark);
+        Arrow(c, m * 0.3f, name == SpriteNames.ArrowLeft ? -1 : 1, dark);
+    }
+
+    static void JumpButton(Pen pen)
+    {
+        var (_, _, c, m, tint, ink, _, _) = pen;
+        // The jump: blue, an arrow up.
+        Raylib.DrawCircleV(c, m / 2, Times(Jump, tint));
+        Raylib.DrawRing(c, m / 2 - m * 0.06f, m / 2, 0, 360, 40, Times(Shade(Jump, 0.7f), tint));
+        Arrow(c, m * 0.3f, 0, ink);
     }
 
     static void ShootButton(Pen pen)
     {
         var (name, _, c, m, tint, ink, dark, _) = pen;
-        Raylib.DrawCircleV(c, m / 2, tint);
-        Raylib.DrawCircleV(c + new Vector2(m * 0.08f, name == SpriteNames.ShootHigh ? -m * 0.1f : m * 0.1f), m * 0.16f, ink);
-        Raylib.DrawLineEx(c + new Vector2(-m * 0.25f, name == SpriteNames.ShootHigh ? m * 0.15f : m * 0.1f),
-            c + new Vector2(-m * 0.02f, name == SpriteNames.ShootHigh ? -m * 0.05f : m * 0.1f), m * 0.06f, dark);
+        // The low shot orange, the ball along the ground; the high shot yellow, the ball on a rising arc.
+        bool high = name == SpriteNames.ShootHigh;
+        var face = high ? HighShot : LowShot;
+        Raylib.DrawCircleV(c, m / 2, Times(face, tint));
+        Raylib.DrawRing(c, m / 2 - m * 0.06f, m / 2, 0, 360, 40, Times(Shade(face, 0.7f), tint));
+        var ball = c + new Vector2(m * 0.14f, high ? -m * 0.14f : m * 0.12f);
+        if (high)
+            for (int i = 0; i < 3; i++)
+                Raylib.DrawCircleV(c + new Vector2(-m * (0.28f - i * 0.12f), m * (0.2f - i * 0.1f - i * i * 0.02f)), m * 0.035f, dark);
+        else Raylib.DrawLineEx(c + new Vector2(-m * 0.3f, m * 0.12f), c + new Vector2(-m * 0.04f, m * 0.12f), m * 0.06f, dark);
+        Raylib.DrawCircleV(ball, m * 0.15f, ink);
+        Raylib.DrawRing(ball, m * 0.13f, m * 0.15f, 0, 360, 24, dark);
+        Raylib.DrawLineEx(c + new Vector2(-m * 0.3f, m * 0.3f), c + new Vector2(m * 0.32f, m * 0.3f), m * 0.04f, Shade(face, 0.55f) with { A = tint.A });
+    }
+
+    static void Shine(Pen pen)
+    {
+        var (_, _, c, m, tint, _, _, _) = pen;
+        // A round button's gloss, high on its left.
+        Raylib.DrawEllipse((int)(c.X - m * 0.16f), (int)(c.Y - m * 0.22f), m * 0.2f, m * 0.1f, new Color((byte)255, (byte)255, (byte)255, (byte)(tint.A * 0.35f)));
+    }
+
+    static void Ring(Pen pen)
+    {
+        var (_, _, c, m, tint, _, _, _) = pen;
+        // The layout editor's mark round a control it can drag.
+        Raylib.DrawRing(c, m / 2 - m * 0.05f, m / 2, 0, 360, 48, tint);
     }
 
     static void PauseButton(Pen pen)
@@ -205,4 +239,7 @@ internal static class SpriteArt
 
     static Color Times(Color a, Color b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+
+    // The action buttons' own colours, as the help and the README name them.
+    static readonly Color LowShot = new(255, 140, 26, 255), HighShot = new(250, 206, 40, 255), Jump = new(48, 128, 240, 255);
 }

@@ -38,6 +38,8 @@ public sealed class LaunchState
     // The touch controls' and the settings'.
     public bool sensorTouch, dragSystemOn;
     public bool leftPressed, rightPressed;
+    /// <summary>The pointer was used since the last key: the on-screen controls are shown.</summary>
+    public bool pointerUsed;
     public SettingManager? settingManager;
 
     // The layout editor's drag.

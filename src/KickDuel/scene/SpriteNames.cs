@@ -26,4 +26,6 @@ public static class SpriteNames
     public const string DpadMode = "dpad-mode";
     public const string Heart = "heart";
     public const string WatchAd = "watch-ad";
+    public const string Shine = "shine";
+    public const string Ring = "ring";
 }
