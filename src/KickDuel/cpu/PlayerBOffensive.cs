@@ -47,7 +47,9 @@ public sealed partial class PlayerBOffensive : Component
     public Animator? animatorComponent;
     public float shootPowerMax;
     public float shootPowerMin;
-    public float shootPower;
+    /// <summary>The character this brain steers: its shot lives there, where a person on the right arms it too.</summary>
+    public Side side = new();
+    public float shootPower { get => side.shootPower; set => side.shootPower = value; }
     public float shootStartPower;
     public float jumpHeight;
     public float jumpStartActionTimer;
@@ -80,8 +82,8 @@ public sealed partial class PlayerBOffensive : Component
     public bool toBall;
     public bool distanceBlock;
     public bool pushByBall;
-    public bool shootState;
-    public bool shootStateMode;
+    public bool shootState { get => side.shootState; set => side.shootState = value; }
+    public bool shootStateMode { get => side.shootStateMode; set => side.shootStateMode = value; }
     public Sequence? landingCoroutine;
     public AIState aIState;
     public AIMode aIMode = new();

@@ -19,39 +19,41 @@ public sealed partial class Manager
     bool InAir { get => A?.InAir ?? PlayerA.isGrounded; set { if (A != null) A.InAir = value; else PlayerA.isGrounded = value; } }
 
     // The armed shots and their power. The left side's are the statics and the ball's power, as the ball's rules
-    // for the player read them; the right side's are the right-hand character's shot state, which the ball's rules
-    // for that character read (one shot armed at a time, its kind in the mode).
+    // for the player read them; the right side's are its Side's one shot (one armed at a time, its kind in the mode),
+    // as the ball's rules for that character read them.
+    Side Own => A!.State;
+
     public bool ArmedLow
     {
-        get => IsLeft ? Logic.shootCondition : shots is { shootState: true, shootStateMode: false };
+        get => IsLeft ? Logic.shootCondition : Own is { shootState: true, shootStateMode: false };
         set
         {
             if (IsLeft) Logic.shootCondition = value;
-            else if (shots != null && (value || !shots.shootStateMode)) (shots.shootState, shots.shootStateMode) = (value, false);
+            else if (value || !Own.shootStateMode) (Own.shootState, Own.shootStateMode) = (value, false);
         }
     }
 
     public bool ArmedHigh
     {
-        get => IsLeft ? Logic.shootConditionUp : shots is { shootState: true, shootStateMode: true };
+        get => IsLeft ? Logic.shootConditionUp : Own is { shootState: true, shootStateMode: true };
         set
         {
             if (IsLeft) Logic.shootConditionUp = value;
-            else if (shots != null && (value || shots.shootStateMode)) (shots.shootState, shots.shootStateMode) = (value, value);
+            else if (value || Own.shootStateMode) (Own.shootState, Own.shootStateMode) = (value, value);
         }
     }
 
     float Power
     {
-        get => IsLeft ? objects.ballInstance?.shootPower ?? 0 : shots?.shootPower ?? 0;
+        get => IsLeft ? objects.ballInstance?.shootPower ?? 0 : Own.shootPower;
         set
         {
-            if (!IsLeft) { if (shots != null) shots.shootPower = value; }
+            if (!IsLeft) Own.shootPower = value;
             else if (objects.ballInstance != null) objects.ballInstance.shootPower = value;
         }
     }
 
-    bool HasPower => IsLeft ? objects.ballInstance != null : shots != null;
+    bool HasPower => !IsLeft || objects.ballInstance != null;
 
     protected override void Awake()
     {

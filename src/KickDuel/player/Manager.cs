@@ -69,9 +69,6 @@ public sealed partial class Manager : Component
     }
 
     public Objects objects = new();
-    /// <summary>The right-hand character's shot state, which the ball's rules for it read: set on the controller
-    /// of the right side of a two-player match.</summary>
-    public Cpu.PlayerBOffensive? shots;
     public NonObjects nonObjects = new();
     public SoundInstance soundInstance = new();
     public Logic logic = new();

@@ -63,7 +63,8 @@ public sealed partial class PlayerA : Component
     public bool IsLeft => side > 0;
     public KeySet Keys => IsLeft ? Match.TwoPlayerMatch.LeftKeys : KeySet.Right;
 
-    Side? ownState;
+    /// <summary>The right-hand character's side, when the scene gives it one (the opponent's, whose shot the ball reads).</summary>
+    internal Side? ownState;
     /// <summary>This character's side: the left one's is carried across reloads (the design's statics read it).</summary>
     public Side State => IsLeft ? LaunchState.current.left : ownState ??= new Side();
     /// <summary>In the air after a jump (the left side's is the static <see cref="isGrounded"/>, named as designed).</summary>

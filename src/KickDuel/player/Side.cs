@@ -13,4 +13,10 @@ public sealed class Side
     public bool armedLow, armedHigh;
     /// <summary>A full-power shot is on its way (the left side's is read by the ball and the opponent).</summary>
     public bool fullPowerShot;
+
+    // The right-hand character's shot, one armed at a time: whether it shoots, whether high (kept after the shot),
+    // and how hard. The opponent's brain and, in a two-player match, the right-hand person arm it; the ball's rules
+    // read it under the opponent's names.
+    public bool shootState, shootStateMode;
+    public float shootPower;
 }

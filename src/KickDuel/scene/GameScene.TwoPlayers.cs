@@ -38,12 +38,12 @@ public static partial class GameScene
             right.ballTransform = playerA.ballTransform;
             right.ballCollider = playerA.ballCollider;
             right.dpadMode = true;
+            right.ownState = cpuOffence.side; // its shot is where the ball's rules for that character read it
             right.rival = playerA;
             playerA.rival = right;
 
             var m = ActionController("managerInstanceRight", right, a);
             m.enabled = false;
-            m.shots = cpuOffence;
             m.soundInstance = manager.soundInstance;
             m.objects.playerJumpEffect = manager.objects.playerJumpEffect;
             m.objects.jumpEffectTransform = manager.objects.jumpEffectTransform;
