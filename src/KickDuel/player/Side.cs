@@ -1,15 +1,16 @@
 namespace KickDuel.Player;
 
 /// <summary>
-/// One character that a person steers: whether it is in the air, which way it is asked to walk, whether it
-/// dribbles, and its armed shots. Both sides of a match are one of these; the left side's is carried across
-/// reloads (the design's statics read and write it), the right side's lives with its character.
+/// One character of a match, steered by a person or the computer: whether it is in the air, which way it is asked
+/// to walk, whether it dribbles, and its armed shots. Both sides are one of these; the left side's is carried
+/// across reloads (the design's statics read and write it), the right side's lives with its character.
 /// </summary>
 public sealed class Side
 {
     public bool inAir;
     public bool movingLeft, movingRight;
     public bool dribble;
+    /// <summary>The left-hand character's shots: both kinds may be armed at once, and each launches on its own.</summary>
     public bool armedLow, armedHigh;
     /// <summary>A full-power shot is on its way (the left side's is read by the ball and the opponent).</summary>
     public bool fullPowerShot;
