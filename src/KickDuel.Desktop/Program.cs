@@ -39,6 +39,16 @@ public static class Program
         return false;
     }
 
+    /// <summary>What is wrong with the online options, or null.</summary>
+    internal static string? OnlineArgumentError(int? host, string? join, double wait)
+    {
+        if (host != null && join != null) return "--host and --join cannot be used together";
+        if (host is < 0 or > 65535) return "--host takes a UDP port from 0 to 65535";
+        if (join != null && Online.OnlineLink.ParseAddress(join) == null) return $"--join takes ADDRESS:PORT, not \"{join}\"";
+        if (!(wait > 0 && wait <= 3600)) return "--wait takes seconds from 0 to 3600";
+        return null;
+    }
+
     public static RootCommand BuildCommand()
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data and the log (default: the user's data folder; scripts: a store in memory)" };
@@ -51,12 +61,26 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save the last frame to this PNG" };
         var script = new Argument<FileInfo>("script") { Description = "Scenario script (JSON)" };
 
+        var hostPort = new Option<int?>("--host") { Description = "Play an online match as its host, waiting for a guest on this UDP port (scripts: on the wall clock)" };
+        var join = new Option<string?>("--join") { Description = "Play an online match as the guest of the host at ADDRESS:PORT" };
+        var wait = new Option<double>("--wait") { Description = "With --host or --join: seconds to wait for the other side", DefaultValueFactory = _ => 60 };
         var sim = new Command("sim", "Run a scenario script headless on a fixed clock and print its dumps as JSON lines")
         {
-            script, dataDir, seed, fps,
+            script, dataDir, seed, fps, hostPort, join, wait,
         };
         sim.SetAction(r =>
         {
+            if (r.GetValue(hostPort) != null || r.GetValue(join) != null)
+            {
+                if (OnlineArgumentError(r.GetValue(hostPort), r.GetValue(join), r.GetValue(wait)) is { } bad)
+                {
+                    Console.Error.WriteLine($"kickduel: {bad}");
+                    return 1;
+                }
+                WarmUp.Start(typeof(KickDuelGame).Assembly, typeof(Engine).Assembly);
+                return Online.OnlineSim.Run(r.GetValue(script)!.FullName, r.GetValue(hostPort), r.GetValue(join), r.GetValue(seed),
+                    r.GetValue(wait), Console.Out, Console.Error);
+            }
             // Headless, the first second is mostly compiling. With no earlier run's note of what to compile ahead,
             // the game's and the engine's code is all compiled ahead on a thread of its own while the script is read
             // and the scene built (the note, where there is one, does better: only what a run calls, in its order).

@@ -58,20 +58,20 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
                 for (int i = 0; i < n; i++) driver.RunFrame();
                 break;
             case Step.KeyChange k:
-                E.input.QueueKey(k.Key, k.Down);
+                driver.QueueKey(k.Key, k.Down);
                 break;
             case Step.Pointer p:
-                E.input.QueuePointer(p.Position, p.Down);
+                driver.QueuePointer(p.Position, p.Down);
                 break;
             case Step.Press p:
-                if (CentreOf(p.Name) is { } at) E.input.QueuePointer(at, p.Down);
+                if (CentreOf(p.Name) is { } at) driver.QueuePointer(at, p.Down);
                 break;
             case Step.Tap t:
                 // An inactive control does not react: the frames pass with no touch at all.
                 var centre = CentreOf(t.Name);
-                if (centre != null) E.input.QueuePointer(centre, true);
+                if (centre != null) driver.QueuePointer(centre, true);
                 driver.RunFrame();
-                if (centre != null) E.input.QueuePointer(null, false);
+                if (centre != null) driver.QueuePointer(null, false);
                 driver.RunFrame();
                 break;
             case Step.App a:

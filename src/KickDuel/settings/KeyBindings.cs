@@ -56,6 +56,9 @@ public static class KeyBindings
         [Key.Pad2Left], [Key.Pad2Right], [Key.Pad2FaceDown], [Key.Pad2FaceLeft], [Key.Pad2FaceUp, Key.Pad2FaceRight], [Key.Pad2Start],
     ];
 
+    /// <summary>Both pads' buttons for an action (one player on a machine of their own plays with either).</summary>
+    public static IEnumerable<Key> PadButtonsOf(KeyAction a) => FirstPad[(int)a].Concat(SecondPad[(int)a]);
+
     /// <summary>The two pads trade sides in a two-player match (a single pad then steers the right side).</summary>
     public static bool PadsSwapped
     {
