@@ -34,6 +34,15 @@ public sealed class OnlineLink : IDisposable
     volatile string? lost;
     volatile bool connected;
 
+    // The library's own complaints (every junk datagram is one) would go to standard output, which carries a
+    // script's dumps only.
+    sealed class Quiet : INetLogger
+    {
+        public void WriteNet(NetLogLevel level, string str, params object[] args) { }
+    }
+
+    static OnlineLink() => NetDebug.Logger = new Quiet();
+
     OnlineLink(string build, bool hosting)
     {
         this.build = build;
@@ -129,6 +138,7 @@ public sealed class OnlineLink : IDisposable
     }
 
     const byte RefusedBuild = 1, RefusedBusy = 2;
+    readonly HashSet<string> refusedOnce = new(); // the library's thread only
 
     void OnRequest(ConnectionRequest request)
     {
@@ -145,7 +155,8 @@ public sealed class OnlineLink : IDisposable
         }
         if (theirs != build)
         {
-            notes.Enqueue($"refused a guest from {request.RemoteEndPoint}: it runs another build of KickDuel ({theirs}; this is {build})");
+            // A caller asks again and again until it gives up: one line for each.
+            if (refusedOnce.Count < 64 && refusedOnce.Add(request.RemoteEndPoint.ToString())) notes.Enqueue($"refused a guest from {request.RemoteEndPoint}: it runs another build of KickDuel ({theirs}; this is {build})");
             request.Reject([RefusedBuild, .. Encoding.UTF8.GetBytes(build)]);
             return;
         }

@@ -34,6 +34,12 @@ public abstract class OnlineMatch : IDisposable
     /// <summary>The mean time a frame spends on the match's own work (messages, checksums), besides the engine's frame.</summary>
     public double WorkMsPerFrame => workFrames == 0 ? 0 : workTicks * 1000.0 / Stopwatch.Frequency / workFrames;
 
+    /// <summary>The longest an engine frame took on this side, in milliseconds.</summary>
+    public double LongestEngineFrameMs { get; private set; }
+
+    protected void CountEngine(long ticks) =>
+        LongestEngineFrameMs = Math.Max(LongestEngineFrameMs, ticks * 1000.0 / Stopwatch.Frequency);
+
     protected void CountWork(long since)
     {
         workTicks += Stopwatch.GetTimestamp() - since;
@@ -99,6 +105,7 @@ public sealed class OnlineHostMatch(OnlineLink link, int seed) : OnlineMatch(lin
         records.Add(new FrameRecord(dt, events, sum));
         SendFrames();
         CountWork(t0 + (t2 - t1));
+        if (Played > 60) CountEngine(t2 - t1);
     }
 
     // A frame holds a bounded number of events; any beyond wait for the next frame, in order.
@@ -202,6 +209,7 @@ public sealed class OnlineGuestMatch(OnlineLink link) : OnlineMatch(link)
         samples.Add(bits);
         SendInputs();
         CountWork(t0 + (t2 - t1));
+        if (Played > 60) CountEngine(t2 - t1);
         return true;
     }
 

@@ -122,6 +122,7 @@ sealed class OnlineDriver(HeadlessHost host, OnlineMatch match) : IFrameDriver
     readonly OnlineInput.LocalKeys keys = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
     double next = double.NaN, lastFrameAt = double.NaN, longestGap, startedAt;
+    int longestGapFrame;
     bool pointerWarned;
 
     public Engine Engine => host.Engine;
@@ -144,11 +145,16 @@ sealed class OnlineDriver(HeadlessHost host, OnlineMatch match) : IFrameDriver
 
     public void RunFrame()
     {
+        while (match.Link.TryNote(out var note)) Console.Error.WriteLine($"online: {note}");
         if (match is OnlineHostMatch h) HostFrame(h);
         else GuestFrame((OnlineGuestMatch)match);
         double now = Now;
         // The first second is left out: it is mostly the runtime compiling the game's code.
-        if (match.Played > OnlineSim.Fps) longestGap = Math.Max(longestGap, now - lastFrameAt);
+        if (match.Played > OnlineSim.Fps && now - lastFrameAt > longestGap)
+        {
+            longestGap = now - lastFrameAt;
+            longestGapFrame = match.Played;
+        }
         if (double.IsNaN(lastFrameAt)) startedAt = now;
         lastFrameAt = now;
     }
@@ -180,9 +186,11 @@ sealed class OnlineDriver(HeadlessHost host, OnlineMatch match) : IFrameDriver
             }
             Thread.Sleep(1);
         }
+        bool early = Now < next; // catching up: frames piled up in hand
         g.SetLocal(keys.Bits(held));
         g.TryFrame(Engine);
-        Advance();
+        if (early) next = Now + FrameSeconds; // the clock moves on from here, never ahead of it
+        else Advance();
         if (g.Ended is { } stop) throw new OnlineEndedException(stop);
     }
 
@@ -211,6 +219,6 @@ sealed class OnlineDriver(HeadlessHost host, OnlineMatch match) : IFrameDriver
         if (seconds <= 0) return;
         var l = match.Link;
         to.WriteLine(FormattableString.Invariant(
-            $"online: {match.Played} frames in {seconds:0.0} s; sent {l.BytesSent / seconds:0} B/s, received {l.BytesReceived / seconds:0} B/s; online work {match.WorkMsPerFrame * 1000:0} us a frame; longest gap between frames {longestGap * 1000:0} ms; round trip {l.RoundTripMs} ms"));
+            $"online: {match.Played} frames in {seconds:0.0} s; sent {l.BytesSent / seconds:0} B/s, received {l.BytesReceived / seconds:0} B/s; online work {match.WorkMsPerFrame * 1000:0} us a frame; longest gap between frames {longestGap * 1000:0} ms (before frame {longestGapFrame}); longest engine frame {match.LongestEngineFrameMs:0} ms; round trip {l.RoundTripMs} ms"));
     }
 }
