@@ -11,14 +11,14 @@ namespace KickDuel.Desktop;
 /// scene drawn after each frame, keyboard, mouse and gamepad fed in, and the application paused while the
 /// window is minimised or loses focus.
 /// </summary>
-internal sealed class DesktopHost : IDisposable
+internal sealed partial class DesktopHost : IDisposable
 {
     const float MaxFrameSeconds = 0.1f;
 
     readonly WindowOptions options;
     readonly HostEnvironment environment;
     readonly GameLog log;
-    readonly Engine engine;
+    Engine engine; // the player's, or an online match's while one is played
     readonly Renderer renderer;
     readonly RaylibAudio audio;
     readonly (Key key, KeyboardKey raylib)[] keyMap;
@@ -49,6 +49,9 @@ internal sealed class DesktopHost : IDisposable
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         (environment, engine, keyMap) = building.GetAwaiter().GetResult(); // a failure there is thrown here, as it was
+        this.builder = builder;
+        this.prepare = prepare;
+        engine.services.Set(onlinePlay);
         log = environment.Log;
         DisplayGuard.Attach(log);
         renderer = new Renderer(log, glyphs.GetAwaiter().GetResult());
@@ -129,13 +132,24 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>One frame: input in, the engine's frame, sound, drawing.</summary>
     public void Step(double dt)
     {
+        if (online != null)
+        {
+            OnlineStep(dt);
+            return;
+        }
         HandleWindowKeys();
         UpdateCanvasSize();
         if (engine.dialogs.Current != null) AnswerDialog(); // a dialog takes the keys and the pointer
-        else FeedInput();
+        else FeedInput(engine.input);
         WatchFocus();
         engine.Frame(dt);
+        if (onlinePlay.Take() is { } match) BeginOnline(match);
         audio.Update();
+        Draw();
+    }
+
+    void Draw()
+    {
         // A scene built this frame has not run yet: drawn now it would flash its build state (the home screen's
         // buttons, a 0-0 board) before the state it enters. The previous picture stays up for this one frame.
         if (engine.sceneJustLoaded && pendingShot == null)
@@ -205,7 +219,8 @@ internal sealed class DesktopHost : IDisposable
         return new Vector2(ScreenSpace.ReferenceHeight * w / h, ScreenSpace.ReferenceHeight);
     }
 
-    void FeedInput()
+    /// <summary>Reads the keys, pads and pointer; queues them into <paramref name="into"/> (null only notes what is held).</summary>
+    void FeedInput(InputState? into)
     {
         // Keys: the keyboard, then the two gamepads' buttons as keys of their own (the game binds them to actions).
         var pad = GamepadKeys();
@@ -213,7 +228,7 @@ internal sealed class DesktopHost : IDisposable
         {
             bool down = pad.Contains(key);
             if (down == held.Contains(key)) continue;
-            engine.input.QueueKey(key, down);
+            into?.QueueKey(key, down);
             if (down) held.Add(key); else held.Remove(key);
         }
         foreach (var (key, rk) in keyMap)
@@ -222,12 +237,12 @@ internal sealed class DesktopHost : IDisposable
             bool tapped = Raylib.IsKeyPressed(rk) && !held.Contains(key);
             if (tapped && !down)
             {
-                engine.input.QueueKey(key, true); // pressed and released between two frames
-                engine.input.QueueKey(key, false);
+                into?.QueueKey(key, true); // pressed and released between two frames
+                into?.QueueKey(key, false);
                 continue;
             }
             if (down == held.Contains(key)) continue;
-            engine.input.QueueKey(key, down);
+            into?.QueueKey(key, down);
             if (down) held.Add(key); else held.Remove(key);
         }
 
@@ -238,9 +253,9 @@ internal sealed class DesktopHost : IDisposable
         lastPointer = m;
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (pressed) engine.input.QueuePointer(m, true);
-        if (released) engine.input.QueuePointer(m, false);
-        if (!pressed && !released && moved) engine.input.QueuePointer(m, null);
+        if (pressed) into?.QueuePointer(m, true);
+        if (released) into?.QueuePointer(m, false);
+        if (!pressed && !released && moved) into?.QueuePointer(m, null);
     }
 
     void AnswerDialog()
@@ -295,7 +310,8 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        engine.store.Flush();
+        online?.Dispose();
+        environment.Store.Flush();
         renderer.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();

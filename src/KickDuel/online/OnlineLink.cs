@@ -101,6 +101,9 @@ public sealed class OnlineLink : IDisposable
     public long BytesSent => net.Statistics.BytesSent;
     public long BytesReceived => net.Statistics.BytesReceived;
 
+    /// <summary>Tells players on the local network where this host waits.</summary>
+    public void Announce() => OnlineDiscovery.Announce(net, LocalPort, build);
+
     /// <summary>Lines worth a log entry (refused guests), from the library's thread.</summary>
     public bool TryNote(out string note) => notes.TryDequeue(out note!);
 
