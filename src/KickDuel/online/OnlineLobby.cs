@@ -28,7 +28,7 @@ public sealed class OnlineLobby : Component
     OnlineGuestMatch? calling;
     OnlineDiscovery? lan;
     IReadOnlyList<OnlineDiscovery.Game> heard = [];
-    string typed = "";
+    string typed = "", hostingText = "";
     double lastAnnounce = double.NegativeInfinity;
 
     public string Typed => typed;
@@ -64,7 +64,8 @@ public sealed class OnlineLobby : Component
             return;
         }
         Debug.Log($"online: hosting on UDP port {hosting.LocalPort}");
-        Show(Mode.Hosting, "HOST ONLINE", $"Give your friend this address:\n{string.Join("   ", LocalAddresses(hosting.LocalPort))}\nWaiting for them to join...  (Esc: cancel)");
+        hostingText = $"Give your friend this address:\n{string.Join("   ", LocalAddresses(hosting.LocalPort))}\nWaiting for them to join...  (Esc: cancel)";
+        Show(Mode.Hosting, "HOST ONLINE", hostingText);
     }
 
     public void JoinOnline()
@@ -150,7 +151,11 @@ public sealed class OnlineLobby : Component
         switch (mode)
         {
             case Mode.Hosting when hosting != null:
-                while (hosting.TryNote(out var note)) Debug.Log($"online: {note}");
+                while (hosting.TryNote(out var note))
+                {
+                    Debug.Log($"online: {note}");
+                    Say(hostingText + "\nA guest running another build of KickDuel was refused.");
+                }
                 if (Time.unscaledTime - lastAnnounce >= 1)
                 {
                     lastAnnounce = Time.unscaledTime;
