@@ -46,8 +46,8 @@ internal sealed partial class DesktopHost
         var match = online!;
         HandleWindowKeys();
         UpdateCanvasSize();
-        FeedInput(null);
-        byte bits = onlinePlay.Keys.Bits(held);
+        FeedInput(null, pointer: false);
+        byte bits = onlinePlay.Keys?.Bits(held) ?? 0;
         onlineClock += dt;
         if (match is OnlineHostMatch host)
         {

@@ -39,20 +39,22 @@ internal sealed partial class DesktopHost : IDisposable
         var glyphs = Task.Run(Renderer.FontPicture.Prepare);
 
         // One sample a pixel: the renderer smooths edges in a layer of its own, only where it draws over the background.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
+        // V-sync follows the settings once the saved data is read (SET can turn it off).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         DisplayGuard.BeginStartup();
         Raylib.InitWindow(options.Width, options.Height, "KickDuel");
         DisplayGuard.EndStartup();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc opens the pause menu, it does not quit
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         (environment, engine, keyMap) = building.GetAwaiter().GetResult(); // a failure there is thrown here, as it was
         this.builder = builder;
         this.prepare = prepare;
         engine.services.Set(onlinePlay);
         log = environment.Log;
+        display = new DisplaySettings(engine.store, options);
+        display.Start();
         DisplayGuard.Attach(log);
         renderer = new Renderer(log, glyphs.GetAwaiter().GetResult());
         audio = new RaylibAudio(log);
@@ -91,6 +93,7 @@ internal sealed partial class DesktopHost : IDisposable
         public void Play(AudioSource source, AudioClip clip) => calls.Add(o => o.Play(source, clip));
         public void Stop(AudioSource source) => calls.Add(o => o.Stop(source));
         public void SetVolume(AudioSource source, float volume) => calls.Add(o => o.SetVolume(source, volume));
+        public void SetChannelVolume(AudioChannel channel, float volume) => calls.Add(o => o.SetChannelVolume(channel, volume));
         public void PlayInto(IAudioOutput output)
         {
             foreach (var call in calls) call(output);
@@ -139,8 +142,10 @@ internal sealed partial class DesktopHost : IDisposable
         }
         HandleWindowKeys();
         UpdateCanvasSize();
-        if (engine.dialogs.Current != null) AnswerDialog(); // a dialog takes the keys and the pointer
-        else FeedInput(engine.input);
+        // The keys always go in (a dialog up answers them in the engine); the pointer answers a dialog here.
+        bool dialog = engine.dialogs.Current != null;
+        FeedInput(engine.input, pointer: !dialog);
+        if (dialog) AnswerDialog();
         WatchFocus();
         engine.Frame(dt);
         if (onlinePlay.Take() is { } match) BeginOnline(match);
@@ -204,11 +209,13 @@ internal sealed partial class DesktopHost : IDisposable
         }
     }
 
+    readonly DisplaySettings display;
+
     void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) display.ToggleFullscreen();
+        display.Follow();
     }
 
     void UpdateCanvasSize() => engine.ui.canvasSize = CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -220,7 +227,7 @@ internal sealed partial class DesktopHost : IDisposable
     }
 
     /// <summary>Reads the keys, pads and pointer; queues them into <paramref name="into"/> (null only notes what is held).</summary>
-    void FeedInput(InputState? into)
+    void FeedInput(InputState? into, bool pointer)
     {
         // Keys: the keyboard, then the two gamepads' buttons as keys of their own (the game binds them to actions).
         var pad = GamepadKeys();
@@ -247,7 +254,9 @@ internal sealed partial class DesktopHost : IDisposable
         }
 
         // The mouse (and touch screens, which arrive as the mouse) is the pointer, in canvas units.
-        float s = Renderer.CanvasScale;
+        if (!pointer) return;
+        // The mouse comes in the desktop's units (the window's size), not the framebuffer's pixels.
+        float s = Math.Max(1, Raylib.GetScreenHeight()) / ScreenSpace.ReferenceHeight;
         var m = Raylib.GetMousePosition() / s;
         bool moved = m != lastPointer;
         lastPointer = m;
@@ -260,13 +269,11 @@ internal sealed partial class DesktopHost : IDisposable
 
     void AnswerDialog()
     {
-        var (yes, no) = Renderer.DialogButtons();
-        var m = Raylib.GetMousePosition();
-        bool click = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        if (Raylib.IsKeyPressed(KeyboardKey.Y) || Raylib.IsKeyPressed(KeyboardKey.Enter) || (click && Raylib.CheckCollisionPointRec(m, yes)))
-            engine.dialogs.Answer(Dialogs.Yes);
-        else if (Raylib.IsKeyPressed(KeyboardKey.N) || Raylib.IsKeyPressed(KeyboardKey.Escape) || (click && Raylib.CheckCollisionPointRec(m, no)))
-            engine.dialogs.Answer(Dialogs.No);
+        var (yes, no) = Renderer.DialogButtons(); // framebuffer pixels
+        var m = Raylib.GetMousePosition() * Renderer.Height / Math.Max(1, Raylib.GetScreenHeight());
+        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
+        if (Raylib.CheckCollisionPointRec(m, yes)) engine.dialogs.Answer(Dialogs.Yes);
+        else if (Raylib.CheckCollisionPointRec(m, no)) engine.dialogs.Answer(Dialogs.No);
     }
 
     // The first pad's buttons, then the second's: a pad's buttons are the first's shifted by this.
@@ -292,6 +299,7 @@ internal sealed partial class DesktopHost : IDisposable
             Add(Key.PadFaceUp, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
             Add(Key.PadFaceRight, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
             Add(Key.PadStart, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+            if (Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleLeft)) padKeys.Add(pad == 0 ? Key.PadBack : Key.Pad2Back);
         }
         return padKeys;
     }
@@ -310,6 +318,7 @@ internal sealed partial class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        display.RememberWindow();
         online?.Dispose();
         environment.Store.Flush();
         renderer.Dispose();

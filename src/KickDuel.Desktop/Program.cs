@@ -128,6 +128,7 @@ public static class Program
             {
                 Width = width,
                 Height = height,
+                SizeGiven = r.GetValue(size) != null,
                 DataDir = r.GetValue(dataDir),
                 UserData = r.GetValue(scriptOpt) == null,
                 Seed = r.GetValue(seed),

@@ -141,8 +141,14 @@ internal sealed unsafe partial class Renderer : IDisposable
         return candidates.FirstOrDefault(File.Exists);
     }
 
-    /// <summary>Canvas units to window pixels.</summary>
-    public static float CanvasScale => Raylib.GetScreenHeight() / ScreenSpace.ReferenceHeight;
+    /// <summary>The window's pixels: on a high-DPI screen the framebuffer's, which are more than the window's size
+    /// in the desktop's units. Everything is drawn in these, so it is sharp at any scale.</summary>
+    public static int Width => Raylib.GetRenderWidth();
+    public static int Height => Raylib.GetRenderHeight();
+
+    /// <summary>Canvas units to window pixels: the canvas is always the window's height, so the interface keeps its
+    /// size on the screen whatever the screen's scale.</summary>
+    public static float CanvasScale => Height / ScreenSpace.ReferenceHeight;
 
     readonly ScreenRegions regions = new();
     Matrix4x4? fitted; // this frame's projection fitted to its shapes' depths
@@ -151,9 +157,12 @@ internal sealed unsafe partial class Renderer : IDisposable
 
     public void Draw(Engine engine)
     {
+        // The window library scales what is drawn by the screen's scale (and forgets it after drawing into a
+        // picture); this draws in the framebuffer's own pixels throughout.
+        Rlgl.LoadIdentity();
         var scene = engine.scene;
         var cam = KickDuel.Platform.Camera.showing;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int w = Width, h = Height;
         var target = Target(w, h);
         fitted = null;
 
@@ -205,15 +214,20 @@ internal sealed unsafe partial class Renderer : IDisposable
             Raylib.EndMode3D();
             DrawWorldLabels(scene, cam);
         }
-        if (canvasInLayer) DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count);
+        if (canvasInLayer)
+        {
+            DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count);
+            DrawFocus(engine);
+        }
         foreach (var overlay in engine.services.Overlays)
             if (overlay.Visible) DrawOverlay(overlay);
-        if (engine.dialogs.Current is { } dialog) DrawDialog(dialog);
+        if (engine.dialogs.Current is { } dialog) DrawDialog(dialog, engine.ui.focus.Visible);
         if (sharp) target!.End(regions.Boxes);
         if (!canvasInLayer)
         {
             sprites?.NextFrame();
             DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, fromSheet: sprites);
+            DrawFocus(engine);
         }
         drawnOnce = true;
     }
@@ -312,7 +326,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         var view = WorldSpace.ToRaylib(cam.transform.position);
         float ambient = light?.ambient ?? 0.35f;
         lighting.Set(ld, view, ambient);
-        pixelsPerUnit = Raylib.GetScreenHeight() / (2 * MathF.Tan(cam.fieldOfView * MathF.PI / 360));
+        pixelsPerUnit = Height / (2 * MathF.Tan(cam.fieldOfView * MathF.PI / 360));
         lightDigest = HashCode.Combine(ld, view, ambient);
     }
 

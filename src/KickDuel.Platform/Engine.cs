@@ -93,6 +93,7 @@ public sealed class Engine
         DeliverApplicationPause();
         TickServices();
         if (!services.PointerCaptured) ui.ProcessPointer();
+        ui.ProcessFocus();
         RunPendingStarts();
         RunPhysicsSteps(unscaledDt * Math.Max(0f, timeScale));
         RunPendingStarts();

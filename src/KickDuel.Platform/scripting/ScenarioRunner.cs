@@ -93,6 +93,9 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
             case Step.Dump d:
                 Dump(d, paths);
                 break;
+            case Step.PadKind pk:
+                E.input.SetPadLayout(pk.Pad, pk.Layout);
+                break;
             case Step.Screenshot shot:
                 driver.Screenshot(shot.Path);
                 break;

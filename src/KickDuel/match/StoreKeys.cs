@@ -30,6 +30,13 @@ public static class StoreKeys
     public const string TwoPlayerKeys = "keys2"; // the two sides' key bindings, "Left.Action=Key" / "Right.Action=Key" pairs
     public const string PadSides = "padsides";   // "swapped": the second pad steers the left side of a two-player match
     public const string Control = "control"; // "joystick" / "dpad"
+    public const string MusicVolume = "musicvolume";     // integer 0 to 100; unset is 100
+    public const string EffectsVolume = "effectsvolume"; // integer 0 to 100; unset is 100
+    public const string Fullscreen = "fullscreen";       // "on" / "off"; unset is off
+    public const string VSync = "vsync";                 // "on" / "off"; unset is on
+    public const string PadKeys = "padkeys"; // the pads' buttons, "Action=PadButton" pairs (a pad's buttons by place)
+    // The window's place and size when the game last closed (integers, pixels); unset: the default window.
+    public const string WindowX = "windowx", WindowY = "windowy", WindowWidth = "windowwidth", WindowHeight = "windowheight";
     public const string Theme = "theme";     // integer: the pitch theme chosen on the home screen, 0 to 2
 
     // Control layout (reals: world x of each control), factory and saved.

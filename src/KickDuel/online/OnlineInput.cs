@@ -17,17 +17,20 @@ public static class OnlineInput
     public sealed class LocalKeys
     {
         readonly Key[] keys = new Key[KeyBindings.Actions.Length];
+        readonly Key[][] pads = new Key[KeyBindings.Actions.Length][];
 
-        public LocalKeys()
-        {
-            for (int a = 0; a < keys.Length; a++) keys[a] = KeyBindings.Default(KeySet.Solo, (KeyAction)a);
-        }
+        LocalKeys() { }
 
-        /// <summary>The bindings of the engine that is current (the player's own store).</summary>
+        /// <summary>The one-player keys and both pads' buttons as bound in the current engine's store (the player's
+        /// own settings; a fresh store has the game's defaults).</summary>
         public static LocalKeys FromSettings()
         {
             var k = new LocalKeys();
-            for (int a = 0; a < k.keys.Length; a++) k.keys[a] = KeyBindings.KeyFor((KeyAction)a);
+            for (int a = 0; a < k.keys.Length; a++)
+            {
+                k.keys[a] = KeyBindings.KeyFor((KeyAction)a);
+                k.pads[a] = [.. PadBindings.For(0, (KeyAction)a), .. PadBindings.For(1, (KeyAction)a)];
+            }
             return k;
         }
 
@@ -38,7 +41,7 @@ public static class OnlineInput
             for (int a = 0; a < keys.Length; a++)
             {
                 bool on = held.Contains(keys[a]);
-                foreach (var pad in KeyBindings.PadButtonsOf((KeyAction)a)) on |= held.Contains(pad);
+                foreach (var pad in pads[a]) on |= held.Contains(pad);
                 if (on) bits |= 1 << a;
             }
             if (held.Contains(Key.Enter)) bits |= 1 << Confirm;

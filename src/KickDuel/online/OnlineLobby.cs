@@ -16,12 +16,16 @@ public sealed class OnlineLobby : Component
     public GameObject? panel;
     public Text? title, info, address;
     public GameObject? joinButton;
+    /// <summary>HOST ONLINE and JOIN, shown when the panel opens.</summary>
+    public GameObject[] choices = [];
     public Button[] games = [];
     public GameplayManager? gameplayManager;
+    /// <summary>The panel's place for the keys and pads; while an address is typed the panel reads the keys itself.</summary>
+    public FocusScope? focus;
 
     public const int MaxAddressLength = 60;
 
-    enum Mode { Off, Notice, Hosting, Typing, Calling }
+    enum Mode { Off, Notice, Choosing, Hosting, Typing, Calling }
 
     Mode mode;
     OnlineLink? hosting;
@@ -47,6 +51,14 @@ public sealed class OnlineLobby : Component
 
     bool AtHome => gameplayManager is { GameStateEnum: GameplayManager.GameState.Homescreen } gm
         && !(gm.objects.settingsObject?.activeSelf ?? false);
+
+    /// <summary>PLAY ONLINE: host a match, or join one.</summary>
+    public void Open()
+    {
+        if (!AtHome || mode is Mode.Hosting or Mode.Calling) return;
+        Close();
+        Show(Mode.Choosing, "PLAY ONLINE", "Play a friend on another machine: one hosts, the other joins.\nThe host plays on the left.");
+    }
 
     public void HostOnline()
     {
@@ -107,6 +119,7 @@ public sealed class OnlineLobby : Component
             return;
         }
         mode = Mode.Calling;
+        if (focus != null) focus.holdsKeys = false;
         Say($"Calling {at}...  (Esc: cancel)");
     }
 
@@ -132,6 +145,8 @@ public sealed class OnlineLobby : Component
         Say(text);
         if (address != null) address.text = m == Mode.Typing ? "> " + typed + "_" : "";
         joinButton?.SetActive(m == Mode.Typing);
+        foreach (var c in choices) c.SetActive(m == Mode.Choosing);
+        if (focus != null) focus.holdsKeys = m == Mode.Typing;
         foreach (var g in games) g.gameObject.SetActive(false);
     }
 
@@ -185,6 +200,7 @@ public sealed class OnlineLobby : Component
                     calling.Dispose();
                     calling = null;
                     mode = Mode.Typing;
+                    if (focus != null) focus.holdsKeys = true;
                     Say($"Cannot join: {why}.");
                 }
                 break;

@@ -14,7 +14,7 @@ public sealed class OnlinePlay
     public string? Notice { get; set; }
 
     /// <summary>The player's own keys, read from their settings when the match was offered.</summary>
-    public OnlineInput.LocalKeys Keys { get; private set; } = new();
+    public OnlineInput.LocalKeys? Keys { get; private set; }
 
     public void Offer(OnlineMatch match)
     {

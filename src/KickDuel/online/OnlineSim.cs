@@ -119,7 +119,8 @@ sealed class OnlineDriver(HeadlessHost host, OnlineMatch match) : IFrameDriver
     const int Cushion = 2;
 
     readonly HashSet<Key> held = new();
-    readonly OnlineInput.LocalKeys keys = new();
+    // The game's default one-player keys: the match's store is fresh.
+    readonly OnlineInput.LocalKeys keys = Keys(host.Engine);
     readonly Stopwatch clock = Stopwatch.StartNew();
     double next = double.NaN, lastFrameAt = double.NaN, longestGap, startedAt;
     int longestGapFrame;
@@ -142,6 +143,12 @@ sealed class OnlineDriver(HeadlessHost host, OnlineMatch match) : IFrameDriver
     }
 
     double Now => clock.Elapsed.TotalSeconds;
+
+    static OnlineInput.LocalKeys Keys(Engine engine)
+    {
+        engine.MakeCurrent();
+        return OnlineInput.LocalKeys.FromSettings();
+    }
 
     public void RunFrame()
     {

@@ -21,12 +21,12 @@ public static partial class GameScene
             l.gameplayManager = gm;
             lobby = l;
 
-            var hostButton = TextButton(s, "hostOnlineButton", menus, Centre, offset: new Vector2(-110, -300), size: new Vector2(200, 56),
-                "HOST ONLINE", ButtonGreen, l.HostOnline);
-            hostButton.gameObject.AddComponent<ShowWithObject>().source = gm.objects.tapToPlayText;
-            var joinButton = TextButton(s, "joinOnlineButton", menus, Centre, offset: new Vector2(110, -300), size: new Vector2(200, 56),
-                "JOIN", ButtonGreen, l.JoinOnline);
-            joinButton.gameObject.AddComponent<ShowWithObject>().source = gm.objects.tapToPlayText;
+            // One button across the middle, under 2 PLAYERS: the keys reach it only from there, so the home screen's
+            // other moves go where they went.
+            var online = TextButton(s, "onlineButton", menus, Centre, offset: new Vector2(0, -300), size: new Vector2(420, 56),
+                "PLAY ONLINE", ButtonGreen, l.Open);
+            online.gameObject.AddComponent<ShowWithObject>().source = gm.objects.tapToPlayText;
+            gm.objects.tapperSensorOnHomeScreen!.GetComponent<FocusScope>()!.members.Insert(2, online.gameObject);
 
             var panel = FullScreen(s, "onlinePanel", menus, new Color(0, 0, 0, 0.55f), active: false);
             var box = Picture(s, "onlineBox", panel.transform, Centre, offset: Vector2.Zero, size: new Vector2(900, 460), SceneValues.Panel, "panel");
@@ -42,11 +42,18 @@ public static partial class GameScene
                 games.Add(g);
             }
             l.games = games.ToArray();
+            l.choices =
+            [
+                TextButton(s, "onlineHost", box.transform, Centre, offset: new Vector2(-200, -40), size: new Vector2(360, 70), "HOST ONLINE", ButtonGreen, l.HostOnline, active: false).gameObject,
+                TextButton(s, "onlineJoinMenu", box.transform, Centre, offset: new Vector2(200, -40), size: new Vector2(360, 70), "JOIN", ButtonGreen, l.JoinOnline, active: false).gameObject,
+            ];
             l.joinButton = TextButton(s, "onlineJoin", box.transform, Bottom, offset: new Vector2(-150, 55), size: new Vector2(240, 60),
                 "JOIN", ButtonGreen, l.JoinTyped, active: false).gameObject;
             TextButton(s, "onlineClose", box.transform, Bottom, offset: new Vector2(150, 55), size: new Vector2(240, 60),
                 "CLOSE", ButtonBlue, l.Close);
             l.panel = panel;
+            l.focus = panel.AddComponent<FocusScope>();
+            l.focus.onBack = l.Close;
         }
     }
 }

@@ -63,6 +63,7 @@ public sealed partial class SettingManager : Component
 
     protected override void Update()
     {
+        ShowDisplay();
         if (optimizeButtonObjectWindow?.activeSelf ?? false)
         {
             settingsWindowObjects?.SetActive(false);
@@ -162,7 +163,11 @@ public sealed partial class SettingManager : Component
 
     // ---- sound ----
 
-    public void LoadSoundCondition() => ApplySound(StoredToggle.Read(StoreKeys.Sound) ? GameSoundState.On : GameSoundState.Off);
+    public void LoadSoundCondition()
+    {
+        ApplySound(StoredToggle.Read(StoreKeys.Sound) ? GameSoundState.On : GameSoundState.Off);
+        LoadVolumes();
+    }
 
     public void SoundOnOffButton() =>
         ApplySound(StoredToggle.Flip(StoreKeys.Sound, gameSoundState == GameSoundState.On) ? GameSoundState.On : GameSoundState.Off);

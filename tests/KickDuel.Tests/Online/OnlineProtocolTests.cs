@@ -109,7 +109,8 @@ public class OnlineProtocolTests
     [Fact]
     public void ThePlayersOwnKeysAndEitherPadMakeTheActionBits()
     {
-        var keys = new OnlineInput.LocalKeys();
+        using var m = Game.MatchHarness.Start();
+        var keys = OnlineInput.LocalKeys.FromSettings();
         Assert.Equal(0, keys.Bits(new HashSet<Key> { Key.A, Key.Comma }));
         // Walk left, jump, high shot, Esc.
         Assert.Equal(0b1001_0101, keys.Bits(new HashSet<Key> { Key.Left, Key.Pad2FaceDown, Key.PadFaceUp, Key.Escape }));
