@@ -79,12 +79,15 @@ public sealed class OnlineKeyFeed
     readonly byte[] held = new byte[2];
     int frame;
 
+    // Every key the match hears goes in here, the same way as a window's keys.
+    static void Key(InputState input, Key key, bool down) => input.QueueKey(key, down);
+
     /// <summary>Queues the frame's events, then the engine may run the frame.</summary>
     public void Feed(InputState input, IReadOnlyList<InputEvent> events)
     {
         // The match starts as two players' from the home screen, in the same frames on both machines.
-        if (frame == 0) input.QueueKey(Key.Two, true);
-        if (frame == 2) input.QueueKey(Key.Two, false);
+        if (frame == 0) Key(input, Platform.Key.Two, true);
+        if (frame == 2) Key(input, Platform.Key.Two, false);
         frame++;
         foreach (var e in events)
         {
@@ -96,10 +99,10 @@ public sealed class OnlineKeyFeed
             if (e.Action >= OnlineInput.Confirm)
             {
                 bool sharedAfter = ((held[0] | held[1]) & mask) != 0;
-                if (sharedBefore != sharedAfter) input.QueueKey(e.Action == OnlineInput.Confirm ? Key.Enter : Key.Escape, sharedAfter);
+                if (sharedBefore != sharedAfter) Key(input, e.Action == OnlineInput.Confirm ? Platform.Key.Enter : Platform.Key.Escape, sharedAfter);
                 continue;
             }
-            input.QueueKey(KeyBindings.Default(e.Side == 0 ? KeySet.Left : KeySet.Right, (KeyAction)e.Action), e.Down);
+            Key(input, KeyBindings.Default(e.Side == 0 ? KeySet.Left : KeySet.Right, (KeyAction)e.Action), e.Down);
         }
     }
 }

@@ -178,7 +178,7 @@ sealed class OnlineDriver(HeadlessHost host, OnlineMatch match) : IFrameDriver
 
     void GuestFrame(OnlineGuestMatch g)
     {
-        double lastSend = 0;
+        double lastSend = Now; // the frame played below sends too; this is for a wait longer than a frame
         while (true)
         {
             g.Pump();
