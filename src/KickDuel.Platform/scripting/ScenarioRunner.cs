@@ -75,7 +75,7 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
                 driver.RunFrame();
                 break;
             case Step.App a:
-                E.NotifyApplicationPause(a.Pause);
+                driver.AppPause(a.Pause);
                 break;
             case Step.Invoke inv:
                 paths.Invoke(inv.Target);

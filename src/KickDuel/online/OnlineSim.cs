@@ -124,7 +124,7 @@ sealed class OnlineDriver(HeadlessHost host, OnlineMatch match) : IFrameDriver
     readonly Stopwatch clock = Stopwatch.StartNew();
     double next = double.NaN, lastFrameAt = double.NaN, longestGap, startedAt;
     int longestGapFrame;
-    bool pointerWarned;
+    readonly HashSet<string> warned = new();
 
     public Engine Engine => host.Engine;
     public int Fps => OnlineSim.Fps;
@@ -135,11 +135,14 @@ sealed class OnlineDriver(HeadlessHost host, OnlineMatch match) : IFrameDriver
         if (down) held.Add(key); else held.Remove(key);
     }
 
-    public void QueuePointer(Vector2? position, bool? down)
+    public void QueuePointer(Vector2? position, bool? down) => Skipped("pointer");
+
+    public void AppPause(bool paused) => Skipped("app");
+
+    void Skipped(string what)
     {
-        if (pointerWarned) return;
-        pointerWarned = true;
-        Console.Error.WriteLine("online: pointer steps do not reach an online match; they are skipped");
+        if (!warned.Add(what)) return;
+        Console.Error.WriteLine($"online: {what} steps do not reach an online match (the other machine could not see them); they are skipped");
     }
 
     double Now => clock.Elapsed.TotalSeconds;
@@ -215,7 +218,8 @@ sealed class OnlineDriver(HeadlessHost host, OnlineMatch match) : IFrameDriver
         {
             double left = t - Now;
             if (left <= 0) return;
-            if (left > 0.002) Thread.Sleep(1);
+            // A sleep takes a little over a millisecond here; only the last of it is spun.
+            if (left > 0.0012) Thread.Sleep(1);
             else Thread.SpinWait(50);
         }
     }
