@@ -39,6 +39,7 @@ public class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
             Assert.True(codes[1] == 0, Guest.Errors);
             // Every dump, the final score and winner among them, the same on both machines.
             Assert.Equal(Host.Output, Guest.Output);
+            Assert.All(Host.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.StartsWith("{\"label\"", line)); // dumps only
             Assert.Contains("\"#twoPlayerResult.gameObject.activeSelf\":true", Host.Output);
         }
 

@@ -119,6 +119,18 @@ public class OnlineProtocolTests
         Assert.Equal([new InputEvent(1, 0, false), new InputEvent(1, 2, true)], events);
     }
 
+    [Fact]
+    public void AGameHeardOnTheNetworkNamesAPortAndABuildAndNothingElseIsTaken()
+    {
+        var good = OnlineDiscovery.Announcement(47777, "0.1.0+abc\u0007");
+        Assert.Equal((47777, "0.1.0+abc?"), OnlineDiscovery.Read(good)); // shown as printable text only
+        Assert.Null(OnlineDiscovery.Read(good[..^1]));
+        Assert.Null(OnlineDiscovery.Read([.. good, 0]));
+        Assert.Null(OnlineDiscovery.Read(OnlineDiscovery.Announcement(0, "x")));
+        Assert.Null(OnlineDiscovery.Read("KickDuel gamf"u8.ToArray().Concat(good[13..]).ToArray()));
+        Assert.Null(OnlineLink.ReadHello(good));
+    }
+
     static (OnlineLink host, OnlineLink guest) Call(string hostBuild, string guestBuild)
     {
         var host = OnlineLink.Host(0, hostBuild);
