@@ -148,3 +148,38 @@ public class OnlineMatchTests(Xunit.Abstractions.ITestOutputHelper log)
         Assert.Contains("refused a guest from", pair.Host.Errors);
     }
 }
+
+/// <summary>How soon the guest's input enters the host's match, measured in one process through the relay.</summary>
+public class OnlineLatencyTests
+{
+    [Fact]
+    public void AGuestsPressReachesTheHostsMatchWithinTheOneWayDelayAndThreeFrames()
+    {
+        using var m = Game.MatchHarness.Start();
+        var hostLink = OnlineLink.Host(0, "0.1.0+same");
+        using var match = new OnlineHostMatch(hostLink, seed: 1);
+        const int OneWayMs = 40;
+        using var relay = new UdpRelay(hostLink.LocalPort, OneWayMs, 0, 0);
+        using var guest = OnlineLink.Join(new IPEndPoint(IPAddress.Loopback, relay.Port), "0.1.0+same");
+        var clock = Stopwatch.StartNew();
+        while (!guest.Connected) { Assert.True(clock.Elapsed.TotalSeconds < 5); Thread.Sleep(5); }
+
+        var frame = TimeSpan.FromSeconds(1 / 60.0);
+        var samples = new List<byte>();
+        double? pressedAt = null, arrivedAt = null;
+        var next = clock.Elapsed;
+        for (int i = 0; i < 90 && arrivedAt == null; i++)
+        {
+            // The guest holds jump from its 30th sample on, and says so each frame.
+            samples.Add(i >= 30 ? (byte)(1 << (int)Settings.KeyAction.Jump) : (byte)0);
+            if (i == 30) pressedAt = clock.Elapsed.TotalMilliseconds;
+            guest.SendSequenced(OnlineWire.Inputs(0, Math.Max(0, samples.Count - 10), samples.TakeLast(10).ToArray()));
+            match.Frame(m.host.Engine, 1 / 60f);
+            if (match.Frames[^1].Events.Any(e => e.Side == 1)) arrivedAt = clock.Elapsed.TotalMilliseconds;
+            next += frame;
+            while (clock.Elapsed < next) Thread.Sleep(1);
+        }
+        Assert.NotNull(arrivedAt);
+        Assert.InRange(arrivedAt!.Value - pressedAt!.Value, OneWayMs - 5, OneWayMs + 3 * 1000 / 60.0);
+    }
+}
