@@ -1,6 +1,7 @@
 using KickDuel.Match;
 using KickDuel.Online;
 using KickDuel.Platform;
+using KickDuel.Platform.Replay;
 
 namespace KickDuel.Desktop;
 
@@ -9,7 +10,8 @@ internal sealed partial class DesktopHost
     // An online match gets an engine of its own, made the same way on both machines (the host's seed, a store in
     // memory with the game's defaults), and runs at 60 frames a second on the wall clock whatever the screen's
     // rate. The player's keys and pads become the match's input bits; the mouse, the window's focus and the
-    // player's saved data never reach it. When it ends the player's own engine is made again, on the home screen.
+    // player's saved data never reach it. It is recorded like any match in the window (when there is a data folder).
+    // When it ends the player's own engine is made again, on the home screen.
 
     const float OnlineFrame = 1f / OnlineSim.Fps;
     const int OnlineCushion = 2, MostFramesAWindowFrame = 4;
@@ -18,6 +20,7 @@ internal sealed partial class DesktopHost
     SceneBuilder builder = null!;
     Action<Engine> prepare = null!;
     OnlineMatch? online;
+    ReplayRecorder? onlineRecorder;
     double onlineClock;
 
     void BeginOnline(OnlineMatch match)
@@ -27,6 +30,7 @@ internal sealed partial class DesktopHost
         var e = new Engine(builder, new PersistentStore(new MemoryStoreBacking()), log, seed);
         prepare(e);
         Wire(e);
+        onlineRecorder = Record(e, seed);
         e.Load();
         engine = e;
         online = match;
@@ -41,12 +45,17 @@ internal sealed partial class DesktopHost
         e.ui.canvasSize = CanvasSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     }
 
+    ReplayRecorder? Record(Engine e, int seed) =>
+        environment.Saving && environment.DataDir != null ? ReplayRecorder.Attach(e, environment.DataDir, seed) : null;
+
     void OnlineStep(double dt)
     {
         var match = online!;
         HandleWindowKeys();
-        UpdateCanvasSize();
-        FeedInput(null, pointer: false);
+        // The window's shape is this side's own: it changes the view, never the match, so it is set, not fed.
+        engine.ui.canvasSize = CanvasSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        FeedInput(pointer: false, toEngine: false);
+        if (goalReplay.Playing && SkipPressed()) goalReplay.Skip();
         byte bits = onlinePlay.Keys?.Bits(held) ?? 0;
         onlineClock += dt;
         if (match is OnlineHostMatch host)
@@ -79,6 +88,7 @@ internal sealed partial class DesktopHost
         }
         while (match.Link.TryNote(out var note)) log.Write($"online: {note}");
         audio.Update();
+        goalReplay.AfterFrame(engine);
         if (match.Ended is { } why) EndOnline($"The online match stopped: {why}.");
         else if (BackHome()) EndOnline("The online match is over.");
         Draw();
@@ -95,12 +105,24 @@ internal sealed partial class DesktopHost
         if (match is OnlineHostMatch h && match.Ended == null) h.Finish(waitMs: 300);
         log.Write($"online: {notice} ({match.Played} frames; sent {match.Link.BytesSent} bytes, received {match.Link.BytesReceived})");
         match.Dispose();
+        onlineRecorder?.Dispose();
+        onlineRecorder = null;
         var e = new Engine(builder, environment.Store, log, options.Seed);
         prepare(e);
         Wire(e);
         e.services.Set(onlinePlay);
         onlinePlay.Notice = notice;
+        recorder?.Dispose();
+        recorder = Record(e, options.Seed);
         e.Load();
         engine = e;
+    }
+
+    /// <summary>The window closes: a match in play is left (the other side hears it at once).</summary>
+    void EndOnlineForGood()
+    {
+        online?.Dispose();
+        online = null;
+        onlineRecorder?.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using KickDuel.Platform;
+using KickDuel.Platform.Replay;
 using KickDuel.Services;
 using Raylib_cs;
 using Key = KickDuel.Platform.Key;
@@ -23,9 +24,11 @@ internal sealed partial class DesktopHost : IDisposable
     readonly RaylibAudio audio;
     readonly (Key key, KeyboardKey raylib)[] keyMap;
     readonly HashSet<Key> held = new();
-    bool hadFocus, appPaused;
+    bool hadFocus, appPaused, feeding = true;
     Vector2 lastPointer = new(-1, -1);
     string? pendingShot;
+    ReplayRecorder? recorder; // made again with the player's engine after an online match
+    readonly GoalReplay goalReplay = new();
 
     public DesktopHost(SceneBuilder builder, Action<Engine> prepare, WindowOptions options, Action<PersistentStore>? preset = null)
     {
@@ -48,10 +51,10 @@ internal sealed partial class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc opens the pause menu, it does not quit
 
-        (environment, engine, keyMap) = building.GetAwaiter().GetResult(); // a failure there is thrown here, as it was
+        (environment, engine, keyMap, recorder) = building.GetAwaiter().GetResult(); // a failure there is thrown here, as it was
         this.builder = builder;
         this.prepare = prepare;
-        engine.services.Set(onlinePlay);
+        if (options.Replay == null) engine.services.Set(onlinePlay);
         log = environment.Log;
         display = new DisplaySettings(engine.store, options);
         display.Start();
@@ -61,29 +64,37 @@ internal sealed partial class DesktopHost : IDisposable
         engine.audio.output = audio;
         held.PlayInto(audio);
         engine.rumble.output = new GamepadRumble(log);
-        UpdateCanvasSize(); // the window's real size (full screen, or a window manager's own idea)
+        // The window's real size (full screen, or a window manager's own idea); a replay has the canvas it recorded.
+        if (options.Replay == null) UpdateCanvasSize();
+        renderer.Poses = goalReplay;
     }
 
-    static (HostEnvironment, Engine, (Key, KeyboardKey)[]) Build(SceneBuilder builder, Action<Engine> prepare, WindowOptions options,
+    static (HostEnvironment, Engine, (Key, KeyboardKey)[], ReplayRecorder?) Build(SceneBuilder builder, Action<Engine> prepare, WindowOptions options,
         Action<PersistentStore>? preset, IAudioOutput sounds)
     {
         string? why = null;
-        string? dir = options.DataDir ?? (options.UserData ? DataPaths.UserDataDir(out why) : null);
-        var environment = HostEnvironment.Open(dir, Console.Error, preset);
+        // A replay plays on a store of its own, in memory, holding what the recording started from: the player's
+        // saved data is never opened for it, and it opens no web pages and asks no update question.
+        var replay = options.Replay;
+        string? dir = replay != null ? null : options.DataDir ?? (options.UserData ? DataPaths.UserDataDir(out why) : null);
+        var environment = HostEnvironment.Open(dir, Console.Error, replay != null ? replay.ApplyStore : preset);
         var log = environment.Log;
         if (why != null) log.Write($"warning: no folder for saved data ({why}); the game plays without saving");
-        var engine = new Engine(builder, environment.Store, log, options.Seed);
+        var engine = new Engine(builder, environment.Store, log, replay?.Seed ?? options.Seed, replay != null ? new HeadlessAppInfo() : null);
         prepare(engine);
         engine.audio.output = sounds;
-        engine.services.Set(RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log));
-        engine.ui.canvasSize = CanvasSize(options.Width, options.Height);
+        if (replay == null) engine.services.Set(RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log));
+        engine.ui.canvasSize = replay?.Canvas ?? CanvasSize(options.Width, options.Height);
+        // Every match played in a window that owns its data folder is recorded, from this launch on.
+        var recorder = replay == null && environment.Saving && environment.DataDir != null
+            ? ReplayRecorder.Attach(engine, environment.DataDir, options.Seed) : null;
         engine.Load();
         var keys = Enum.GetValues<Key>()
             .Where(k => k != Key.None)
             .Select(k => (k, Enum.TryParse<KeyboardKey>(k.ToString(), out var rk) ? rk : KeyboardKey.Null))
             .Where(p => p.Item2 != KeyboardKey.Null)
             .ToArray();
-        return (environment, engine, keys);
+        return (environment, engine, keys, recorder);
     }
 
     /// <summary>What the scene plays before the speakers are open, played into them in order once they are.</summary>
@@ -144,12 +155,14 @@ internal sealed partial class DesktopHost : IDisposable
         UpdateCanvasSize();
         // The keys always go in (a dialog up answers them in the engine); the pointer answers a dialog here.
         bool dialog = engine.dialogs.Current != null;
-        FeedInput(engine.input, pointer: !dialog);
+        FeedInput(pointer: !dialog);
         if (dialog) AnswerDialog();
         WatchFocus();
+        if (goalReplay.Playing && SkipPressed()) goalReplay.Skip();
         engine.Frame(dt);
         if (onlinePlay.Take() is { } match) BeginOnline(match);
         audio.Update();
+        goalReplay.AfterFrame(engine);
         Draw();
     }
 
@@ -218,7 +231,11 @@ internal sealed partial class DesktopHost : IDisposable
         display.Follow();
     }
 
-    void UpdateCanvasSize() => engine.ui.canvasSize = CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    void UpdateCanvasSize()
+    {
+        var size = CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (size != engine.ui.canvasSize) engine.Feed(InputEvent.CanvasSize(size));
+    }
 
     static Vector2 CanvasSize(float width, float height)
     {
@@ -226,16 +243,18 @@ internal sealed partial class DesktopHost : IDisposable
         return new Vector2(ScreenSpace.ReferenceHeight * w / h, ScreenSpace.ReferenceHeight);
     }
 
-    /// <summary>Reads the keys, pads and pointer; queues them into <paramref name="into"/> (null only notes what is held).</summary>
-    void FeedInput(InputState? into, bool pointer)
+    /// <summary>Reads the keys, pads and pointer and feeds them to the engine; with <paramref name="toEngine"/> false it
+    /// only notes what is held (an online match takes the keys as its player's actions).</summary>
+    void FeedInput(bool pointer, bool toEngine = true)
     {
+        feeding = toEngine;
         // Keys: the keyboard, then the two gamepads' buttons as keys of their own (the game binds them to actions).
         var pad = GamepadKeys();
         foreach (var key in PadButtons)
         {
             bool down = pad.Contains(key);
             if (down == held.Contains(key)) continue;
-            into?.QueueKey(key, down);
+            Send(InputEvent.KeyChange(key, down));
             if (down) held.Add(key); else held.Remove(key);
         }
         foreach (var (key, rk) in keyMap)
@@ -244,12 +263,12 @@ internal sealed partial class DesktopHost : IDisposable
             bool tapped = Raylib.IsKeyPressed(rk) && !held.Contains(key);
             if (tapped && !down)
             {
-                into?.QueueKey(key, true); // pressed and released between two frames
-                into?.QueueKey(key, false);
+                Send(InputEvent.KeyChange(key, true)); // pressed and released between two frames
+                Send(InputEvent.KeyChange(key, false));
                 continue;
             }
             if (down == held.Contains(key)) continue;
-            into?.QueueKey(key, down);
+            Send(InputEvent.KeyChange(key, down));
             if (down) held.Add(key); else held.Remove(key);
         }
 
@@ -262,9 +281,14 @@ internal sealed partial class DesktopHost : IDisposable
         lastPointer = m;
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (pressed) into?.QueuePointer(m, true);
-        if (released) into?.QueuePointer(m, false);
-        if (!pressed && !released && moved) into?.QueuePointer(m, null);
+        if (pressed) Send(InputEvent.PointerChange(m, true));
+        if (released) Send(InputEvent.PointerChange(m, false));
+        if (!pressed && !released && moved) Send(InputEvent.PointerChange(m, null));
+    }
+
+    void Send(in InputEvent e)
+    {
+        if (feeding) engine.Feed(e);
     }
 
     void AnswerDialog()
@@ -272,8 +296,8 @@ internal sealed partial class DesktopHost : IDisposable
         var (yes, no) = Renderer.DialogButtons(); // framebuffer pixels
         var m = Raylib.GetMousePosition() * Renderer.Height / Math.Max(1, Raylib.GetScreenHeight());
         if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
-        if (Raylib.CheckCollisionPointRec(m, yes)) engine.dialogs.Answer(Dialogs.Yes);
-        else if (Raylib.CheckCollisionPointRec(m, no)) engine.dialogs.Answer(Dialogs.No);
+        if (Raylib.CheckCollisionPointRec(m, yes)) engine.Feed(InputEvent.DialogAnswer(Dialogs.Yes));
+        else if (Raylib.CheckCollisionPointRec(m, no)) engine.Feed(InputEvent.DialogAnswer(Dialogs.No));
     }
 
     // The first pad's buttons, then the second's: a pad's buttons are the first's shifted by this.
@@ -313,13 +337,53 @@ internal sealed partial class DesktopHost : IDisposable
         bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
         if (paused == appPaused) return;
         appPaused = paused;
-        engine.NotifyApplicationPause(paused);
+        engine.Feed(InputEvent.AppPause(paused));
+    }
+
+    /// <summary>One frame of a recording: its events fed as they were, the frame run, its sound; nothing drawn.</summary>
+    public void PlayRecorded(InputFrame frame)
+    {
+        if (goalReplay.Playing && SkipPressed()) goalReplay.Skip();
+        ReplayRun.Play(engine, frame);
+        audio.Update();
+        goalReplay.AfterFrame(engine);
+    }
+
+    /// <summary>Draws the scene as it stands, then <paramref name="over"/> on top (window pixels).</summary>
+    public void Draw(Action? over)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(engine);
+        over?.Invoke();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Sounds off while a replay winds on to its match.</summary>
+    public bool Muted
+    {
+        set => engine.audio.output = value ? null : audio;
+    }
+
+    /// <summary>Any key, pad button or click: it skips the goal's replay (and reaches the game as ever).</summary>
+    static bool SkipPressed()
+    {
+        if (Raylib.GetKeyPressed() != 0) return true;
+        for (int b = (int)MouseButton.Left; b <= (int)MouseButton.Back; b++)
+            if (Raylib.IsMouseButtonPressed((MouseButton)b)) return true;
+        for (int pad = 0; pad < 2; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            for (int b = 1; b <= (int)GamepadButton.RightThumb; b++)
+                if (Raylib.IsGamepadButtonPressed(pad, (GamepadButton)b)) return true;
+        }
+        return false;
     }
 
     public void Dispose()
     {
+        recorder?.Dispose();
         display.RememberWindow();
-        online?.Dispose();
+        EndOnlineForGood();
         environment.Store.Flush();
         renderer.Dispose();
         audio.Dispose();

@@ -49,6 +49,16 @@ public static class Program
         return null;
     }
 
+    /// <summary>What <c>sim --replay</c> prints at the end: how the match stands.</summary>
+    internal static readonly string[] ReplayEndPaths =
+    [
+        "GameplayManager.scoreboardSystem.playerScore",
+        "GameplayManager.scoreboardSystem.enemyScore",
+        "GameplayManager.GameStateEnum",
+        "GameplayManager.scoreboardSystem.tmerDurationValue",
+        "GameplayManager.TwoPlayers",
+    ];
+
     public static RootCommand BuildCommand()
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data and the log (default: the user's data folder; scripts: a store in memory)" };
@@ -59,40 +69,62 @@ public static class Program
         var frames = new Option<int?>("--frames") { Description = "Run this many frames on the fixed clock, then quit" };
         var size = new Option<string?>("--size") { Description = "Window size at start, WIDTHxHEIGHT (default 1280x720)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save the last frame to this PNG" };
-        var script = new Argument<FileInfo>("script") { Description = "Scenario script (JSON)" };
+        var script = new Argument<FileInfo?>("script") { Description = "Scenario script (JSON)", Arity = ArgumentArity.ZeroOrOne };
+        var replayOpt = new Option<FileInfo?>("--replay") { Description = "Play a recorded match headless instead, and dump how it ended (\"end\")" };
 
         var hostPort = new Option<int?>("--host") { Description = "Play an online match as its host, waiting for a guest on this UDP port (scripts: on the wall clock)" };
         var join = new Option<string?>("--join") { Description = "Play an online match as the guest of the host at ADDRESS:PORT" };
         var wait = new Option<double>("--wait") { Description = "With --host or --join: seconds to wait for the other side", DefaultValueFactory = _ => 60 };
         var sim = new Command("sim", "Run a scenario script headless on a fixed clock and print its dumps as JSON lines")
         {
-            script, dataDir, seed, fps, hostPort, join, wait,
+            script, dataDir, seed, fps, replayOpt, hostPort, join, wait,
         };
         sim.SetAction(r =>
         {
-            if (r.GetValue(hostPort) != null || r.GetValue(join) != null)
+            var recording = r.GetValue(replayOpt);
+            if ((recording == null) == (r.GetValue(script) == null))
             {
-                if (OnlineArgumentError(r.GetValue(hostPort), r.GetValue(join), r.GetValue(wait)) is { } bad)
-                {
-                    Console.Error.WriteLine($"kickduel: {bad}");
-                    return 1;
-                }
-                WarmUp.Start(typeof(KickDuelGame).Assembly, typeof(Engine).Assembly);
-                return Online.OnlineSim.Run(r.GetValue(script)!.FullName, r.GetValue(hostPort), r.GetValue(join), r.GetValue(seed),
-                    r.GetValue(wait), Console.Out, Console.Error);
+                Console.Error.WriteLine("kickduel: sim takes a script or --replay FILE (one of the two)");
+                return 1;
             }
             // Headless, the first second is mostly compiling. With no earlier run's note of what to compile ahead,
             // the game's and the engine's code is all compiled ahead on a thread of its own while the script is read
             // and the scene built (the note, where there is one, does better: only what a run calls, in its order).
             if (StartupProfile.Replaying) WarmUp.Start();
             else WarmUp.Start(typeof(KickDuelGame).Assembly, typeof(Engine).Assembly);
+            if (r.GetValue(hostPort) != null || r.GetValue(join) != null)
+            {
+                string? bad = recording != null ? "--replay and an online match cannot be used together"
+                    : OnlineArgumentError(r.GetValue(hostPort), r.GetValue(join), r.GetValue(wait));
+                if (bad != null)
+                {
+                    Console.Error.WriteLine($"kickduel: {bad}");
+                    return 1;
+                }
+                return Online.OnlineSim.Run(r.GetValue(script)!.FullName, r.GetValue(hostPort), r.GetValue(join), r.GetValue(seed),
+                    r.GetValue(wait), Console.Out, Console.Error);
+            }
+            if (recording != null)
+                return Sim.RunReplay(KickDuelGame.Scene, KickDuelGame.Prepare, recording.FullName, ReplayEndPaths, Console.Out, Console.Error);
             return Sim.Run(KickDuelGame.Scene, KickDuelGame.Prepare, r.GetValue(script)!.FullName,
                 r.GetValue(dataDir), r.GetValue(seed), r.GetValue(fps), Console.Out, Console.Error);
         });
 
+        var replayFile = new Argument<FileInfo>("file") { Description = "A recording (.replay), from replays/ in the data folder" };
+        var replay = new Command("replay", "Play a recorded match in the window (Space pauses, Up/Down or +/- change the speed, K keeps it, Esc leaves)")
+        {
+            replayFile,
+        };
+        replay.SetAction(r =>
+        {
+            if (StartupProfile.Replaying) WarmUp.Start();
+            else WarmUp.Start(typeof(Program).Assembly);
+            return ReplayWindow.Run(r.GetValue(replayFile)!.FullName);
+        });
+
         var root = new RootCommand("KickDuel: one-against-one side-view football. Without a command, opens the game window.")
         {
-            sim,
+            sim, replay,
         };
         foreach (var o in new Option[] { dataDir, seed, fps, fullscreen, scriptOpt, frames, screenshot, size }) root.Options.Add(o);
         root.SetAction(r =>

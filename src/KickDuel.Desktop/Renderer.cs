@@ -229,8 +229,21 @@ internal sealed unsafe partial class Renderer : IDisposable
             DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, fromSheet: sprites);
             DrawFocus(engine);
         }
+        if (Poses?.Playing == true) ReplayMark();
         drawnOnce = true;
     }
+
+    /// <summary>Says that what moves on the pitch is a replay, under the scoreboard.</summary>
+    void ReplayMark()
+    {
+        float s = CanvasScale, size = 30 * s;
+        var extent = Raylib.MeasureTextEx(font, ReplayWord, size, 2 * s);
+        var at = new Vector2((Raylib.GetScreenWidth() - extent.X) / 2, 104 * s);
+        Raylib.DrawRectangleRounded(new Rectangle(at.X - 16 * s, at.Y - 4 * s, extent.X + 32 * s, extent.Y + 8 * s), 0.4f, 6, new RColor(0, 0, 0, 150));
+        Raylib.DrawTextEx(font, ReplayWord, at, size, 2 * s, new RColor(255, 214, 64, 255));
+    }
+
+    const string ReplayWord = "REPLAY";
 
     /// <summary>The multisampled layer fitted to the window, or null where the driver has none: then frames are
     /// drawn straight into the window, shapes without smoothing.</summary>
@@ -339,8 +352,23 @@ internal sealed unsafe partial class Renderer : IDisposable
         return new Camera3D(pos, target, up, cam.fieldOfView, CameraProjection.Perspective);
     }
 
+    /// <summary>Where a goal's replay comes from; while one plays, shapes and figures are drawn from its poses.</summary>
+    internal GoalReplay? Poses { get; set; }
+
     void Draw3D(Scene scene, Engine engine)
     {
+        if (Poses != null && Poses.TryPoses(engine, out var poses))
+        {
+            foreach (var p in poses)
+            {
+                if (p.part is MeshRenderer mr) DrawMeshRenderer(mr, p.position, p.rotation, p.scale);
+                else if (p.part is SkinnedMeshRenderer sk) CharacterModel.Draw(this, sk, p.position, p.rotation, p.scale, p.state, p.normalizedTime, p.loops, p.facing);
+            }
+            foreach (var c in scene.Components)
+                if (c is ParticleBurst pb && c.isActiveAndEnabled) DrawBurst(pb, (float)engine.time);
+            trails.Clear(); // the ball's trail starts afresh after the replay
+            return;
+        }
         foreach (var c in scene.Components)
         {
             if (!c.isActiveAndEnabled) continue;
@@ -355,10 +383,12 @@ internal sealed unsafe partial class Renderer : IDisposable
         DrawTrails(scene, (float)engine.unscaledTime);
     }
 
-    void DrawMeshRenderer(MeshRenderer mr)
+    void DrawMeshRenderer(MeshRenderer mr) => DrawMeshRenderer(mr, mr.transform.position, mr.transform.rotation, mr.transform.lossyScale);
+
+    void DrawMeshRenderer(MeshRenderer mr, Vector3 position, Quaternion rotation, Vector3 lossyScale)
     {
-        var t = mr.transform;
-        var size = mr.size * t.lossyScale;
+        var t = (position, rotation);
+        var size = mr.size * lossyScale;
         var m = mr.material;
         var col = m?.color ?? GColor.white;
         var world = Matrix(t.position, t.rotation, size);

@@ -8,10 +8,6 @@ public interface IFrameDriver
     void RunFrame();
     /// <summary>Saves what the window shows; headless drivers skip it.</summary>
     void Screenshot(string path);
-    /// <summary>A script's key step; a driver that owns the input (an online match) takes it for its own player.</summary>
-    void QueueKey(Key key, bool down) => Engine.input.QueueKey(key, down);
-    /// <summary>A script's app step.</summary>
-    void AppPause(bool paused) => Engine.NotifyApplicationPause(paused);
-        /// <summary>A script's pointer step.</summary>
-    void QueuePointer(System.Numerics.Vector2? position, bool? down) => Engine.input.QueuePointer(position, down);
+    /// <summary>A script's input step; a driver that owns the input (an online match) takes it for its own player.</summary>
+    void Feed(in Replay.InputEvent e) => Engine.Feed(e);
 }

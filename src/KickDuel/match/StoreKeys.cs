@@ -26,6 +26,7 @@ public static class StoreKeys
     // Settings (strings).
     public const string Sound = "sound";     // "on" / "off"
     public const string Vibrate = "vibrate"; // "on" / "off"
+    public const string GoalReplay = "goalreplay"; // "on" / "off": the window shows the run-up to a goal again
     public const string Keys = "keys";       // the player's key bindings, "Action=Key" pairs
     public const string TwoPlayerKeys = "keys2"; // the two sides' key bindings, "Left.Action=Key" / "Right.Action=Key" pairs
     public const string PadSides = "padsides";   // "swapped": the second pad steers the left side of a two-player match
@@ -48,6 +49,13 @@ public static class StoreKeys
     public const string LeftPadPos = "leftpadpos", LeftPadSave = "leftpadsave";
     public const string RightPadPos = "rightpadpos", RightPadSave = "rightpadsave";
     public const string JoystickPos = "joystickpos", JoystickSave = "joysticksave";
+
+    /// <summary>
+    /// Adds to a stored whole number, stopping at the ends of its range: a step past the top must not wrap round
+    /// to the bottom (a win at the highest index would send the player back to the first level).
+    /// </summary>
+    public static void Add(string key, int by) =>
+        Platform.Store.SetInt(key, (int)Math.Clamp((long)Platform.Store.GetInt(key) + by, int.MinValue, int.MaxValue));
 
     /// <summary>The match trio, always deleted together.</summary>
     public static void DeleteMatchTrio()

@@ -1,4 +1,5 @@
 using KickDuel.Platform;
+using KickDuel.Platform.Replay;
 using KickDuel.Settings;
 
 namespace KickDuel.Online;
@@ -51,26 +52,26 @@ public static class OnlineInput
     }
 
     /// <summary>The events that take one side's bits from <paramref name="before"/> to <paramref name="after"/>.</summary>
-    public static void Diff(int side, byte before, byte after, List<InputEvent> into)
+    public static void Diff(int side, byte before, byte after, List<ActionEvent> into)
     {
         int changed = before ^ after;
         for (int bit = 0; bit < Count; bit++)
-            if ((changed & (1 << bit)) != 0) into.Add(new InputEvent(side, bit, (after & (1 << bit)) != 0));
+            if ((changed & (1 << bit)) != 0) into.Add(new ActionEvent(side, bit, (after & (1 << bit)) != 0));
     }
 }
 
 /// <summary>One player's action going down or up: side 0 plays left (the host), 1 right (the guest).</summary>
-public readonly record struct InputEvent(int Side, int Action, bool Down)
+public readonly record struct ActionEvent(int Side, int Action, bool Down)
 {
     public byte Pack() => (byte)((Side << 4) | (Action << 1) | (Down ? 1 : 0));
 
     /// <summary>Null for a byte no event packs into.</summary>
-    public static InputEvent? Unpack(byte b) =>
-        (b & 0xE0) != 0 ? null : new InputEvent((b >> 4) & 1, (b >> 1) & 7, (b & 1) != 0);
+    public static ActionEvent? Unpack(byte b) =>
+        (b & 0xE0) != 0 ? null : new ActionEvent((b >> 4) & 1, (b >> 1) & 7, (b & 1) != 0);
 }
 
 /// <summary>
-/// Feeds a match's input events into an engine as the two sides' keys. Both machines run one of these over the
+/// Feeds a match's action events into an engine as the two sides' keys. Both machines run one of these over the
 /// same events, so both engines see the same keys in the same frames. Enter and Esc are one key for both players:
 /// held while either holds it.
 /// </summary>
@@ -79,11 +80,11 @@ public sealed class OnlineKeyFeed
     readonly byte[] held = new byte[2];
     int frame;
 
-    // Every key the match hears goes in here, the same way as a window's keys.
-    static void Key(InputState input, Key key, bool down) => input.QueueKey(key, down);
+    // Every key the match hears goes in the way a window's keys go (so a recording of the match hears them too).
+    static void Key(Engine engine, Key key, bool down) => engine.Feed(InputEvent.KeyChange(key, down));
 
-    /// <summary>Queues the frame's events, then the engine may run the frame.</summary>
-    public void Feed(InputState input, IReadOnlyList<InputEvent> events)
+    /// <summary>Feeds the frame's events, then the engine may run the frame.</summary>
+    public void Feed(Engine input, IReadOnlyList<ActionEvent> events)
     {
         // The match starts as two players' from the home screen, in the same frames on both machines.
         if (frame == 0) Key(input, Platform.Key.Two, true);

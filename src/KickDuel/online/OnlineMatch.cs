@@ -67,7 +67,7 @@ public abstract class OnlineMatch : IDisposable
 
 public sealed class OnlineHostMatch(OnlineLink link, int seed) : OnlineMatch(link)
 {
-    readonly List<InputEvent> local = new(), guest = new(), frameEvents = new();
+    readonly List<ActionEvent> local = new(), guest = new(), frameEvents = new();
     readonly byte[] buffer = new byte[OnlineWire.MaxFramesBytes];
     byte localBits, guestBits;
     int inputsHeld, guestHasFrames;
@@ -97,7 +97,7 @@ public sealed class OnlineHostMatch(OnlineLink link, int seed) : OnlineMatch(lin
         Take(local);
         Take(guest);
         var events = frameEvents.ToArray();
-        feed.Feed(engine.input, events);
+        feed.Feed(engine, events);
         long t1 = Stopwatch.GetTimestamp();
         engine.Frame(dt);
         long t2 = Stopwatch.GetTimestamp();
@@ -109,7 +109,7 @@ public sealed class OnlineHostMatch(OnlineLink link, int seed) : OnlineMatch(lin
     }
 
     // A frame holds a bounded number of events; any beyond wait for the next frame, in order.
-    void Take(List<InputEvent> from)
+    void Take(List<ActionEvent> from)
     {
         int n = Math.Min(from.Count, OnlineWire.MaxEventsPerFrame - frameEvents.Count);
         if (n <= 0) return;
@@ -196,7 +196,7 @@ public sealed class OnlineGuestMatch(OnlineLink link) : OnlineMatch(link)
         }
         long t0 = Stopwatch.GetTimestamp();
         var r = records[played];
-        feed.Feed(engine.input, r.Events);
+        feed.Feed(engine, r.Events);
         long t1 = Stopwatch.GetTimestamp();
         engine.Frame(r.Dt);
         long t2 = Stopwatch.GetTimestamp();

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Net;
-using System.Numerics;
 using KickDuel.Match;
 using KickDuel.Platform;
+using KickDuel.Platform.Replay;
 using KickDuel.Platform.Scripting;
 
 namespace KickDuel.Online;
@@ -130,14 +130,15 @@ sealed class OnlineDriver(HeadlessHost host, OnlineMatch match) : IFrameDriver
     public int Fps => OnlineSim.Fps;
     public void Screenshot(string path) { }
 
-    public void QueueKey(Key key, bool down)
+    public void Feed(in InputEvent e)
     {
-        if (down) held.Add(key); else held.Remove(key);
+        switch (e.Kind)
+        {
+            case InputEventKind.Key when e.Down: held.Add(e.Key); break;
+            case InputEventKind.Key: held.Remove(e.Key); break;
+            default: Skipped(e.Kind == InputEventKind.AppPause ? "app" : "pointer"); break;
+        }
     }
-
-    public void QueuePointer(Vector2? position, bool? down) => Skipped("pointer");
-
-    public void AppPause(bool paused) => Skipped("app");
 
     void Skipped(string what)
     {

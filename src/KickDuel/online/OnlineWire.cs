@@ -4,7 +4,7 @@ namespace KickDuel.Online;
 
 /// <summary>One frame of the host's match: its time step, the input events fed before it, and every second the
 /// checksum of the state it ended in.</summary>
-public sealed record FrameRecord(float Dt, InputEvent[] Events, uint? Checksum = null);
+public sealed record FrameRecord(float Dt, ActionEvent[] Events, uint? Checksum = null);
 
 /// <summary>
 /// The messages of an online match, as bytes. Everything read here comes from the other machine: a message of the
@@ -139,10 +139,10 @@ public static class OnlineWire
             bool sum = (head & 0x80) != 0;
             at += 5;
             if (count > MaxEventsPerFrame || at + count + (sum ? 4 : 0) > b.Length) return null;
-            var events = new InputEvent[count];
+            var events = new ActionEvent[count];
             for (int e = 0; e < count; e++)
             {
-                if (InputEvent.Unpack(b[at++]) is not { } ev) return null;
+                if (ActionEvent.Unpack(b[at++]) is not { } ev) return null;
                 events[e] = ev;
             }
             uint? checksum = null;

@@ -40,8 +40,8 @@ public static partial class GameScene
             settings.leftButtonObject = touch.left.transform.gameObject;
             settings.rightButtonObject = touch.right.transform.gameObject;
 
-            // The toggles, then the sound's levels and the display's choices, then the pages and CLOSE.
-            var content = Picture(s, "settingsWindowObjects", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(600, 640), SceneValues.Panel, "panel").gameObject;
+            // The toggles, then the sound's levels and the display's choices, then the pages and CLOSE; the goal's replay below them.
+            var content = Picture(s, "settingsWindowObjects", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(600, 700), SceneValues.Panel, "panel").gameObject;
             settings.settingsWindowObjects = content;
             Label(s, "settingsTitle", content.transform, Top, offset: new Vector2(0, -45), size: new Vector2(500, 60), "SETTINGS", 48, Accent);
             Image Toggle(string name, float x, string caption, Action onClick)
@@ -61,6 +61,9 @@ public static partial class GameScene
             var vsync = TextButton(s, "vsyncButton", content.transform, Centre, offset: new Vector2(135, -105), size: new Vector2(250, 56),
                 SettingManager.VSyncText(true), ButtonBlue, settings.VSyncOnOff);
             settings.vsyncCaption = vsync.GetComponentInChildren<Text>(includeInactive: true);
+            var replay = TextButton(s, "goalReplayButton", content.transform, Centre, offset: new Vector2(0, -292), size: new Vector2(320, 50),
+                SettingManager.GoalReplayOn, ButtonBlue, settings.GoalReplayOnOff);
+            settings.goalReplayText = replay.GetComponentInChildren<Text>(includeInactive: true);
             TextButton(s, "optimizeButtonSelection", content.transform, Centre, offset: new Vector2(-185, -220), size: new Vector2(160, 64), "LAYOUT", ButtonBlue, settings.OptimizeButtonSelection);
             var keys = KeysPage(window.transform);
             TextButton(s, "keysButton", content.transform, Centre, offset: new Vector2(0, -220), size: new Vector2(160, 64), "KEYS", ButtonBlue, keys.Open);

@@ -194,6 +194,21 @@ public sealed partial class SettingManager : Component
         vibrationState = state;
     }
 
+    // ---- the goal's replay in the window (only drawn: the match never reads it) ----
+
+    public Text? goalReplayText;
+
+    public void LoadGoalReplay() => ShowGoalReplay(StoredToggle.Read(StoreKeys.GoalReplay));
+
+    public void GoalReplayOnOff() => ShowGoalReplay(StoredToggle.Flip(StoreKeys.GoalReplay, StoredToggle.Read(StoreKeys.GoalReplay)));
+
+    void ShowGoalReplay(bool on)
+    {
+        if (goalReplayText != null) goalReplayText.text = on ? GoalReplayOn : GoalReplayOff;
+    }
+
+    public const string GoalReplayOn = "GOAL REPLAY: ON", GoalReplayOff = "GOAL REPLAY: OFF";
+
     // ---- controller mode ----
 
     public void DpadContionAtStart() =>

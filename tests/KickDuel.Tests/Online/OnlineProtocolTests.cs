@@ -18,8 +18,8 @@ public class OnlineProtocolTests
     static readonly FrameRecord[] SomeFrames =
     [
         new(1 / 60f, []),
-        new(1 / 60f, [new InputEvent(0, 1, true), new InputEvent(1, 3, true), new InputEvent(1, 3, false)], 0xDEADBEEF),
-        new(0.1f, [new InputEvent(1, 7, true)]),
+        new(1 / 60f, [new ActionEvent(0, 1, true), new ActionEvent(1, 3, true), new ActionEvent(1, 3, false)], 0xDEADBEEF),
+        new(0.1f, [new ActionEvent(1, 7, true)]),
     ];
 
     [Fact]
@@ -84,25 +84,26 @@ public class OnlineProtocolTests
     [Fact]
     public void EachSidesActionsBecomeItsOwnKeysAndEnterIsHeldWhileEitherHoldsIt()
     {
-        var input = new InputState();
+        using var m = Game.MatchHarness.Start();
+        var input = m.host.Engine.input;
         var feed = new OnlineKeyFeed();
-        void Frame(params InputEvent[] events)
+        void Frame(params ActionEvent[] events)
         {
-            feed.Feed(input, events);
+            feed.Feed(m.host.Engine, events);
             input.BeginFrame();
         }
-        Frame(new InputEvent(0, (int)Settings.KeyAction.WalkRight, true), new InputEvent(1, (int)Settings.KeyAction.LowShot, true));
+        Frame(new ActionEvent(0, (int)Settings.KeyAction.WalkRight, true), new ActionEvent(1, (int)Settings.KeyAction.LowShot, true));
         Assert.True(input.GetKeyDown(Key.Two)); // the two-player match starts from the home screen
         Assert.True(input.GetKey(Key.D) && input.GetKey(Key.Comma));
         Assert.False(input.GetKey(Key.Right) || input.GetKey(Key.Z));
 
-        Frame(new InputEvent(0, OnlineInput.Confirm, true), new InputEvent(1, OnlineInput.Confirm, true));
-        Frame(new InputEvent(0, OnlineInput.Confirm, false));
+        Frame(new ActionEvent(0, OnlineInput.Confirm, true), new ActionEvent(1, OnlineInput.Confirm, true));
+        Frame(new ActionEvent(0, OnlineInput.Confirm, false));
         Assert.True(input.GetKey(Key.Enter));
-        Frame(new InputEvent(1, OnlineInput.Confirm, false));
+        Frame(new ActionEvent(1, OnlineInput.Confirm, false));
         Assert.True(input.GetKeyUp(Key.Enter));
         // A press and release in one frame still counts as a press.
-        Frame(new InputEvent(1, (int)Settings.KeyAction.Jump, true), new InputEvent(1, (int)Settings.KeyAction.Jump, false));
+        Frame(new ActionEvent(1, (int)Settings.KeyAction.Jump, true), new ActionEvent(1, (int)Settings.KeyAction.Jump, false));
         Assert.True(input.GetKeyDown(Key.Up) && !input.GetKey(Key.Up));
     }
 
@@ -114,9 +115,9 @@ public class OnlineProtocolTests
         Assert.Equal(0, keys.Bits(new HashSet<Key> { Key.A, Key.Comma }));
         // Walk left, jump, high shot, Esc.
         Assert.Equal(0b1001_0101, keys.Bits(new HashSet<Key> { Key.Left, Key.Pad2FaceDown, Key.PadFaceUp, Key.Escape }));
-        var events = new List<InputEvent>();
+        var events = new List<ActionEvent>();
         OnlineInput.Diff(1, 0b0000_0011, 0b0000_0110, events);
-        Assert.Equal([new InputEvent(1, 0, false), new InputEvent(1, 2, true)], events);
+        Assert.Equal([new ActionEvent(1, 0, false), new ActionEvent(1, 2, true)], events);
     }
 
     [Fact]

@@ -179,6 +179,8 @@ public class ScenarioTests
     [InlineData("""{ "steps": [ { "set": "Time.timeScale", "value": 1e39 }, { "dump": "d", "paths": [] } ] }""", "out of range")]
     [InlineData("""{ "steps": [ { "set": "#probe.transform.position", "value": [1e39, 0, 0] } ] }""", "out of range")]
     [InlineData("""{ "store": { "float": { "x": 1e39 } }, "steps": [] }""", "out of range")]
+    [InlineData("""{ "steps": [ { "set": "#probe.transform.position", "value": [null, 0, 0] } ] }""", "expected an array of 3 numbers")]
+    [InlineData("""{ "steps": [ { "set": "#probe.transform.position", "value": [0, "1", 0] } ] }""", "expected an array of 3 numbers")]
     [InlineData("""{ "steps": [ { "frames": 1e10 } ] }""", "at most")]
     [InlineData("""{ "steps": [ { "seconds": 1e12 } ] }""", "at most")]
     [InlineData("""{ "steps": [ { "until": { "path": "Probe.speed", "equals": 1 }, "maxSeconds": 1e12 } ] }""", "at most")]
