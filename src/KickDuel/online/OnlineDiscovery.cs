@@ -30,7 +30,9 @@ public sealed class OnlineDiscovery : IDisposable
     public sealed record Game(IPEndPoint Address, string Build);
 
     readonly NetManager net;
-    readonly ConcurrentDictionary<string, Game> heard = new();
+    readonly ConcurrentDictionary<string, (Game game, long at)> heard = new();
+    /// <summary>A host not heard for this long has stopped waiting.</summary>
+    const long ForgetMs = 3500;
 
     OnlineDiscovery(NetManager net) => this.net = net;
 
@@ -47,8 +49,10 @@ public sealed class OnlineDiscovery : IDisposable
         var d = new OnlineDiscovery(net);
         listener.NetworkReceiveUnconnectedEvent += (from, reader, _) =>
         {
-            if (Read(reader.GetRemainingBytesSpan()) is { } g && d.heard.Count < 8)
-                d.heard[$"{from.Address}:{g.port}"] = new Game(new IPEndPoint(from.Address, g.port), g.build);
+            if (Read(reader.GetRemainingBytesSpan()) is not { } g) return;
+            string key = $"{from.Address}:{g.port}";
+            if (d.heard.Count < 8 || d.heard.ContainsKey(key))
+                d.heard[key] = (new Game(new IPEndPoint(from.Address, g.port), g.build), Environment.TickCount64);
         };
         listener.ConnectionRequestEvent += r => r.RejectForce();
         if (!net.Start(IPAddress.Any, IPAddress.IPv6None, DiscoveryPort))
@@ -60,7 +64,16 @@ public sealed class OnlineDiscovery : IDisposable
     }
 
     /// <summary>Games heard so far, in a steady order.</summary>
-    public IReadOnlyList<Game> Games => heard.Values.OrderBy(g => g.Address.ToString(), StringComparer.Ordinal).ToList();
+    public IReadOnlyList<Game> Games
+    {
+        get
+        {
+            long now = Environment.TickCount64;
+            foreach (var (key, (_, at)) in heard)
+                if (now - at > ForgetMs) heard.TryRemove(key, out _);
+            return heard.Values.Select(h => h.game).OrderBy(g => g.Address.ToString(), StringComparer.Ordinal).ToList();
+        }
+    }
 
     internal static byte[] Announcement(int port, string build)
     {
@@ -77,8 +90,12 @@ public sealed class OnlineDiscovery : IDisposable
     }
 
     /// <summary>Says once where this host plays, through its own link.</summary>
-    public static void Announce(NetManager through, int port, string build) =>
-        through.SendUnconnectedMessage(Announcement(port, build), new IPEndPoint(AnnounceAddress, DiscoveryPort));
+    public static void Announce(NetManager through, int port, string build)
+    {
+        // A network that forbids broadcasts only loses the announcement: the address can still be typed.
+        try { through.SendUnconnectedMessage(Announcement(port, build), new IPEndPoint(AnnounceAddress, DiscoveryPort)); }
+        catch (System.Net.Sockets.SocketException) { }
+    }
 
     public void Dispose() => net.Stop();
 }

@@ -132,6 +132,32 @@ public class OnlineProtocolTests
         Assert.Null(OnlineLink.ReadHello(good));
     }
 
+    [Fact]
+    public void AHostWaitingIsHeardOnTheAnnounceAddress()
+    {
+        Environment.SetEnvironmentVariable(OnlineDiscovery.PortSetting, "47921");
+        Environment.SetEnvironmentVariable(OnlineDiscovery.AnnounceSetting, "127.0.0.1");
+        try
+        {
+            using var lan = OnlineDiscovery.Listen();
+            Assert.NotNull(lan);
+            using var host = OnlineLink.Host(OnlineDiscovery.HostPort, "0.1.0+same");
+            WaitFor(() =>
+            {
+                host.Announce();
+                Thread.Sleep(20);
+                return lan!.Games.Count > 0;
+            });
+            var game = Assert.Single(lan!.Games);
+            Assert.Equal(("127.0.0.1:47921", "0.1.0+same"), (game.Address.ToString(), game.Build));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(OnlineDiscovery.PortSetting, null);
+            Environment.SetEnvironmentVariable(OnlineDiscovery.AnnounceSetting, null);
+        }
+    }
+
     static (OnlineLink host, OnlineLink guest) Call(string hostBuild, string guestBuild)
     {
         var host = OnlineLink.Host(0, hostBuild);
