@@ -231,6 +231,6 @@ sealed class OnlineDriver(HeadlessHost host, OnlineMatch match) : IFrameDriver
         if (seconds <= 0) return;
         var l = match.Link;
         to.WriteLine(FormattableString.Invariant(
-            $"online: {match.Played} frames in {seconds:0.0} s; sent {l.BytesSent / seconds:0} B/s, received {l.BytesReceived / seconds:0} B/s; online work {match.WorkMsPerFrame * 1000:0} us a frame; longest gap between frames {longestGap * 1000:0} ms (before frame {longestGapFrame}); longest engine frame {match.LongestEngineFrameMs:0} ms; round trip {l.RoundTripMs} ms"));
+            $"online: {match.Played} frames in {seconds:0.0} s; sent {l.BytesSent / seconds:0} B/s, received {l.BytesReceived / seconds:0} B/s; online work {match.WorkMsPerFrame * 1000:0} us a frame; longest gap between frames {longestGap * 1000:0} ms (before frame {longestGapFrame}); longest engine frame {match.LongestEngineFrameMs:0} ms; round trip {l.RoundTripMs} ms; process CPU {Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:0.00} s"));
     }
 }
