@@ -51,17 +51,18 @@ public static class OnlineWire
         return b;
     }
 
-    /// <summary>Frames <paramref name="first"/> on, with how many of the guest's input samples the host has.</summary>
+    /// <summary>Frames <paramref name="first"/> on, with how many of the guest's input samples the host has: as many
+    /// of the <paramref name="count"/> as fit in <see cref="MaxSendBytes"/> (an unreliable datagram is never split).</summary>
     public static int WriteFrames(Span<byte> into, int inputsHeld, int first, IReadOnlyList<FrameRecord> records, int from, int count)
     {
         into[0] = (byte)Kind.Frames;
         BinaryPrimitives.WriteInt32LittleEndian(into[1..], inputsHeld);
         BinaryPrimitives.WriteInt32LittleEndian(into[5..], first);
-        into[9] = (byte)count;
-        int at = 10;
-        for (int i = 0; i < count; i++)
+        int at = 10, written = 0;
+        for (int i = 0; i < count; i++, written++)
         {
             var r = records[from + i];
+            if (at + 5 + r.Events.Length + (r.Checksum != null ? 4 : 0) > MaxSendBytes) break;
             BinaryPrimitives.WriteSingleLittleEndian(into[at..], r.Dt);
             into[at + 4] = (byte)(r.Events.Length | (r.Checksum != null ? 0x80 : 0));
             at += 5;
@@ -72,8 +73,12 @@ public static class OnlineWire
                 at += 4;
             }
         }
+        into[9] = (byte)written;
         return at;
     }
+
+    /// <summary>The most a frames message takes on the wire: well inside any path's packet size.</summary>
+    public const int MaxSendBytes = 1000;
 
     /// <summary>The largest frames message: every frame full of events and with a checksum.</summary>
     public const int MaxFramesBytes = 10 + MaxPerMessage * (5 + MaxEventsPerFrame + 4);

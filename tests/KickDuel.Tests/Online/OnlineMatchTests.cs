@@ -183,3 +183,35 @@ public class OnlineLatencyTests
         Assert.InRange(arrivedAt!.Value - pressedAt!.Value, OneWayMs - 5, OneWayMs + 3 * 1000 / 60.0);
     }
 }
+
+/// <summary>Two machines whose states differ never play on as if they agreed.</summary>
+public class OutOfStepTests
+{
+    [Fact]
+    public void AChecksumThatDiffersStopsTheMatchOnBothSides()
+    {
+        using var m = Game.MatchHarness.Start();
+        using var host = OnlineLink.Host(0, "0.1.0+same");
+        using var guest = new OnlineGuestMatch(OnlineLink.Join(new IPEndPoint(IPAddress.Loopback, host.LocalPort), "0.1.0+same"));
+        var clock = Stopwatch.StartNew();
+        while (!host.Connected) { Assert.True(clock.Elapsed.TotalSeconds < 5); Thread.Sleep(5); }
+
+        // The host's first frame says the state it ended in was one no engine reaches.
+        var buffer = new byte[OnlineWire.MaxFramesBytes];
+        int n = OnlineWire.WriteFrames(buffer, 0, 0, [new FrameRecord(1 / 60f, [], Checksum: 12345)], 0, 1);
+        host.SendReliable(OnlineWire.Start(1));
+        host.SendSequenced(buffer.AsSpan(0, n));
+        while (guest.Buffered == 0) { Assert.True(clock.Elapsed.TotalSeconds < 5); guest.Pump(); Thread.Sleep(5); }
+
+        Assert.True(guest.TryFrame(m.host.Engine));
+        Assert.Equal("the two machines went out of step at frame 0; the match is stopped", guest.Ended);
+        OnlineWire.Message? told = null;
+        while (told is not OnlineWire.OutOfStepMessage)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 5, "the host was not told");
+            if (host.TryReceive(out var bytes)) told = OnlineWire.Read(bytes);
+            else Thread.Sleep(5);
+        }
+        Assert.Equal(0, ((OnlineWire.OutOfStepMessage)told).Frame);
+    }
+}

@@ -39,6 +39,18 @@ public class OnlineProtocolTests
         Assert.Equal([1, 2, 0x80], inputs.Samples);
     }
 
+    [Fact]
+    public void ABacklogOfBusyFramesIsSentAsManyAsFitInOneDatagram()
+    {
+        var busy = Enumerable.Range(0, OnlineWire.MaxPerMessage)
+            .Select(_ => new FrameRecord(1 / 60f, Enumerable.Repeat(new ActionEvent(1, 2, true), OnlineWire.MaxEventsPerFrame).ToArray(), 7u)).ToList();
+        var buffer = new byte[OnlineWire.MaxFramesBytes];
+        int n = OnlineWire.WriteFrames(buffer, 0, 0, busy, 0, busy.Count);
+        Assert.InRange(n, OnlineWire.MaxSendBytes - 25, OnlineWire.MaxSendBytes);
+        var m = Assert.IsType<OnlineWire.FramesMessage>(OnlineWire.Read(buffer.AsSpan(0, n)));
+        Assert.Equal(n / 25, m.Records.Length); // the rest goes in the next messages
+    }
+
     public static TheoryData<string, byte[]> Malformed()
     {
         var good = FramesBytes(SomeFrames);
