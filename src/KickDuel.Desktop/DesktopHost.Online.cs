@@ -55,7 +55,7 @@ internal sealed partial class DesktopHost
         // The window's shape is this side's own: it changes the view, never the match, so it is set, not fed.
         engine.ui.canvasSize = CanvasSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         FeedInput(pointer: false, toEngine: false);
-        if (goalReplay.Playing && SkipPressed()) goalReplay.Skip();
+        if (goalReplay.Playing && (SkipPressed() || padPressed)) goalReplay.Skip();
         byte bits = onlinePlay.Keys?.Bits(held) ?? 0;
         onlineClock += dt;
         if (match is OnlineHostMatch host)

@@ -52,6 +52,8 @@ public static partial class GameScene
             }
             settings.soundImage = Toggle("soundImage", -160, "SOUND", settings.SoundOnOffButton);
             settings.vibrationImage = Toggle("vibrationImage", 0, "VIBRATION", settings.VibrationOnOff);
+            settings.rumbleUnavailableNote = Label(s, "rumbleUnavailableNote", content.transform, Centre, offset: new Vector2(0, 63),
+                size: new Vector2(460, 24), SettingManager.RumbleUnavailableText, 18, new Color(1, 1, 1, 0.7f)).gameObject;
             settings.controllerImage = Toggle("controllerImage", 160, "CONTROLS", settings.DPadModeChange);
             settings.musicSlider = VolumeSlider(s, "musicSlider", content.transform, new Vector2(0, 30), "MUSIC", settings.SetMusicVolume);
             settings.effectsSlider = VolumeSlider(s, "effectsSlider", content.transform, new Vector2(0, -30), "EFFECTS", settings.SetEffectsVolume);

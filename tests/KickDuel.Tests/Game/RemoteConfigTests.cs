@@ -70,6 +70,22 @@ public class RemoteConfigTests
     }
 
     [Theory]
+    [InlineData(false)] // no update address: nothing for the player's terminal, though the log file keeps the lines
+    [InlineData(true)]
+    public void TheFetchSpeaksOnTheConsoleOnlyWhenAnAddressIsSet(bool address)
+    {
+        var console = new StringWriter();
+        IRemoteConfig config = address
+            ? new FakeRemoteConfig { outcome = new(true, false, false), info = new(LastFetchStatus.Failure, FetchFailureReason.Invalid, default, default) }
+            : new OfflineRemoteConfig();
+        using var host = new HeadlessHost(s => s.Create("remote").AddComponent<RemoteConfigManager>(),
+            new HostOptions { LogConsole = console, Prepare = KickDuelGame.Prepare }, e => { e.log.Capture(); e.services.Set(config); });
+        host.RunFrames(2);
+        Assert.Equal(["Fetching data...", "Fetch canceled."], host.Log.Lines.Where(l => l.StartsWith("Fetch")));
+        Assert.Equal(address, console.ToString().Contains("Fetching data..."));
+    }
+
+    [Theory]
     [InlineData(Dialogs.Yes, "https://example.org/kickduel", 1)]
     [InlineData(Dialogs.No, "https://example.org/kickduel", 0)]
     [InlineData(Dialogs.Yes, "file:///etc/passwd", 0)]
