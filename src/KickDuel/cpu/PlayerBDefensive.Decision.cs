@@ -118,7 +118,9 @@ public sealed partial class PlayerBDefensive
         float toAttackedGoal = O.goalTransform != null ? Dist(me, O.goalTransform.position) : float.MaxValue;
         if (me.X < ball.X) Backward();
         if (toOwnGoal > 5 && Dist(human, ball) <= 1 && me.X > ball.X && human.X < ball.X) Backward();
-        if (PlayerA.isGrounded || !Ball.isGrounded) Backward();
+        // The player in the air, or the ball off the floor (the two statics named alike mean the opposite).
+        var launch = LaunchState.current;
+        if (launch.left.inAir || !launch.ballOnGround) Backward();
         if (toAttackedGoal <= 2) Backward();
     }
 }
