@@ -208,7 +208,7 @@ public sealed partial class PlayerBOffensive
         else
         {
             chargeShootStartTimer += Time.deltaTime;
-            shootPower += 0.8f;
+            shootPower += SceneValues.ChargePerSecond * Time.deltaTime;
             if (Dist(Me, HumanPos) > 3.3f) return;
         }
         if (maxShootAnimation) return;

@@ -119,8 +119,15 @@ public sealed partial class PlayerBOffensive : Component
         collOfCPU = GetComponent<Collider>();
     }
 
+    /// <summary>Where this frame's walking started, and in which frame: the two brains' steps together stay within
+    /// <see cref="startSpeed"/> (they used to add up to more than the player's walking speed).</summary>
+    internal float walkFromX;
+    internal int walkFrame = -1;
+
     protected override void Update()
     {
+        walkFromX = Me.X;
+        walkFrame = Time.frameCount;
         if (ballInstance is { aiDeactivate: false })
         {
             VisionAreaManager();

@@ -33,6 +33,7 @@ public static partial class GameScene
             // most (a hair of overlap keeps the wall's contact) and never sinking into the grass.
             rb.confineTo = new Bounds(new Vector3(-HalfWidth + CharacterRadius - WallTouch, CharacterHeight / 2 - WallTouch, -1),
                 new Vector3(HalfWidth - CharacterRadius + WallTouch, CeilingY - CharacterHeight / 2, 1));
+            go.AddComponent<Stadium.OffTheCrossbar>();
             var model = go.AddComponent<SkinnedMeshRenderer>();
             model.model = "player";
             model.material = kit;

@@ -19,6 +19,9 @@ public static class SceneValues
     public const float GoalMouth = 1.7f;         // along x, from the wall inwards
     public const float GoalHeight = 2.6f;
     public const float CrossbarThickness = 0.25f;
+    // How deep the goal volume is, from the back wall: less than a character's width less a ball's, so a ball
+    // against a character at the back never reaches it, and well over a ball's width behind the line.
+    public const float GoalScoreDepth = 0.5f;
     public const float CrossbarSlope = 22f;
     // The volume that stops the opponent before its own goal mouth sits this far out from the mouth (1.6 was tried
     // against own goals and changed nothing measurable).
@@ -61,6 +64,7 @@ public static class SceneValues
     public const float CharacterSpeed = 7f;
     public const float JumpPower = 8f;
     public const float MinShootPower = 6f;
+    public const float ChargePerSecond = 0.8f * 60;   // 0.8 a sixtieth of a second, at any frame rate
     public const float MaxShootPower = 42f;
     public const float ShootHeight = 120f;       // upward force of a normal shot, for one physics step
     public const float ShootSuperHeight = 260f;  // upward force of a high shot

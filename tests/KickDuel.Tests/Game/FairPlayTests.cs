@@ -1,0 +1,156 @@
+using System.Numerics;
+using KickDuel.Cpu;
+using KickDuel.Platform;
+using KickDuel.SceneSetup;
+using static KickDuel.SceneSetup.SceneValues;
+
+namespace KickDuel.Tests.Game;
+
+/// <summary>Faults that decided matches, each played through the real scene.</summary>
+public class FairPlayTests
+{
+    static void Key(MatchHarness m, KickDuel.Platform.Key k, bool down) => m.host.Engine.input.QueueKey(k, down);
+
+    static Vector3 PlayerAt(MatchHarness m) => m.Object("playerAInstance").transform.position;
+
+    /// <summary>The ball just behind the player's back: inside its body volume, clear of the foot and the capsule.</summary>
+    static void GrazeTheBack(MatchHarness m)
+    {
+        var p = PlayerAt(m);
+        m.Ball.transform.position = new Vector3(p.X - CharacterRadius - BallRadius - 0.05f, 1.2f, 0);
+        m.Ball.thisRB!.velocity = Vector3.Zero;
+        m.Frames(1);
+        Assert.True(m.Ball.touchingFootBall); // the graze counts while it lasts
+    }
+
+    [Fact]
+    public void ATapOfTheShotDoesNotKickABallThatOnlyGrazedThePlayerEarlier()
+    {
+        using var m = MatchHarness.InPlay();
+        m.Frames(5);
+        GrazeTheBack(m);
+        m.Ball.transform.position = PlayerAt(m) with { X = PlayerAt(m).X + 3, Y = 1.2f };
+        m.Ball.thisRB!.velocity = Vector3.Zero;
+        m.Frames(2);
+        Assert.False(m.Ball.touchingFootBall);
+
+        Key(m, KickDuel.Platform.Key.Z, true);
+        m.Frames(3);
+        Key(m, KickDuel.Platform.Key.Z, false);
+        m.Frames(3);
+        Assert.True(MathF.Abs(m.Ball.thisRB.velocity.X) < 1, $"kicked from 3 units away: {m.Ball.thisRB.velocity}");
+    }
+
+    [Fact]
+    public void AHeldChargeLaunchesOnlyWhileTheBallTouchesAndItsReleaseStillKicks()
+    {
+        using var m = MatchHarness.InPlay();
+        m.Frames(5);
+        GrazeTheBack(m);
+        // Away it goes, slowly, and the high shot is held: it must not be launched again and again while it flies.
+        m.Ball.transform.position = PlayerAt(m) with { X = PlayerAt(m).X + 2.5f, Y = 2.5f };
+        m.Ball.thisRB!.velocity = new Vector3(3, 0, 0);
+        m.Frames(2);
+        Key(m, KickDuel.Platform.Key.X, true);
+        float fastest = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            m.Frames(1);
+            fastest = MathF.Max(fastest, MathF.Abs(m.Ball.thisRB.velocity.X));
+        }
+        Assert.True(fastest <= 3.01f, $"launched again in flight: vx up to {fastest}");
+
+        // Back at the feet, the charge let go kicks it.
+        var p = PlayerAt(m);
+        m.Ball.transform.position = p + new Vector3(FootOffset.X, FootOffset.Y + 0.1f, 0);
+        m.Ball.thisRB.velocity = Vector3.Zero;
+        m.Frames(1);
+        Key(m, KickDuel.Platform.Key.X, false);
+        m.Frames(3);
+        Assert.True(m.Ball.thisRB.velocity.X > MinShootPower * 0.8f, $"the release did not kick: {m.Ball.thisRB.velocity}");
+    }
+
+    [Fact]
+    public void TheOpponentNeverWalksFasterThanItsSpeedNorThePlayers()
+    {
+        using var m = MatchHarness.InPlay();
+        var cpu = m.Object("CPUBehaviour").transform;
+        float fastest = 0;
+        for (int i = 0; i < 4 * 60; i++)
+        {
+            float x = cpu.position.X;
+            m.Frames(1);
+            if (!m.Ball.aiDeactivate) fastest = MathF.Max(fastest, MathF.Abs(cpu.position.X - x) * 60);
+        }
+        Assert.True(fastest <= CpuSpeed + 0.05f && fastest <= CharacterSpeed, $"walked at {fastest} a second");
+    }
+
+    public static TheoryData<float, bool> BallsAtTheLine => new()
+    {
+        // how far the ball's centre is past the goal line, counts
+        { 0.1f, false },                             // most of it still out
+        { BallRadius - 0.05f, false },               // a sliver out
+        { GoalMouth - GoalScoreDepth, true },        // well over, in the back of the goal
+        { GoalMouth - BallRadius - 0.02f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BallsAtTheLine))]
+    public void AGoalCountsOnlyWithTheBallWhollyOverTheLine(float past, bool counts)
+    {
+        using var m = MatchHarness.InPlay();
+        m.Frames(2);
+        m.Ball.transform.position = new Vector3(HalfWidth - GoalMouth + past, 1.2f, 0);
+        m.Ball.thisRB!.velocity = Vector3.Zero;
+        m.Frames(2);
+        Assert.Equal(counts ? 1 : 0, m.Gm.scoreboardSystem.playerScore);
+    }
+
+    [Fact]
+    public void ACharacterStandingInItsGoalStopsAShot()
+    {
+        using var m = MatchHarness.InPlay();
+        m.Frames(2);
+        var player = m.Object("playerAInstance");
+        player.transform.position = new Vector3(-HalfWidth + CharacterRadius, CharacterHeight / 2, 0); // at the back
+        m.Ball.transform.position = new Vector3(-HalfWidth + GoalMouth + 1.5f, 0.6f, 0);
+        m.Ball.thisRB!.velocity = new Vector3(-12, 0, 0);
+        m.Frames(30);
+        Assert.Equal(0, m.Gm.scoreboardSystem.enemyScore);
+    }
+
+    public static TheoryData<string, float> Perches => new()
+    {
+        { "playerAInstance", -1 }, { "playerAInstance", 1 }, { "CPUBehaviour", -1 }, { "CPUBehaviour", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Perches))]
+    public void NoCharacterStaysOnACrossbar(string who, float side)
+    {
+        using var m = MatchHarness.InPlay();
+        m.Frames(2);
+        var body = m.Object(who).transform;
+        float barTop = GoalHeight + CrossbarThickness + 0.5f;
+        body.position = new Vector3(side * (HalfWidth - GoalMouth / 2), barTop + CharacterHeight / 2, 0);
+        // Walking into the goal does not keep it up there either.
+        if (who == "playerAInstance") Key(m, side < 0 ? KickDuel.Platform.Key.Left : KickDuel.Platform.Key.Right, true);
+        m.Seconds(1f);
+        Assert.True(body.position.Y < GoalHeight, $"{who} still up at {body.position}");
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(120)]
+    public void TheSameHoldChargesTheSamePowerAtAnyFrameRate(int fps)
+    {
+        using var m = MatchHarness.InPlay(fps: fps);
+        m.Frames(fps / 10);
+        Key(m, KickDuel.Platform.Key.Z, true);
+        m.Frames(fps); // one second (18, 29.2 and 42 when it filled by the frame)
+        Assert.True(m.Ball.shootPower is > 28f and < 31f, $"power {m.Ball.shootPower}");
+        Key(m, KickDuel.Platform.Key.Z, false);
+        m.Frames(2);
+    }
+}
