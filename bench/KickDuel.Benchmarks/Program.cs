@@ -7,11 +7,13 @@ public static class Program
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- --filter '*'
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- render [FRAMES]   (needs a display)
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- soak [SEEDS] [SECONDS] [--keep DIR]
+    // dotnet run -c Release --project bench/KickDuel.Benchmarks -- soak players [MATCHES]
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- headless
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- startup   (needs a display)
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "soak") return Soak.Run(args);
+        if (args.Length > 0 && args[0] == "soak-players") return SoakPlayers.RunBatch(args);
         if (args.Length > 0 && args[0] == "headless") return HeadlessBenchmark.Run();
         if (args.Length > 0 && args[0] == "startup") return StartupBenchmark.Run();
         if (args.Length > 0 && args[0] == "bare-batches") return RenderBenchmark.ServeBatches();

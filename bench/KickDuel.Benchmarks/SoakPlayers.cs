@@ -1,0 +1,245 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using KickDuel.Balls;
+using KickDuel.Match;
+using KickDuel.Platform;
+using KickDuel.Player;
+using KickDuel.Settings;
+using static KickDuel.SceneSetup.SceneValues;
+
+namespace KickDuel.Benchmarks;
+
+/// <summary>
+/// Closed-loop players for the soak: each watches the pitch every frame, as a person watches the screen (positions
+/// seen a reaction time late), and plays through the keyboard alone. A match is played from the home screen at
+/// level 1 to its result screen, golden goal included; one process plays a batch of seeds one after another.
+/// </summary>
+public static class SoakPlayers
+{
+    public static readonly string[] Names = ["newcomer", "decent"];
+
+    /// <summary>One match's result as the soak counts it.</summary>
+    public sealed record Result(bool won, bool golden, int goalsFor, int goalsAgainst);
+
+    /// <summary>What the player sees in one frame.</summary>
+    readonly record struct View(Vector3 me, Vector3 cpu, Vector3 ball, Vector3 ballVelocity, bool live);
+
+    sealed class Pad(Engine engine)
+    {
+        readonly HashSet<Key> down = new();
+
+        public void Hold(Key k, bool on)
+        {
+            if (on == down.Contains(k)) return;
+            if (on) down.Add(k); else down.Remove(k);
+            engine.input.QueueKey(k, on);
+        }
+
+        public void ReleaseAll()
+        {
+            foreach (var k in down.ToList()) Hold(k, false);
+        }
+    }
+
+    /// <summary>A player's brain: what to hold this frame, from what it saw.</summary>
+    abstract class Brain(int seed)
+    {
+        protected readonly Random rng = new(seed);
+        public abstract int ReactionFrames { get; }
+        public abstract void Act(View v, Pad pad);
+
+        protected static float GoalX => HalfWidth - GoalMouth / 2;
+
+        protected static void Walk(Pad pad, float dx, float deadZone = 0.1f)
+        {
+            pad.Hold(Key.Right, dx > deadZone);
+            pad.Hold(Key.Left, dx < -deadZone);
+        }
+    }
+
+    /// <summary>Walks to the ball, taps the low shot when it is close, jumps now and then.</summary>
+    sealed class Newcomer(int seed) : Brain(seed)
+    {
+        int shotFrames, jumpFrames;
+        public override int ReactionFrames => 18; // about 0.3 s
+
+        public override void Act(View v, Pad pad)
+        {
+            Walk(pad, v.ball.X - v.me.X, 0.2f);
+            float dist = Vector2.Distance(new(v.ball.X, v.ball.Y), new(v.me.X, v.me.Y));
+            if (shotFrames > 0) shotFrames--;
+            else if (dist < 1.3f && rng.NextDouble() < 0.25) shotFrames = 5;
+            pad.Hold(Key.Z, shotFrames > 0);
+            if (jumpFrames > 0) jumpFrames--;
+            else if (rng.NextDouble() < 0.006) jumpFrames = 6;
+            pad.Hold(Key.Up, jumpFrames > 0);
+        }
+    }
+
+    /// <summary>
+    /// Gets behind the ball, shoots at the goal, charges when the opponent is far enough off, and jumps for high
+    /// balls that come its way.
+    /// </summary>
+    sealed class Decent(int seed) : Brain(seed)
+    {
+        int shotFrames, jumpFrames, chargeFrames;
+        public override int ReactionFrames => 10; // about 0.17 s
+
+        public override void Act(View v, Pad pad)
+        {
+            var me = v.me;
+            var ball = v.ball;
+            float behind = ball.X - 0.55f;          // the spot just behind the ball, facing the opponent's goal
+            bool ballAhead = ball.X > me.X + 0.2f;
+            float dx = ball.X - me.X;
+            bool room = MathF.Abs(v.cpu.X - ball.X) > 3.5f && v.cpu.X > ball.X;
+
+            // Round a ball that is behind: walk back past it, jumping over it when it lies in the way.
+            if (!ballAhead)
+            {
+                Walk(pad, behind - 0.4f - me.X);
+                if (dx < 0 && dx > -1.2f && ball.Y < 1.2f && jumpFrames == 0) jumpFrames = 8;
+            }
+            else Walk(pad, ball.X + 0.3f - me.X, 0.05f);
+
+            float near = Vector2.Distance(new(ball.X, ball.Y), new(me.X, me.Y));
+            // A charge builds while walking up with room to spare; it is let go at the ball.
+            if (ballAhead && room && dx is > 1.6f and < 4f && chargeFrames == 0 && shotFrames == 0) chargeFrames = 45 + rng.Next(30);
+            if (chargeFrames > 0)
+            {
+                chargeFrames--;
+                if (near < 0.9f || !ballAhead) chargeFrames = 0;
+            }
+            if (shotFrames > 0) shotFrames--;
+            else if (chargeFrames == 0 && ballAhead && near < 1.2f)
+            {
+                shotFrames = 5;
+                // Near the goal the ball goes low, further off it is lifted over the opponent.
+                useHigh = ball.X < 2 && rng.NextDouble() < 0.5;
+            }
+            pad.Hold(useHigh ? Key.X : Key.Z, chargeFrames > 0 || shotFrames > 0);
+            pad.Hold(useHigh ? Key.Z : Key.X, false);
+
+            // High balls that come near.
+            if (jumpFrames == 0 && ball.Y > 1.9f && ball.Y < 3.5f && MathF.Abs(dx) < 1.5f) jumpFrames = 8;
+            if (jumpFrames > 0) jumpFrames--;
+            pad.Hold(Key.Up, jumpFrames > 4);
+        }
+
+        bool useHigh;
+    }
+
+    static Brain Make(string player, int seed) => player switch
+    {
+        "newcomer" => new Newcomer(seed),
+        "decent" => new Decent(seed),
+        _ => throw new ArgumentException($"no soak player \"{player}\""),
+    };
+
+    /// <summary>Plays one match at level 1 from the home screen, headless, and returns its result.</summary>
+    public static Result Play(string player, Difficulty difficulty, int seed)
+    {
+        using var host = new HeadlessHost(KickDuelGame.Scene, new HostOptions
+        {
+            Seed = seed,
+            LogConsole = null,
+            Preset = s => s.SetString(DifficultySetting.Key, DifficultySetting.Stored(difficulty)),
+            Prepare = KickDuelGame.Prepare,
+        });
+        var e = host.Engine;
+        var pad = new Pad(e);
+        var brain = Make(player, seed * 31 + (int)difficulty);
+        var seen = new Queue<View>();
+        e.input.QueueKey(Key.Enter, true);
+        host.Frame();
+        e.input.QueueKey(Key.Enter, false);
+
+        int lastFor = 0, lastAgainst = 0, goalsFor = 0, goalsAgainst = 0;
+        bool golden = false;
+        int limit = 60 * 60 * 6;
+        for (int frame = 0; frame < limit; frame++)
+        {
+            host.Frame();
+            var gm = e.scene.FindObjectOfType<GameplayManager>();
+            if (gm == null) continue;
+            var sb = gm.scoreboardSystem;
+            // The board is cleared at the draw; goals are counted as they come.
+            if (sb.playerScore > lastFor) goalsFor += sb.playerScore - lastFor;
+            if (sb.enemyScore > lastAgainst) goalsAgainst += sb.enemyScore - lastAgainst;
+            lastFor = sb.playerScore;
+            lastAgainst = sb.enemyScore;
+            if (e.store.GetString(StoreKeys.GoldenGoal) != "") golden = true;
+            bool won = gm.objects.victoryScreenObject?.activeSelf ?? false, lost = gm.objects.defeatScreenManager?.activeSelf ?? false;
+            if (won || lost) return new Result(won, golden, goalsFor, goalsAgainst);
+
+            var ball = e.scene.FindObjectOfType<Ball>();
+            var me = PlayerA.playerAInstance;
+            var cpu = e.scene.Find("CPUBehaviour");
+            if (gm.GameStateEnum != GameplayManager.GameState.Play || ball == null || me == null || cpu == null)
+            {
+                seen.Clear();
+                pad.ReleaseAll();
+                continue;
+            }
+            seen.Enqueue(new View(me.transform.position, cpu.transform.position, ball.transform.position,
+                ball.thisRB?.velocity ?? Vector3.Zero, !ball.aiDeactivate));
+            if (seen.Count <= brain.ReactionFrames) continue;
+            brain.Act(seen.Dequeue(), pad);
+        }
+        throw new InvalidOperationException($"{player} at {difficulty}, seed {seed}: no result in {limit / 3600} minutes");
+    }
+
+    // ---- the soak's table: one process per batch, results as JSON lines ----
+
+    // child: soak-players DIFFICULTY PLAYER FIRST COUNT
+    public static int RunBatch(string[] args)
+    {
+        var difficulty = DifficultySetting.Parse(args[1]);
+        string player = args[2];
+        int first = int.Parse(args[3]), count = int.Parse(args[4]);
+        for (int seed = first; seed < first + count; seed++)
+        {
+            var r = Play(player, difficulty, seed);
+            Console.WriteLine(new JsonObject
+            {
+                ["seed"] = seed, ["won"] = r.won, ["golden"] = r.golden, ["for"] = r.goalsFor, ["against"] = r.goalsAgainst,
+            }.ToJsonString());
+        }
+        return 0;
+    }
+
+    /// <summary>Every difficulty and player over <paramref name="matches"/> seeds; prints one line for each.</summary>
+    public static List<(Difficulty difficulty, string player, List<Result> results)> Table(int matches, int batch = 5)
+    {
+        var exe = typeof(SoakPlayers).Assembly.Location;
+        var jobs = (from d in Enum.GetValues<Difficulty>() from p in Names from first in Enumerable.Range(0, (matches + batch - 1) / batch)
+                    select (d, p, first: 1 + first * batch, count: Math.Min(batch, matches - first * batch))).ToList();
+        var outputs = new List<Result>[jobs.Count];
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, i =>
+        {
+            var (d, p, first, count) = jobs[i];
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { exe, "soak-players", DifficultySetting.Stored(d), p, first.ToString(), count.ToString() }) psi.ArgumentList.Add(a);
+            using var proc = Process.Start(psi)!;
+            var errors = proc.StandardError.ReadToEndAsync();
+            var list = new List<Result>();
+            while (proc.StandardOutput.ReadLine() is { } line)
+            {
+                if (line.Length == 0) continue;
+                var o = JsonNode.Parse(line)!;
+                list.Add(new Result((bool)o["won"]!, (bool)o["golden"]!, (int)o["for"]!, (int)o["against"]!));
+            }
+            proc.WaitForExit();
+            if (proc.ExitCode != 0) throw new InvalidOperationException($"soak player {p} at {d} exited {proc.ExitCode}: {errors.Result}");
+            outputs[i] = list;
+        });
+        return jobs.Select((j, i) => (j.d, j.p, outputs[i])).GroupBy(x => (x.d, x.p))
+            .Select(g => (g.Key.d, g.Key.p, g.SelectMany(x => x.Item3).ToList())).ToList();
+    }
+
+    public static string Line(Difficulty d, string player, List<Result> r) =>
+        $"difficulty={DifficultySetting.Stored(d)} player={player} matches={r.Count} won={r.Count(x => x.won)} " +
+        $"drawn={r.Count(x => x.golden)} lost={r.Count(x => !x.won)} one_goal={r.Count(x => Math.Abs(x.goalsFor - x.goalsAgainst) == 1)} " +
+        $"goals_for={r.Sum(x => x.goalsFor)} goals_against={r.Sum(x => x.goalsAgainst)}";
+}

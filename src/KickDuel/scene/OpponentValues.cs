@@ -1,0 +1,52 @@
+using KickDuel.Cpu;
+using KickDuel.Settings;
+using static KickDuel.SceneSetup.SceneValues;
+
+namespace KickDuel.SceneSetup;
+
+/// <summary>
+/// The opponent's values at each difficulty. NORMAL is the scene's own values; EASY and HARD change how fast it
+/// reacts and walks, how hard it kicks, how high it jumps and how long it charges before a shot, never a rule.
+/// </summary>
+public sealed record OpponentValues(float speed, float jumpPower, float shootPower, float shootPowerMin, float shootPowerMax,
+    float chargeTime, float decisionHold, float patience)
+{
+    public static readonly OpponentValues Normal = new(CpuSpeed, CpuJumpPower, CpuShootPower, CpuShootPowerMin, CpuShootPowerMax,
+        CpuChargeTime, CpuDecisionHold, CpuPatience);
+
+    // Slower to decide and to walk, softer shots after a longer wind-up: a newcomer can keep up and score.
+    public static readonly OpponentValues Easy = Normal with
+    {
+        speed = CpuSpeed * 0.72f, jumpPower = CpuJumpPower * 0.92f, shootPower = 9f, shootPowerMin = 8f, shootPowerMax = 13f,
+        chargeTime = 1.0f, decisionHold = 1.0f, patience = 2.2f,
+    };
+
+    // Still no faster than the player, but quicker to decide, harder shots sooner.
+    public static readonly OpponentValues Hard = Normal with
+    {
+        speed = CharacterSpeed * 0.92f, jumpPower = CpuJumpPower * 1.05f, shootPower = 15f, shootPowerMin = 13f, shootPowerMax = 26f,
+        chargeTime = 0.4f, decisionHold = 0.4f, patience = 1.0f,
+    };
+
+    public static OpponentValues For(Difficulty d) => d switch
+    {
+        Difficulty.Easy => Easy,
+        Difficulty.Hard => Hard,
+        _ => Normal,
+    };
+
+    /// <summary>Gives both brains these values, the ones they keep as their starting values included.</summary>
+    public void Apply(PlayerBOffensive o, PlayerBDefensive? d)
+    {
+        o.speedMove = o.startSpeed = speed;
+        o.jumpPower = jumpPower;
+        o.shootPower = o.shootStartPower = shootPower;
+        o.shootPowerMin = shootPowerMin;
+        o.shootPowerMax = shootPowerMax;
+        o.chargeShootIntervalTimer = chargeTime;
+        o.playerIdleSensorIntervalTimer = patience;
+        if (d == null) return;
+        d.conditionDeclareState.checkIntervalTimer = decisionHold;
+        d.actionLogic.startSpeed = speed;
+    }
+}
