@@ -165,6 +165,7 @@ public static class SoakPlayers
             if (gm == null) continue;
             var sb = gm.scoreboardSystem;
             // The board is cleared at the draw; goals are counted as they come.
+
             if (sb.playerScore > lastFor) goalsFor += sb.playerScore - lastFor;
             if (sb.enemyScore > lastAgainst) goalsAgainst += sb.enemyScore - lastAgainst;
             lastFor = sb.playerScore;

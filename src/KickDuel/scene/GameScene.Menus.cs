@@ -110,7 +110,10 @@ public static partial class GameScene
             gm.objects.defeatImage = cont;
             gm.objects.rematchSprite = Sprite.Named("panel");
             gm.objects.spriteWatchAdSprite = Sprite.Named("watch-ad");
-            TextButton(s, "homeButtonDefeat", panel.transform, Centre, offset: new Vector2(0, -145), size: new Vector2(300, 70), "HOME", ButtonBlue, gm.HomeButtonDefeat);
+            var home = TextButton(s, "homeButtonDefeat", panel.transform, Centre, offset: new Vector2(0, -145), size: new Vector2(300, 70), "HOME", ButtonBlue, gm.HomeButtonDefeat);
+            var homeCaption = home.gameObject.AddComponent<HomeCaption>();
+            homeCaption.gameplayManager = gm;
+            homeCaption.caption = home.GetComponentInChildren<Text>(includeInactive: true);
             gm.objects.defeatScreenManager = defeat;
         }
 

@@ -17,15 +17,15 @@ public sealed record OpponentValues(float speed, float jumpPower, float shootPow
     // Slower to decide and to walk, softer shots after a longer wind-up: a newcomer can keep up and score.
     public static readonly OpponentValues Easy = Normal with
     {
-        speed = CpuSpeed * 0.72f, jumpPower = CpuJumpPower * 0.92f, shootPower = 9f, shootPowerMin = 8f, shootPowerMax = 13f,
-        chargeTime = 1.0f, decisionHold = 1.0f, patience = 2.2f,
+        speed = CpuSpeed * 0.55f, jumpPower = CpuJumpPower * 0.85f, shootPower = 7f, shootPowerMin = 6f, shootPowerMax = 9f,
+        chargeTime = 1.4f, decisionHold = 1.4f, patience = 3f,
     };
 
     // Still no faster than the player, but quicker to decide, harder shots sooner.
     public static readonly OpponentValues Hard = Normal with
     {
-        speed = CharacterSpeed * 0.92f, jumpPower = CpuJumpPower * 1.05f, shootPower = 15f, shootPowerMin = 13f, shootPowerMax = 26f,
-        chargeTime = 0.4f, decisionHold = 0.4f, patience = 1.0f,
+        speed = CharacterSpeed, jumpPower = CpuJumpPower * 1.15f, shootPower = 20f, shootPowerMin = 18f, shootPowerMax = 36f,
+        chargeTime = 0.2f, decisionHold = 0.2f, patience = 0.5f,
     };
 
     public static OpponentValues For(Difficulty d) => d switch

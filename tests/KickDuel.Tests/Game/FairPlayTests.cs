@@ -154,3 +154,135 @@ public class FairPlayTests
         m.Frames(2);
     }
 }
+
+/// <summary>What the screens say around the end of a match.</summary>
+public class MatchEndingTests
+{
+    static string TextOf(MatchHarness m, string name) =>
+        (m.Object(name).GetComponent<Text>() ?? m.Object(name).GetComponentInChildren<Text>(includeInactive: true))!.text;
+
+    [Fact]
+    public void GoldenGoalKeepsTheTiedScoreOnTheBoardAndInTheResult()
+    {
+        using var m = MatchHarness.InPlay(timer: 1, playerScore: 1, cpuScore: 1);
+        m.Until(() => m.Store.HasKey(Match.StoreKeys.GoldenGoal) && m.State == Match.GameplayManager.GameState.Play && m.SceneLoads > 1, 6, "golden goal");
+        m.Frames(2);
+        var sb = m.Gm.scoreboardSystem;
+        Assert.Equal(("1", "1"), (sb.playerScoreText!.text, sb.enemyScoreText!.text));
+        m.BallInto("cpugoal");
+        m.Until(() => m.Shown("victoryScreenObject"), 3, "the victory screen");
+        m.Frames(1);
+        Assert.Contains("2 - 1", TextOf(m, "victoryScore"));
+        Assert.Contains("after golden goal", TextOf(m, "victoryScore"));
+        Assert.Equal(("2", "1"), (sb.playerScoreText.text, sb.enemyScoreText.text));
+    }
+
+    [Fact]
+    public void AMatchDecidedOnTheClockSaysNothingOfGoldenGoal()
+    {
+        using var m = MatchHarness.InPlay(timer: 1, playerScore: 2, cpuScore: 1);
+        m.Until(() => m.Shown("victoryScreenObject"), 3, "the victory screen");
+        m.Frames(1);
+        Assert.Contains("2 - 1", TextOf(m, "victoryScore"));
+        Assert.DoesNotContain("golden", TextOf(m, "victoryScore"));
+    }
+
+    public static TheoryData<int, string, string> Surrenders => new()
+    {
+        // lives before, the continue button's picture and caption
+        { 2, "panel", "REMATCH" },
+        { 1, "watch-ad", "EXTRA LIFE" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Surrenders))]
+    public void AfterASurrenderTheDefeatScreenSaysWhatItsButtonsDo(int lives, string picture, string caption)
+    {
+        using var m = MatchHarness.Start(preset: s =>
+        {
+            s.SetString(Match.StoreKeys.Round, "round");
+            s.SetInt(Match.StoreKeys.Index, 3);
+            s.SetInt(Match.StoreKeys.Live, lives);
+        });
+        m.Frames(5);
+        Assert.Equal(HomeCaption.Home, TextOf(m, "homeButtonDefeat"));
+        m.Gm.SurrenderPauseButton();
+        m.Frames(2);
+        Assert.Equal(HomeCaption.NewMatch, TextOf(m, "homeButtonDefeat"));
+        Assert.Equal(picture, m.Object("defeatImage").GetComponent<Image>()!.sprite!.name);
+        Assert.Equal(caption, TextOf(m, "defeatImageCaption"));
+    }
+
+    [Fact]
+    public void ALossOnTheClockKeepsTheHomeButton()
+    {
+        using var m = MatchHarness.InPlay(timer: 1, playerScore: 0, cpuScore: 1, index: 3);
+        m.Until(() => m.Shown("defeatScreenManager"), 3, "the defeat screen");
+        m.Frames(1);
+        Assert.Equal(HomeCaption.Home, TextOf(m, "homeButtonDefeat"));
+    }
+
+    [Fact]
+    public void BeatingTheLastOpponentShowsTheLadderComplete()
+    {
+        using var m = MatchHarness.InPlay(timer: 1, playerScore: 1, index: Roster.Opponents.Length - 1);
+        m.Until(() => m.Shown("victoryScreenObject"), 3, "the victory screen");
+        m.Tap("victoryScreenObject");
+        m.Until(() => m.State == Match.GameplayManager.GameState.Finish, 2, "the level screen");
+        m.Seconds(2);
+        Assert.Equal(Roster.Opponents.Length, m.Store.GetInt(Match.StoreKeys.Index)); // no upper bound
+        Assert.Equal(Levels.LevelSelectScreenManager.ChampionTitle, TextOf(m, "levelTextNumber"));
+        Assert.Equal(Levels.LevelSelectScreenManager.ChampionLine, TextOf(m, "enemyText"));
+    }
+}
+
+/// <summary>The difficulty setting: stored, shown in the settings, and only the opponent's values change.</summary>
+public class DifficultyTests
+{
+    public static TheoryData<string?, float, float> Stored => new()
+    {
+        // stored value, the opponent's speed and hardest shot
+        { null, CpuSpeed, CpuShootPowerMax },
+        { "normal", CpuSpeed, CpuShootPowerMax },
+        { "easy", OpponentValues.Easy.speed, OpponentValues.Easy.shootPowerMax },
+        { "hard", OpponentValues.Hard.speed, OpponentValues.Hard.shootPowerMax },
+        { "nonsense", CpuSpeed, CpuShootPowerMax },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stored))]
+    public void TheStoredDifficultySetsTheOpponentsValuesAtTheKickOff(string? stored, float speed, float hardest)
+    {
+        using var m = MatchHarness.Start(preset: s =>
+        {
+            s.SetString(Match.StoreKeys.Round, "round");
+            if (stored != null) s.SetString(Settings.DifficultySetting.Key, stored);
+        });
+        m.Frames(3);
+        var cpu = m.Scene.FindObjectOfType<PlayerBOffensive>()!;
+        Assert.Equal((speed, speed, hardest), (cpu.speedMove, cpu.startSpeed, cpu.shootPowerMax));
+        Assert.True(cpu.startSpeed <= CharacterSpeed);
+    }
+
+    [Fact]
+    public void TheSettingsRowCyclesStoresAndAppliesFromTheNextKickOff()
+    {
+        using var m = MatchHarness.Start();
+        m.Frames(3);
+        var row = m.Object("settingsWindowObjects").GetComponent<Settings.DifficultySetting>()!;
+        var caption = row.caption!;
+        foreach (var (next, shown) in new[] { ("hard", "DIFFICULTY  HARD"), ("easy", "DIFFICULTY  EASY"), ("normal", "DIFFICULTY  NORMAL"), ("hard", "DIFFICULTY  HARD") })
+        {
+            row.Cycle();
+            Assert.Equal(next, m.Store.GetString(Settings.DifficultySetting.Key));
+            Assert.Equal(shown, caption.text);
+        }
+        // Changed on the home screen, it holds for the match that starts from there.
+        m.host.Engine.input.QueueKey(KickDuel.Platform.Key.Enter, true);
+        m.Frames(1);
+        m.host.Engine.input.QueueKey(KickDuel.Platform.Key.Enter, false);
+        m.Until(() => m.State == Match.GameplayManager.GameState.Play, 6, "play");
+        m.Frames(2);
+        Assert.Equal(OpponentValues.Hard.speed, m.Scene.FindObjectOfType<PlayerBOffensive>()!.speedMove);
+    }
+}
