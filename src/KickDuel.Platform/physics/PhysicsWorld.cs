@@ -80,6 +80,12 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
     public void OnComponentRemoved(Component c)
     {
         if (c is Collider or Rigidbody) dirty.Add(c.gameObject);
+        // The world outlives scene reloads: a pair kept for a collider that is gone would keep its whole scene alive.
+        if (c is Collider col)
+        {
+            ignored.RemoveWhere(p => p.Item1 == col || p.Item2 == col);
+            pendingPairDetach.RemoveAll(p => p.Item1 == col || p.Item2 == col);
+        }
     }
 
     public void OnLiveChanged(Component c)

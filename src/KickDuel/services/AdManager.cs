@@ -28,6 +28,9 @@ public sealed partial class AdManager : Component
 
     protected override void Start()
     {
+        // The overlay kept across reloads refers to the ad component of the scene in play, never to one a reload
+        // destroyed (that one would keep its whole scene alive).
+        if (Singleton.Instance is { } kept) kept.ad = this;
         ads = Advertising.Service;
         InitAd();
         DelegateVideoReward();
