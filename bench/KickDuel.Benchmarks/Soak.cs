@@ -75,14 +75,15 @@ public static class Soak
             };
             if (miss != null) { Console.WriteLine($"  out of range: {miss}"); ok = false; }
         }
+        Console.WriteLine();
+        Console.WriteLine("| difficulty | player | longest cpu still by a free ball s | bodies overlapping | ball inside cpu | ball inside player | median goals |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        foreach (var (d, player, results) in table.OrderBy(t => t.difficulty).ThenBy(t => t.player))
+            Console.WriteLine(SoakPlayers.PlayLine(d, player, results));
         return ok ? 0 : 1;
     }
 
-    static double Median(IEnumerable<int> xs)
-    {
-        var s = xs.OrderBy(x => x).ToList();
-        return s.Count == 0 ? 0 : s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2.0;
-    }
+    static double Median(IEnumerable<int> xs) => SoakPlayers.Median(xs);
 
     // ---- the players ----
 

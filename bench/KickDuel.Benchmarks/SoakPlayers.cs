@@ -20,7 +20,22 @@ public static class SoakPlayers
     public static readonly string[] Names = ["newcomer", "decent"];
 
     /// <summary>One match's result as the soak counts it.</summary>
-    public sealed record Result(bool won, bool golden, int goalsFor, int goalsAgainst);
+    public sealed record Result(bool won, bool golden, int goalsFor, int goalsAgainst, PlayFigures? play = null);
+
+    /// <summary>How the match played: the longest the opponent stood beside a free ball with the player near, and
+    /// in how many frames of live play the two bodies, or the ball and a body, overlapped beyond a contact's depth.</summary>
+    public sealed record PlayFigures(double longestCpuStill, int liveFrames, int bodiesOverlap, int ballInCpu, int ballInPlayer);
+
+    // Characters are walked by moving them, and a contact pushes back only at the next physics step: a frame's
+    // walk at the player's speed is as deep as a contact gets.
+    const float ContactDepth = CharacterSpeed / 60;
+
+    static float DistanceToBody(Vector3 body, Vector3 p)
+    {
+        float half = CharacterHeight / 2 - CharacterRadius;   // the capsule's core segment
+        float y = Math.Clamp(p.Y, body.Y - half, body.Y + half);
+        return Vector2.Distance(new(p.X, p.Y), new(body.X, y));
+    }
 
     /// <summary>What the player sees in one frame.</summary>
     readonly record struct View(Vector3 me, Vector3 cpu, Vector3 ball, Vector3 ballVelocity, bool live);
@@ -156,6 +171,9 @@ public static class SoakPlayers
         e.input.QueueKey(Key.Enter, false);
 
         int lastFor = 0, lastAgainst = 0, goalsFor = 0, goalsAgainst = 0;
+        int liveFrames = 0, bodies = 0, inCpu = 0, inPlayer = 0;
+        double still = 0, longestStill = 0;
+        float lastCpuX = float.NaN;
         bool golden = false;
         int limit = 60 * 60 * 6;
         for (int frame = 0; frame < limit; frame++)
@@ -172,7 +190,7 @@ public static class SoakPlayers
             lastAgainst = sb.enemyScore;
             if (e.store.GetString(StoreKeys.GoldenGoal) != "") golden = true;
             bool won = gm.objects.victoryScreenObject?.activeSelf ?? false, lost = gm.objects.defeatScreenManager?.activeSelf ?? false;
-            if (won || lost) return new Result(won, golden, goalsFor, goalsAgainst);
+            if (won || lost) return new Result(won, golden, goalsFor, goalsAgainst, new PlayFigures(longestStill, liveFrames, bodies, inCpu, inPlayer));
 
             var ball = e.scene.FindObjectOfType<Ball>();
             var me = PlayerA.playerAInstance;
@@ -183,6 +201,22 @@ public static class SoakPlayers
                 pad.ReleaseAll();
                 continue;
             }
+            if (!ball.aiDeactivate)
+            {
+                var (m, c, b) = (me.transform.position, cpu.transform.position, ball.transform.position);
+                liveFrames++;
+                if (MathF.Abs(m.X - c.X) < 2 * CharacterRadius - ContactDepth && MathF.Abs(m.Y - c.Y) < CharacterHeight - ContactDepth) bodies++;
+                if (DistanceToBody(c, b) < CharacterRadius + BallRadius - ContactDepth) inCpu++;
+                if (DistanceToBody(m, b) < CharacterRadius + BallRadius - ContactDepth) { inPlayer++; if (Environment.GetEnvironmentVariable("SOAKDBG") != null) Console.Error.WriteLine($"P {e.frameCount} me {m} ball {b} d {DistanceToBody(m, b):F2} air {PlayerA.isGrounded} v {ball.thisRB?.velocity}"); }
+                if (MathF.Abs(m.X - c.X) < 2 * CharacterRadius - ContactDepth && MathF.Abs(m.Y - c.Y) < CharacterHeight - ContactDepth && Environment.GetEnvironmentVariable("SOAKDBG") != null) Console.Error.WriteLine($"B {e.frameCount} me {m} cpu {c} air {PlayerA.isGrounded} cpuGround {cpu.GetComponent<KickDuel.Cpu.PlayerBOffensive>()?.isGrounded}");
+                bool besideFreeBall = MathF.Abs(b.X - c.X) < 1.2f && b.Y < 1.5f && MathF.Abs(m.X - c.X) < 3.5f
+                    && (ball.thisRB?.velocity.Length() ?? 0) < 1.5f;
+                if (besideFreeBall && MathF.Abs(c.X - lastCpuX) < 0.01f) still += 1.0 / 60;
+                else still = 0;
+                longestStill = Math.Max(longestStill, still);
+                lastCpuX = c.X;
+            }
+            else { still = 0; lastCpuX = float.NaN; }
             seen.Enqueue(new View(me.transform.position, cpu.transform.position, ball.transform.position,
                 ball.thisRB?.velocity ?? Vector3.Zero, !ball.aiDeactivate));
             if (seen.Count <= brain.ReactionFrames) continue;
@@ -205,6 +239,8 @@ public static class SoakPlayers
             Console.WriteLine(new JsonObject
             {
                 ["seed"] = seed, ["won"] = r.won, ["golden"] = r.golden, ["for"] = r.goalsFor, ["against"] = r.goalsAgainst,
+                ["still"] = Math.Round(r.play!.longestCpuStill, 2), ["live"] = r.play.liveFrames, ["bodies"] = r.play.bodiesOverlap,
+                ["inCpu"] = r.play.ballInCpu, ["inPlayer"] = r.play.ballInPlayer,
             }.ToJsonString());
         }
         return 0;
@@ -229,7 +265,8 @@ public static class SoakPlayers
             {
                 if (line.Length == 0) continue;
                 var o = JsonNode.Parse(line)!;
-                list.Add(new Result((bool)o["won"]!, (bool)o["golden"]!, (int)o["for"]!, (int)o["against"]!));
+                list.Add(new Result((bool)o["won"]!, (bool)o["golden"]!, (int)o["for"]!, (int)o["against"]!,
+                    new PlayFigures((double)o["still"]!, (int)o["live"]!, (int)o["bodies"]!, (int)o["inCpu"]!, (int)o["inPlayer"]!)));
             }
             proc.WaitForExit();
             if (proc.ExitCode != 0) throw new InvalidOperationException($"soak player {p} at {d} exited {proc.ExitCode}: {errors.Result}");
@@ -237,6 +274,21 @@ public static class SoakPlayers
         });
         return jobs.Select((j, i) => (j.d, j.p, outputs[i])).GroupBy(x => (x.d, x.p))
             .Select(g => (g.Key.d, g.Key.p, g.SelectMany(x => x.Item3).ToList())).ToList();
+    }
+
+    /// <summary>The play figures behind the table: the opponent's longest stand by a free ball, and overlaps.</summary>
+    public static string PlayLine(Difficulty d, string player, List<Result> r)
+    {
+        int live = Math.Max(1, r.Sum(x => x.play!.liveFrames));
+        string Share(Func<PlayFigures, int> f) => $"{100.0 * r.Sum(x => f(x.play!)) / live:F2}%";
+        return $"| {DifficultySetting.Stored(d)} | {player} | {r.Max(x => x.play!.longestCpuStill):F2} | {Share(p => p.bodiesOverlap)} | " +
+            $"{Share(p => p.ballInCpu)} | {Share(p => p.ballInPlayer)} | {Median(r.Select(x => x.goalsFor + x.goalsAgainst))} |";
+    }
+
+    public static double Median(IEnumerable<int> xs)
+    {
+        var s = xs.OrderBy(x => x).ToList();
+        return s.Count == 0 ? 0 : s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2.0;
     }
 
     public static string Line(Difficulty d, string player, List<Result> r) =>
