@@ -30,6 +30,13 @@ public static class SoakPlayers
     // walk at the player's speed is as deep as a contact gets.
     const float ContactDepth = CharacterSpeed / 60;
 
+    /// <summary>How far apart the two upright capsules' core segments are.</summary>
+    static float BodiesApart(Vector3 a, Vector3 b)
+    {
+        float core = CharacterHeight - 2 * CharacterRadius;
+        return new Vector2(a.X - b.X, MathF.Max(0, MathF.Abs(a.Y - b.Y) - core)).Length();
+    }
+
     static float DistanceToBody(Vector3 body, Vector3 p)
     {
         float half = CharacterHeight / 2 - CharacterRadius;   // the capsule's core segment
@@ -205,10 +212,9 @@ public static class SoakPlayers
             {
                 var (m, c, b) = (me.transform.position, cpu.transform.position, ball.transform.position);
                 liveFrames++;
-                if (MathF.Abs(m.X - c.X) < 2 * CharacterRadius - ContactDepth && MathF.Abs(m.Y - c.Y) < CharacterHeight - ContactDepth) bodies++;
+                if (BodiesApart(m, c) < 2 * CharacterRadius - ContactDepth) bodies++;
                 if (DistanceToBody(c, b) < CharacterRadius + BallRadius - ContactDepth) inCpu++;
-                if (DistanceToBody(m, b) < CharacterRadius + BallRadius - ContactDepth) { inPlayer++; if (Environment.GetEnvironmentVariable("SOAKDBG") != null) Console.Error.WriteLine($"P {e.frameCount} me {m} ball {b} d {DistanceToBody(m, b):F2} air {PlayerA.isGrounded} v {ball.thisRB?.velocity}"); }
-                if (MathF.Abs(m.X - c.X) < 2 * CharacterRadius - ContactDepth && MathF.Abs(m.Y - c.Y) < CharacterHeight - ContactDepth && Environment.GetEnvironmentVariable("SOAKDBG") != null) Console.Error.WriteLine($"B {e.frameCount} me {m} cpu {c} air {PlayerA.isGrounded} cpuGround {cpu.GetComponent<KickDuel.Cpu.PlayerBOffensive>()?.isGrounded}");
+                if (DistanceToBody(m, b) < CharacterRadius + BallRadius - ContactDepth) inPlayer++;
                 bool besideFreeBall = MathF.Abs(b.X - c.X) < 1.2f && b.Y < 1.5f && MathF.Abs(m.X - c.X) < 3.5f
                     && (ball.thisRB?.velocity.Length() ?? 0) < 1.5f;
                 if (besideFreeBall && MathF.Abs(c.X - lastCpuX) < 0.01f) still += 1.0 / 60;

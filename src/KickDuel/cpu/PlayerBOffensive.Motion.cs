@@ -298,6 +298,6 @@ public sealed partial class PlayerBOffensive
 
     public void IgnoreGroundingCollision()
     {
-        if (collOfCPU != null && colliderOfPlayerA != null) Physics.IgnoreCollision(collOfCPU, colliderOfPlayerA, !isGrounded);
+        if (collOfCPU != null && colliderOfPlayerA != null) Physics.IgnoreCollision(collOfCPU, colliderOfPlayerA, false);
     }
 }

@@ -367,17 +367,14 @@ public sealed partial class PlayerBOffensive : Component
     public void BallSensorManager()
     {
         if (collOfCPU == null || ballCollider == null) return;
-        if (Me.X > BallPos.X)
-        {
-            Physics.IgnoreCollision(collOfCPU, ballCollider, false);
-            return;
-        }
-        Physics.IgnoreCollision(collOfCPU, ballCollider, true);
+        // The ball meets the body from either side: walked through, it sat inside the opponent.
+        Physics.IgnoreCollision(collOfCPU, ballCollider, false);
+        if (Me.X > BallPos.X) return;
         if (isGrounded) IntentBall();
     }
 
     public void WhenBallBehind()
     {
-        if (collOfCPU != null && ballCollider != null) Physics.IgnoreCollision(collOfCPU, ballCollider, Me.X < BallPos.X);
+        if (collOfCPU != null && ballCollider != null) Physics.IgnoreCollision(collOfCPU, ballCollider, false);
     }
 }
