@@ -215,8 +215,9 @@ public static class SoakPlayers
                 if (BodiesApart(m, c) < 2 * CharacterRadius - ContactDepth) bodies++;
                 if (DistanceToBody(c, b) < CharacterRadius + BallRadius - ContactDepth) inCpu++;
                 if (DistanceToBody(m, b) < CharacterRadius + BallRadius - ContactDepth) inPlayer++;
+                // Free: lying still, and not pressed between the player and the opponent.
                 bool besideFreeBall = MathF.Abs(b.X - c.X) < 1.2f && b.Y < 1.5f && MathF.Abs(m.X - c.X) < 3.5f
-                    && (ball.thisRB?.velocity.Length() ?? 0) < 1.5f;
+                    && (ball.thisRB?.velocity.Length() ?? 0) < 1.5f && DistanceToBody(m, b) > CharacterRadius + BallRadius + 0.15f;
                 if (besideFreeBall && MathF.Abs(c.X - lastCpuX) < 0.01f) still += 1.0 / 60;
                 else still = 0;
                 longestStill = Math.Max(longestStill, still);
