@@ -69,6 +69,7 @@ public static class SoakPlayers
     {
         protected readonly Random rng = new(seed);
         public abstract int ReactionFrames { get; }
+        public virtual bool FeelsOwnPosition => false;
         public abstract void Act(View v, Pad pad);
 
         protected static float GoalX => HalfWidth - GoalMouth / 2;
@@ -107,6 +108,7 @@ public static class SoakPlayers
     {
         int shotFrames, jumpFrames, chargeFrames;
         public override int ReactionFrames => 10; // about 0.17 s
+        public override bool FeelsOwnPosition => true;
 
         public override void Act(View v, Pad pad)
         {
@@ -117,11 +119,13 @@ public static class SoakPlayers
             float dx = ball.X - me.X;
             bool room = MathF.Abs(v.cpu.X - ball.X) > 3.5f && v.cpu.X > ball.X;
 
-            // Round a ball that is behind: walk back past it, jumping over it when it lies in the way.
+            // Round a ball that is behind: up to it, then over it in a jump (walked into, it goes towards the
+            // player's own goal).
             if (!ballAhead)
             {
-                Walk(pad, behind - 0.4f - me.X);
-                if (dx < 0 && dx > -1.2f && ball.Y < 1.2f && jumpFrames == 0) jumpFrames = 8;
+                bool low = ball.Y < 1.2f;
+                if (low && dx > -1.45f && jumpFrames == 0 && !PlayerA.isGrounded) jumpFrames = 12;
+                Walk(pad, low && jumpFrames == 0 ? ball.X + 1.3f - me.X : behind - 0.4f - me.X);
             }
             else Walk(pad, ball.X + 0.3f - me.X, 0.05f);
 
@@ -146,7 +150,7 @@ public static class SoakPlayers
             // High balls that come near.
             if (jumpFrames == 0 && ball.Y > 1.9f && ball.Y < 3.5f && MathF.Abs(dx) < 1.5f) jumpFrames = 8;
             if (jumpFrames > 0) jumpFrames--;
-            pad.Hold(Key.Up, jumpFrames > 4);
+            pad.Hold(Key.Up, jumpFrames > 6);
         }
 
         bool useHigh;
@@ -227,7 +231,9 @@ public static class SoakPlayers
             seen.Enqueue(new View(me.transform.position, cpu.transform.position, ball.transform.position,
                 ball.thisRB?.velocity ?? Vector3.Zero, !ball.aiDeactivate));
             if (seen.Count <= brain.ReactionFrames) continue;
-            brain.Act(seen.Dequeue(), pad);
+            // The pitch is seen a reaction late; a practised player also knows where their own character is now.
+            var view = seen.Dequeue();
+            brain.Act(brain.FeelsOwnPosition ? view with { me = me.transform.position } : view, pad);
         }
         throw new InvalidOperationException($"{player} at {difficulty}, seed {seed}: no result in {limit / 3600} minutes");
     }

@@ -17,8 +17,8 @@ public sealed record OpponentValues(float speed, float jumpPower, float shootPow
     // Slower to decide and to walk, softer shots after a longer wind-up: a newcomer can keep up and score.
     public static readonly OpponentValues Easy = Normal with
     {
-        speed = CpuSpeed * 0.55f, jumpPower = CpuJumpPower * 0.85f, shootPower = 7f, shootPowerMin = 6f, shootPowerMax = 9f,
-        chargeTime = 1.4f, decisionHold = 1.4f, patience = 3f,
+        speed = CpuSpeed * 0.5f, jumpPower = CpuJumpPower * 0.8f, shootPower = 6f, shootPowerMin = 5f, shootPowerMax = 7f,
+        chargeTime = 1.6f, decisionHold = 2f, patience = 4f,
     };
 
     // Still no faster than the player, but quicker to decide, harder shots sooner.
