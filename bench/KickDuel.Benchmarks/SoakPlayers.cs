@@ -107,7 +107,7 @@ public static class SoakPlayers
     sealed class Decent(int seed) : Brain(seed)
     {
         int shotFrames, jumpFrames, chargeFrames;
-        public override int ReactionFrames => 10; // about 0.17 s
+        public override int ReactionFrames => 15; // a quarter of a second
         public override bool FeelsOwnPosition => true;
 
         public override void Act(View v, Pad pad)

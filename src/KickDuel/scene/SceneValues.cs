@@ -72,12 +72,12 @@ public static class SceneValues
     public const float CpuShootSuperHeight = 240f;
 
     // The opponent: a little slower than the player, kicking hard but not at full charge.
-    public const float CpuSpeed = 4.6f;
+    public const float CpuSpeed = 5f;
     // Its jump rises at this speed for the step or two before the floor contact ends it: a peak near the player's.
     public const float CpuJumpPower = 6.3f;   // high enough to clear the player's head
     public const float CpuShootPower = 12f;
     public const float CpuShootPowerMin = 10f;
-    public const float CpuShootPowerMax = 16f;
+    public const float CpuShootPowerMax = 18f;
     public const float CpuChargeTime = 0.6f;
     public const float CpuRetreatTime = 1f;
     public const float CpuPatience = 1.5f;
