@@ -287,3 +287,94 @@ public class DifficultyTests
         Assert.Equal(OpponentValues.Hard.speed, m.Scene.FindObjectOfType<PlayerBOffensive>()!.speedMove);
     }
 }
+
+/// <summary>Bodies and the ball keep out of each other, and a ball nobody can play is freed fairly.</summary>
+public class ContactTests
+{
+    const float Depth = CharacterSpeed / 60; // a frame's walk: as deep as a contact gets before it pushes back
+
+    static float CoreGap(Vector3 a, Vector3 b) =>
+        new Vector2(a.X - b.X, MathF.Max(0, MathF.Abs(a.Y - b.Y) - (CharacterHeight - 2 * CharacterRadius))).Length();
+
+    static float BallToBody(Vector3 body, Vector3 ball)
+    {
+        float half = CharacterHeight / 2 - CharacterRadius;
+        return Vector2.Distance(new(ball.X, ball.Y), new(body.X, Math.Clamp(ball.Y, body.Y - half, body.Y + half)));
+    }
+
+    [Theory]
+    [InlineData(false)]  // walking into the opponent
+    [InlineData(true)]   // and jumping at it
+    public void ThePlayerWalkingIntoTheOpponentNeverSinksIntoIt(bool jumping)
+    {
+        using var m = MatchHarness.InPlay();
+        m.Frames(2);
+        var me = m.Object("playerAInstance").transform;
+        var cpu = m.Object("CPUBehaviour").transform;
+        me.position = new Vector3(-1, CharacterHeight / 2, 0);
+        cpu.position = new Vector3(0.5f, CharacterHeight / 2, 0);
+        m.Ball.transform.position = new Vector3(-6, 3, 0);
+        m.host.Engine.input.QueueKey(KickDuel.Platform.Key.Right, true);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 90; i++)
+        {
+            if (jumping && i % 30 == 5) m.host.Engine.input.QueueKey(KickDuel.Platform.Key.Up, true);
+            if (jumping && i % 30 == 12) m.host.Engine.input.QueueKey(KickDuel.Platform.Key.Up, false);
+            m.Frames(1);
+            closest = MathF.Min(closest, CoreGap(me.position, cpu.position));
+        }
+        Assert.True(closest >= 2 * CharacterRadius - Depth, $"the bodies came within {closest}");
+    }
+
+    [Theory]
+    [InlineData("playerAInstance", 1)]  // the player dribbling the ball forwards
+    [InlineData("CPUBehaviour", 1)]     // the opponent going for a ball behind it
+    [InlineData("CPUBehaviour", -1)]    // and for one in front of it
+    public void TheBallNeverSitsInsideABody(string who, float side)
+    {
+        using var m = MatchHarness.InPlay();
+        m.Frames(2);
+        var body = m.Object(who).transform;
+        var other = m.Object(who == "CPUBehaviour" ? "playerAInstance" : "CPUBehaviour").transform;
+        other.position = other.position with { X = -side * 8 * MathF.Sign(body.position.X == 0 ? 1 : body.position.X) };
+        m.Ball.transform.position = body.position with { X = body.position.X + side * 0.9f, Y = BallRadius };
+        m.Ball.thisRB!.velocity = Vector3.Zero;
+        if (who == "playerAInstance") m.host.Engine.input.QueueKey(KickDuel.Platform.Key.Right, true);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 60 && !m.Ball.aiDeactivate; i++)
+        {
+            m.Frames(1);
+            closest = MathF.Min(closest, BallToBody(body.position, m.Ball.transform.position));
+        }
+        Assert.True(closest >= CharacterRadius + BallRadius - Depth, $"the ball came within {closest} of {who}");
+    }
+
+    public static TheoryData<string, float> Wedged => new()
+    {
+        // whose side the ball is held by, and on which side of that body
+        { "playerAInstance", -1 }, { "playerAInstance", 1 }, { "CPUBehaviour", -1 }, { "CPUBehaviour", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wedged))]
+    public void AHeldBallPopsTowardsTheHalfwayLineNeverTowardsAGoal(string who, float side)
+    {
+        using var m = MatchHarness.InPlay();
+        m.Scene.FindObjectOfType<Player.Manager>()!.AIActiveUnactive();
+        m.Frames(2);
+        var body = m.Object(who).transform;
+        body.position = new Vector3(who == "playerAInstance" ? -5 : 5, CharacterHeight / 2, 0);
+        var unjam = m.Ball.GetComponent<Balls.BallUnjam>()!;
+        var at = body.position + new Vector3(side * (CharacterRadius + BallRadius - 0.01f), 0.3f, 0);
+        for (int i = 0; i < 120 && unjam.pops == 0; i++)
+        {
+            m.Ball.transform.position = at; // held there, as by a wedge
+            m.Ball.thisRB!.velocity = Vector3.Zero;
+            m.Frames(1);
+        }
+        Assert.Equal(1, unjam.pops);
+        float vx = m.Ball.thisRB!.velocity.X;
+        Assert.True(vx * MathF.Sign(at.X) <= 0, $"popped towards the goal at x {at.X}: vx {vx}");
+        Assert.True(MathF.Abs(vx) * 1.5f <= MathF.Abs(at.X) + 0.01f, $"popped past the halfway line: vx {vx}");
+    }
+}
