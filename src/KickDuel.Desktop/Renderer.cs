@@ -141,8 +141,14 @@ internal sealed unsafe partial class Renderer : IDisposable
         return candidates.FirstOrDefault(File.Exists);
     }
 
-    /// <summary>Canvas units to window pixels.</summary>
-    public static float CanvasScale => Raylib.GetScreenHeight() / ScreenSpace.ReferenceHeight;
+    /// <summary>The window's pixels: on a high-DPI screen the framebuffer's, which are more than the window's size
+    /// in the desktop's units. Everything is drawn in these, so it is sharp at any scale.</summary>
+    public static int Width => Raylib.GetRenderWidth();
+    public static int Height => Raylib.GetRenderHeight();
+
+    /// <summary>Canvas units to window pixels: the canvas is always the window's height, so the interface keeps its
+    /// size on the screen whatever the screen's scale.</summary>
+    public static float CanvasScale => Height / ScreenSpace.ReferenceHeight;
 
     readonly ScreenRegions regions = new();
     Matrix4x4? fitted; // this frame's projection fitted to its shapes' depths
@@ -151,9 +157,12 @@ internal sealed unsafe partial class Renderer : IDisposable
 
     public void Draw(Engine engine)
     {
+        // The window library scales what is drawn by the screen's scale (and forgets it after drawing into a
+        // picture); this draws in the framebuffer's own pixels throughout.
+        Rlgl.LoadIdentity();
         var scene = engine.scene;
         var cam = KickDuel.Platform.Camera.showing;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int w = Width, h = Height;
         var target = Target(w, h);
         fitted = null;
 
@@ -205,18 +214,36 @@ internal sealed unsafe partial class Renderer : IDisposable
             Raylib.EndMode3D();
             DrawWorldLabels(scene, cam);
         }
-        if (canvasInLayer) DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count);
+        if (canvasInLayer)
+        {
+            DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count);
+            DrawFocus(engine);
+        }
         foreach (var overlay in engine.services.Overlays)
             if (overlay.Visible) DrawOverlay(overlay);
-        if (engine.dialogs.Current is { } dialog) DrawDialog(dialog);
+        if (engine.dialogs.Current is { } dialog) DrawDialog(dialog, engine.ui.focus.Visible);
         if (sharp) target!.End(regions.Boxes);
         if (!canvasInLayer)
         {
             sprites?.NextFrame();
             DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, fromSheet: sprites);
+            DrawFocus(engine);
         }
+        if (Poses?.Playing == true) ReplayMark();
         drawnOnce = true;
     }
+
+    /// <summary>Says that what moves on the pitch is a replay, under the scoreboard.</summary>
+    void ReplayMark()
+    {
+        float s = CanvasScale, size = 30 * s;
+        var extent = Raylib.MeasureTextEx(font, ReplayWord, size, 2 * s);
+        var at = new Vector2((Raylib.GetScreenWidth() - extent.X) / 2, 104 * s);
+        Raylib.DrawRectangleRounded(new Rectangle(at.X - 16 * s, at.Y - 4 * s, extent.X + 32 * s, extent.Y + 8 * s), 0.4f, 6, new RColor(0, 0, 0, 150));
+        Raylib.DrawTextEx(font, ReplayWord, at, size, 2 * s, new RColor(255, 214, 64, 255));
+    }
+
+    const string ReplayWord = "REPLAY";
 
     /// <summary>The multisampled layer fitted to the window, or null where the driver has none: then frames are
     /// drawn straight into the window, shapes without smoothing.</summary>
@@ -312,7 +339,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         var view = WorldSpace.ToRaylib(cam.transform.position);
         float ambient = light?.ambient ?? 0.35f;
         lighting.Set(ld, view, ambient);
-        pixelsPerUnit = Raylib.GetScreenHeight() / (2 * MathF.Tan(cam.fieldOfView * MathF.PI / 360));
+        pixelsPerUnit = Height / (2 * MathF.Tan(cam.fieldOfView * MathF.PI / 360));
         lightDigest = HashCode.Combine(ld, view, ambient);
     }
 
@@ -325,8 +352,23 @@ internal sealed unsafe partial class Renderer : IDisposable
         return new Camera3D(pos, target, up, cam.fieldOfView, CameraProjection.Perspective);
     }
 
+    /// <summary>Where a goal's replay comes from; while one plays, shapes and figures are drawn from its poses.</summary>
+    internal GoalReplay? Poses { get; set; }
+
     void Draw3D(Scene scene, Engine engine)
     {
+        if (Poses != null && Poses.TryPoses(engine, out var poses))
+        {
+            foreach (var p in poses)
+            {
+                if (p.part is MeshRenderer mr) DrawMeshRenderer(mr, p.position, p.rotation, p.scale);
+                else if (p.part is SkinnedMeshRenderer sk) CharacterModel.Draw(this, sk, p.position, p.rotation, p.scale, p.state, p.normalizedTime, p.loops, p.facing);
+            }
+            foreach (var c in scene.Components)
+                if (c is ParticleBurst pb && c.isActiveAndEnabled) DrawBurst(pb, (float)engine.time);
+            trails.Clear(); // the ball's trail starts afresh after the replay
+            return;
+        }
         foreach (var c in scene.Components)
         {
             if (!c.isActiveAndEnabled) continue;
@@ -341,10 +383,12 @@ internal sealed unsafe partial class Renderer : IDisposable
         DrawTrails(scene, (float)engine.unscaledTime);
     }
 
-    void DrawMeshRenderer(MeshRenderer mr)
+    void DrawMeshRenderer(MeshRenderer mr) => DrawMeshRenderer(mr, mr.transform.position, mr.transform.rotation, mr.transform.lossyScale);
+
+    void DrawMeshRenderer(MeshRenderer mr, Vector3 position, Quaternion rotation, Vector3 lossyScale)
     {
-        var t = mr.transform;
-        var size = mr.size * t.lossyScale;
+        var t = (position, rotation);
+        var size = mr.size * lossyScale;
         var m = mr.material;
         var col = m?.color ?? GColor.white;
         var world = Matrix(t.position, t.rotation, size);

@@ -16,6 +16,7 @@ public sealed class GameLog : IDisposable
     readonly object gate = new();
     readonly TextWriter? console;
     StreamWriter? file;
+    string? filePath;
     List<string>? captured;
 
     public GameLog(TextWriter? console = null, string? filePath = null)
@@ -27,7 +28,8 @@ public sealed class GameLog : IDisposable
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
                 Rotate(filePath);
-                file = new StreamWriter(filePath, append: false) { AutoFlush = true };
+                file = new StreamWriter(FreshFile.Create(filePath, FileShare.Read)) { AutoFlush = true };
+                this.filePath = filePath;
                 Active = this;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -49,7 +51,7 @@ public sealed class GameLog : IDisposable
                 if (File.Exists(Numbered(n))) File.Move(Numbered(n), Numbered(n + 1), overwrite: true);
             if (File.Exists(filePath)) File.Move(filePath, Numbered(1), overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the new log overwrites */ }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the new log replaces what is left */ }
     }
 
     /// <summary>An error that ends the game: to standard error and to the running game's log file.</summary>
@@ -61,8 +63,8 @@ public sealed class GameLog : IDisposable
         {
             lock (log.gate)
             {
-                log.file?.WriteLine(line);
-                log.file?.WriteLine(e.ToString());
+                log.ToFile(line);
+                log.ToFile(e.ToString());
             }
         }
     }
@@ -86,8 +88,26 @@ public sealed class GameLog : IDisposable
         lock (gate)
         {
             console?.WriteLine(line);
-            file?.WriteLine(line);
+            ToFile(line);
             captured?.Add(line);
+        }
+    }
+
+    /// <summary>
+    /// A line for the file, if it still takes them. A file that cannot be written (a full disk, a removed drive) is
+    /// given up at once with one line at the console: the game goes on, the lines go on to the console.
+    /// </summary>
+    void ToFile(string line)
+    {
+        if (file == null) return;
+        try { file.WriteLine(line); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            var lost = file;
+            file = null;
+            try { lost.Dispose(); } catch (Exception) { /* what it still held cannot be written either */ }
+            try { console?.WriteLine($"warning: the log file {filePath} cannot be written ({e.Message}); the log goes on here only"); }
+            catch (IOException) { /* no console either */ }
         }
     }
 
@@ -96,7 +116,7 @@ public sealed class GameLog : IDisposable
     {
         lock (gate)
         {
-            file?.WriteLine(line);
+            ToFile(line);
             captured?.Add(line);
         }
     }
@@ -105,7 +125,8 @@ public sealed class GameLog : IDisposable
     {
         lock (gate)
         {
-            file?.Dispose();
+            try { file?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the last lines had no room */ }
             file = null;
         }
         if (Active == this) Active = null;

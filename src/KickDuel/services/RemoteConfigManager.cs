@@ -56,6 +56,8 @@ public sealed class RemoteConfigManager : Component
         else if (task.IsFaulted)
             log?.Write((config as HttpsRemoteConfig)?.LastError is { } why ? $"Fetch encountered an error ({why})." : "Fetch encountered an error.");
         else if (task.IsCompleted) log?.Write("Fetch completed successfully!");
+        if (task.IsCompleted && config is HttpsRemoteConfig { GivenTwice: { Count: > 0 } twice })
+            log?.Write($"warning: the update check's answer gives {string.Join(", ", twice.Select(k => $"\"{k}\""))} more than once; the last of each counts");
 
         var info = config.Info;
         switch (info.LastFetchStatus)
@@ -100,6 +102,9 @@ public sealed class RemoteConfigManager : Component
     public void DialoguePopUpListener(int state)
     {
         if (state != Dialogs.Yes || config == null) return;
-        Application.OpenURL(config.GetString(UpdateLinkKey)); // http and https only, never through a shell
+        string link = config.GetString(UpdateLinkKey);
+        // http and https only, never through a shell; the link itself is not logged (it may hold a password)
+        if (AppInfo.Refusal(link) is { } why) log?.Write($"warning: the update link was not opened: {why}");
+        else Application.OpenURL(link);
     }
 }

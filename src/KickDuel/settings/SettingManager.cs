@@ -63,6 +63,7 @@ public sealed partial class SettingManager : Component
 
     protected override void Update()
     {
+        ShowDisplay();
         if (optimizeButtonObjectWindow?.activeSelf ?? false)
         {
             settingsWindowObjects?.SetActive(false);
@@ -162,7 +163,11 @@ public sealed partial class SettingManager : Component
 
     // ---- sound ----
 
-    public void LoadSoundCondition() => ApplySound(StoredToggle.Read(StoreKeys.Sound) ? GameSoundState.On : GameSoundState.Off);
+    public void LoadSoundCondition()
+    {
+        ApplySound(StoredToggle.Read(StoreKeys.Sound) ? GameSoundState.On : GameSoundState.Off);
+        LoadVolumes();
+    }
 
     public void SoundOnOffButton() =>
         ApplySound(StoredToggle.Flip(StoreKeys.Sound, gameSoundState == GameSoundState.On) ? GameSoundState.On : GameSoundState.Off);
@@ -188,6 +193,21 @@ public sealed partial class SettingManager : Component
         if (vibrationImage != null) vibrationImage.sprite = state == VibrationState.On ? vibrateOnSprite : vibrateOffSprite;
         vibrationState = state;
     }
+
+    // ---- the goal's replay in the window (only drawn: the match never reads it) ----
+
+    public Text? goalReplayText;
+
+    public void LoadGoalReplay() => ShowGoalReplay(StoredToggle.Read(StoreKeys.GoalReplay));
+
+    public void GoalReplayOnOff() => ShowGoalReplay(StoredToggle.Flip(StoreKeys.GoalReplay, StoredToggle.Read(StoreKeys.GoalReplay)));
+
+    void ShowGoalReplay(bool on)
+    {
+        if (goalReplayText != null) goalReplayText.text = on ? GoalReplayOn : GoalReplayOff;
+    }
+
+    public const string GoalReplayOn = "GOAL REPLAY: ON", GoalReplayOff = "GOAL REPLAY: OFF";
 
     // ---- controller mode ----
 
