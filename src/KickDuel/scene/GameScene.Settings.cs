@@ -50,13 +50,14 @@ public static partial class GameScene
                 Label(s, name + "Caption", content.transform, Centre, offset: new Vector2(x, 92), size: new Vector2(150, 30), caption, 22);
                 return b.GetComponent<Image>()!;
             }
-            var difficulty = content.AddComponent<DifficultySetting>();
-            var level = TextButton(s, "difficultyButton", content.transform, Centre, offset: new Vector2(0, 124), size: new Vector2(320, 44),
-                DifficultySetting.Caption(DifficultySetting.Read()), ButtonBlue, difficulty.Cycle);
-            difficulty.caption = level.GetComponentInChildren<Text>(includeInactive: true);
             settings.soundImage = Toggle("soundImage", -160, "SOUND", settings.SoundOnOffButton);
             settings.vibrationImage = Toggle("vibrationImage", 0, "VIBRATION", settings.VibrationOnOff);
             settings.controllerImage = Toggle("controllerImage", 160, "CONTROLS", settings.DPadModeChange);
+            // Between the title and the toggles, but made after them: the toggles keep the first focus.
+            var difficulty = content.AddComponent<DifficultySetting>();
+            var level = TextButton(s, "difficultyButton", content.transform, Centre, offset: new Vector2(0, 245), size: new Vector2(320, 44),
+                DifficultySetting.Caption(DifficultySetting.Read()), ButtonBlue, difficulty.Cycle);
+            difficulty.caption = level.GetComponentInChildren<Text>(includeInactive: true);
             settings.musicSlider = VolumeSlider(s, "musicSlider", content.transform, new Vector2(0, 30), "MUSIC", settings.SetMusicVolume);
             settings.effectsSlider = VolumeSlider(s, "effectsSlider", content.transform, new Vector2(0, -30), "EFFECTS", settings.SetEffectsVolume);
             var full = TextButton(s, "fullscreenButton", content.transform, Centre, offset: new Vector2(-135, -105), size: new Vector2(250, 56),
