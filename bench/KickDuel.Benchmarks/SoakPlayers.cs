@@ -85,7 +85,7 @@ public static class SoakPlayers
     sealed class Newcomer(int seed) : Brain(seed)
     {
         int shotFrames, jumpFrames;
-        public override int ReactionFrames => 18; // about 0.3 s
+        public override int ReactionFrames => 15; // a quarter of a second
 
         public override void Act(View v, Pad pad)
         {
@@ -177,9 +177,13 @@ public static class SoakPlayers
         var pad = new Pad(e);
         var brain = Make(player, seed * 31 + (int)difficulty);
         var seen = new Queue<View>();
-        e.input.QueueKey(Key.Enter, true);
+        // A click on the home screen starts the match, as a new player starts it.
         host.Frame();
-        e.input.QueueKey(Key.Enter, false);
+        var prompt = e.scene.Find("tapperSensorOnHomeScreen", includeInactive: true)?.GetComponent<RectTransform>();
+        if (prompt == null || !prompt.TryGetScreenCentre(out var centre)) throw new InvalidOperationException("no home screen to start from");
+        e.input.QueuePointer(centre, true);
+        host.Frame();
+        e.input.QueuePointer(null, false);
 
         int lastFor = 0, lastAgainst = 0, goalsFor = 0, goalsAgainst = 0;
         int liveFrames = 0, bodies = 0, inCpu = 0, inPlayer = 0;

@@ -6,8 +6,7 @@ namespace KickDuel.SceneSetup;
 
 /// <summary>
 /// The opponent's values at each difficulty. NORMAL is the scene's own values; EASY and HARD change how fast it
-/// reacts and walks, how hard it kicks, how quickly it jumps, how long it charges before a shot and how soon it
-/// turns back, never a rule.
+/// reacts and walks, how hard it kicks, how quickly it jumps and how long it charges before a shot, never a rule.
 /// </summary>
 public sealed record OpponentValues(float speed, float jumpPower, float shootPower, float shootPowerMin, float shootPowerMax,
     float chargeTime, float decisionHold, float patience, float stepShare = CpuDefensiveStepShare, float retreatTime = CpuRetreatTime)
@@ -22,13 +21,9 @@ public sealed record OpponentValues(float speed, float jumpPower, float shootPow
         chargeTime = 1.6f, decisionHold = 2f, patience = 4f,
     };
 
-    // As fast as the player but never faster, deciding at once, walking with both brains' full step and turning
-    // back sooner; its shots stay moderate (harder ones only came back off the player into its own goal).
-    public static readonly OpponentValues Hard = Normal with
-    {
-        speed = CharacterSpeed, jumpPower = CpuJumpPower * 1.2f, shootPower = 12f, shootPowerMin = 10f, shootPowerMax = 16f,
-        chargeTime = 0.2f, decisionHold = 0.2f, patience = 0.5f, stepShare = 1f, retreatTime = 0.3f,
-    };
+    // As fast as the player but never faster, quicker to decide and to lose patience with a player who waits; its
+    // shots as at NORMAL (harder ones mostly came back off the player into its own goal).
+    public static readonly OpponentValues Hard = Normal with { speed = CharacterSpeed, decisionHold = 0.4f, patience = 1f };
 
     public static OpponentValues For(Difficulty d) => d switch
     {

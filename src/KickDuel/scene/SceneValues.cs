@@ -71,8 +71,10 @@ public static class SceneValues
     public const float CpuShootHeight = 110f;
     public const float CpuShootSuperHeight = 240f;
 
-    // The opponent: a little slower than the player, kicking hard but not at full charge.
-    public const float CpuSpeed = 5f;
+    // The opponent at NORMAL (the other difficulties start from these): well slower than the player, with its
+    // steps capped at this however its two brains add up, kicking hard but not at full charge. Tuned with the
+    // soak's players: at 5.2 and shots up to 20 a decent player won a fifth of its matches and a newcomer almost none.
+    public const float CpuSpeed = 4.2f;
     // Its jump rises at this speed for the step or two before the floor contact ends it: a peak near the player's.
     public const float CpuJumpPower = 6.3f;   // high enough to clear the player's head
     public const float CpuShootPower = 12f;
