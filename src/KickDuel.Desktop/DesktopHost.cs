@@ -22,6 +22,8 @@ internal sealed class DesktopHost : IDisposable
     readonly Engine engine;
     readonly Renderer renderer;
     readonly RaylibAudio audio;
+    SdlPads? pads; // null: the window library reads the pads, and cannot rumble them
+    bool padsOpened, padPressed;
     readonly (Key key, KeyboardKey raylib)[] keyMap;
     readonly HashSet<Key> held = new();
     bool hadFocus, appPaused;
@@ -40,6 +42,7 @@ internal sealed class DesktopHost : IDisposable
         var held = new HeldSounds();
         var building = Task.Factory.StartNew(() => Build(builder, prepare, options, preset, held), TaskCreationOptions.LongRunning);
         var glyphs = Task.Run(Renderer.FontPicture.Prepare);
+        var icon = Task.Run(() => AppIcon.WindowSizes.Select(n => (n, AppIcon.Pixels(n))).ToArray());
 
         // One sample a pixel: the renderer smooths edges in a layer of its own, only where it draws over the background.
         // V-sync follows the settings once the saved data is read (SET can turn it off).
@@ -48,11 +51,13 @@ internal sealed class DesktopHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, "KickDuel");
         DisplayGuard.EndStartup();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open");
+        SetIcon(icon.GetAwaiter().GetResult());
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc opens the pause menu, it does not quit
 
         (environment, engine, keyMap, recorder) = building.GetAwaiter().GetResult(); // a failure there is thrown here, as it was
         log = environment.Log;
+        log.SetRenderer(DisplayGuard.Renderer ?? "not reported");
         display = new DisplaySettings(engine.store, options);
         display.Start();
         DisplayGuard.Attach(log);
@@ -60,10 +65,30 @@ internal sealed class DesktopHost : IDisposable
         audio = new RaylibAudio(log);
         engine.audio.output = audio;
         held.PlayInto(audio);
-        engine.rumble.output = new GamepadRumble(log);
         // The window's real size (full screen, or a window manager's own idea); a replay has the canvas it recorded.
         if (options.Replay == null) UpdateCanvasSize();
         renderer.Poses = goalReplay;
+    }
+
+    /// <summary>The window's icon in every size given: the window manager takes what suits its title bar and task list.</summary>
+    static unsafe void SetIcon((int size, byte[] rgba)[] sizes)
+    {
+        var pins = sizes.Select(s => System.Runtime.InteropServices.GCHandle.Alloc(s.rgba, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = new Raylib_cs.Image[sizes.Length];
+            for (int i = 0; i < sizes.Length; i++)
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(), Width = sizes[i].size, Height = sizes[i].size,
+                    Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            fixed (Raylib_cs.Image* first = images) Raylib.SetWindowIcons(first, images.Length); // the library copies them
+        }
+        finally
+        {
+            foreach (var pin in pins) pin.Free();
+        }
     }
 
     static (HostEnvironment, Engine, (Key, KeyboardKey)[], ReplayRecorder?) Build(SceneBuilder builder, Action<Engine> prepare, WindowOptions options,
@@ -74,14 +99,16 @@ internal sealed class DesktopHost : IDisposable
         // saved data is never opened for it, and it opens no web pages and asks no update question.
         var replay = options.Replay;
         string? dir = replay != null ? null : options.DataDir ?? (options.UserData ? DataPaths.UserDataDir(out why) : null);
-        var environment = HostEnvironment.Open(dir, Console.Error, replay != null ? replay.ApplyStore : preset);
+        // A chosen data folder keeps its logs beside it (tests read them there); the player's go to the state folder.
+        string? logDir = options.DataDir == null && dir != null ? DataPaths.UserLogDir() : null;
+        var environment = HostEnvironment.Open(dir, Console.Error, replay != null ? replay.ApplyStore : preset, logDir, rendererLater: true);
         var log = environment.Log;
         if (why != null) log.Write($"warning: no folder for saved data ({why}); the game plays without saving");
         var engine = new Engine(builder, environment.Store, log, replay?.Seed ?? options.Seed, replay != null ? new HeadlessAppInfo() : null);
         prepare(engine);
         engine.audio.output = sounds;
         if (replay == null) engine.services.Set(RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log));
-        engine.ui.canvasSize = replay?.Canvas ?? CanvasSize(options.Width, options.Height);
+        engine.ui.canvasSize = replay?.Canvas ?? ScreenSpace.CanvasFor(options.Width, options.Height);
         // Every match played in a window that owns its data folder is recorded, from this launch on.
         var recorder = replay == null && environment.Saving && environment.DataDir != null
             ? ReplayRecorder.Attach(engine, environment.DataDir, options.Seed) : null;
@@ -143,6 +170,7 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>One frame: input in, the engine's frame, sound, drawing.</summary>
     public void Step(double dt)
     {
+        pads?.Poll();
         HandleWindowKeys();
         UpdateCanvasSize();
         // The keys always go in (a dialog up answers them in the engine); the pointer answers a dialog here.
@@ -150,7 +178,7 @@ internal sealed class DesktopHost : IDisposable
         FeedInput(pointer: !dialog);
         if (dialog) AnswerDialog();
         WatchFocus();
-        if (goalReplay.Playing && SkipPressed()) goalReplay.Skip();
+        if (goalReplay.Playing && (SkipPressed() || padPressed)) goalReplay.Skip();
         engine.Frame(dt);
         audio.Update();
         goalReplay.AfterFrame(engine);
@@ -175,6 +203,16 @@ internal sealed class DesktopHost : IDisposable
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             log.Note(FormattableString.Invariant($"{FirstFrameNote} {(DateTime.Now - self.StartTime).TotalSeconds:F3} s after launch"));
         }
+        else if (!padsOpened) OpenPads();
+    }
+
+    /// <summary>SDL takes some 30 ms to start: after the first frame is up rather than before it.</summary>
+    void OpenPads()
+    {
+        padsOpened = true;
+        pads = SdlPads.Open(log);
+        if (pads != null) engine.rumble.output = pads;
+        else log.Note("gamepads are read by the window library, which cannot rumble them");
     }
 
     /// <summary>The log's line for how long the window took to show its first frame (the startup benchmark reads it).</summary>
@@ -219,26 +257,23 @@ internal sealed class DesktopHost : IDisposable
 
     void UpdateCanvasSize()
     {
-        var size = CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var size = ScreenSpace.CanvasFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (size != engine.ui.canvasSize) engine.Feed(InputEvent.CanvasSize(size));
-    }
-
-    static Vector2 CanvasSize(float width, float height)
-    {
-        float w = Math.Max(1, width), h = Math.Max(1, height);
-        return new Vector2(ScreenSpace.ReferenceHeight * w / h, ScreenSpace.ReferenceHeight);
     }
 
     void FeedInput(bool pointer)
     {
         // Keys: the keyboard, then the two gamepads' buttons as keys of their own (the game binds them to actions).
-        var pad = GamepadKeys();
+        var pad = GamepadKeys(pads);
+        for (int slot = 0; slot < 2; slot++) engine.input.SetPadLayout(slot, PadLayout(slot));
+        padPressed = false;
         foreach (var key in PadButtons)
         {
             bool down = pad.Contains(key);
             if (down == held.Contains(key)) continue;
             engine.Feed(InputEvent.KeyChange(key, down));
             if (down) held.Add(key); else held.Remove(key);
+            padPressed |= down;
         }
         foreach (var (key, rk) in keyMap)
         {
@@ -258,7 +293,7 @@ internal sealed class DesktopHost : IDisposable
         // The mouse (and touch screens, which arrive as the mouse) is the pointer, in canvas units.
         if (!pointer) return;
         // The mouse comes in the desktop's units (the window's size), not the framebuffer's pixels.
-        float s = Math.Max(1, Raylib.GetScreenHeight()) / ScreenSpace.ReferenceHeight;
+        float s = Math.Max(1, Raylib.GetScreenHeight()) / engine.ui.canvasSize.Y;
         var m = Raylib.GetMousePosition() / s;
         bool moved = m != lastPointer;
         lastPointer = m;
@@ -278,20 +313,25 @@ internal sealed class DesktopHost : IDisposable
         else if (Raylib.CheckCollisionPointRec(m, no)) engine.Feed(InputEvent.DialogAnswer(Dialogs.No));
     }
 
-    // The first pad's buttons, then the second's: a pad's buttons are the first's shifted by this.
-    const int SecondPadShift = Key.Pad2Left - Key.PadLeft;
     internal static readonly Key[] PadButtons = Enum.GetValues<Key>().Where(k => k.IsPadButton()).ToArray();
     static readonly HashSet<Key> padKeys = new();
 
-    static HashSet<Key> GamepadKeys()
+    GamepadLayout PadLayout(int slot) =>
+        pads != null ? pads.Layout(slot) : Raylib.IsGamepadAvailable(slot) ? GamepadLayout.Generic : GamepadLayout.None;
+
+    static HashSet<Key> GamepadKeys(SdlPads? pads)
     {
         padKeys.Clear();
+        if (pads != null)
+        {
+            pads.Read(padKeys);
+            return padKeys;
+        }
         for (int pad = 0; pad < 2; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
-            int shift = pad * SecondPadShift;
             float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-            void Add(Key key, bool on) { if (on) padKeys.Add(key + shift); }
+            void Add(Key key, bool on) { if (on) padKeys.Add(key.OnPad(pad)); }
             Add(Key.PadLeft, x < -0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft));
             Add(Key.PadRight, x > 0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight));
             Add(Key.PadUp, y < -0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp));
@@ -301,7 +341,7 @@ internal sealed class DesktopHost : IDisposable
             Add(Key.PadFaceUp, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
             Add(Key.PadFaceRight, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
             Add(Key.PadStart, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
-            if (Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleLeft)) padKeys.Add(pad == 0 ? Key.PadBack : Key.Pad2Back);
+            Add(Key.PadBack, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleLeft));
         }
         return padKeys;
     }
@@ -364,6 +404,7 @@ internal sealed class DesktopHost : IDisposable
         engine.store.Flush();
         renderer.Dispose();
         audio.Dispose();
+        pads?.Dispose();
         Raylib.CloseWindow();
         environment.Dispose();
     }

@@ -10,6 +10,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         try
         {
             StartupProfile.Start(args); // first: parsing the command line is compiled code too
@@ -97,9 +98,25 @@ public static class Program
             return ReplayWindow.Run(r.GetValue(replayFile)!.FullName);
         });
 
+        // For whoever packages the game: the icon as the files installers want (not for players, so not in --help).
+        var iconDir = new Argument<DirectoryInfo>("folder") { Description = "Where the icon files go" };
+        var icons = new Command("icons", "Write the game's icon as PNG files of every size and a Windows icon") { iconDir };
+        icons.Hidden = true;
+        icons.SetAction(r =>
+        {
+            var dir = r.GetValue(iconDir)!.FullName;
+            try { AppIcon.WriteFiles(dir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"kickduel: cannot write the icons into {dir}: {e.Message}");
+                return 1;
+            }
+            return 0;
+        });
+
         var root = new RootCommand("KickDuel: one-against-one side-view football. Without a command, opens the game window.")
         {
-            sim, replay,
+            sim, replay, icons,
         };
         foreach (var o in new Option[] { dataDir, seed, fps, fullscreen, scriptOpt, frames, screenshot, size }) root.Options.Add(o);
         root.SetAction(r =>

@@ -60,7 +60,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         }
         else
         {
-            log.Write("no TrueType font found: using the built-in font");
+            log.Write("the game's font could not be read: using the built-in one");
             font = Raylib.GetFontDefault();
         }
     }
@@ -79,21 +79,23 @@ internal sealed unsafe partial class Renderer : IDisposable
         /// <summary>The first row of the sprites' band.</summary>
         public int SpritesFrom { get; private init; }
 
-        /// <summary>The game's font, or null where no font file is found or read.</summary>
+        /// <summary>The game's own font, embedded in it; null only where that resource cannot be read.</summary>
         public static FontPicture? Prepare()
         {
-            var path = FindFont();
-            if (path == null) return null;
             byte[] data;
-            try { data = File.ReadAllBytes(path); }
-            catch (IOException) { return null; }
-            catch (UnauthorizedAccessException) { return null; }
-            fixed (byte* bytes = data)
+            using (var resource = typeof(Renderer).Assembly.GetManifestResourceStream(FontResource))
             {
-                var glyphs = Raylib.LoadFontData(bytes, data.Length, FontSize, null, GlyphCount, FontType.Default);
+                if (resource == null) return null;
+                data = new byte[resource.Length];
+                resource.ReadExactly(data);
+            }
+            fixed (byte* bytes = data)
+            fixed (int* codepoints = Codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(bytes, data.Length, FontSize, codepoints, Codepoints.Length, FontType.Default);
                 if (glyphs == null) return null;
                 Rectangle* recs = null;
-                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, GlyphCount, FontSize, GlyphPadding, 0);
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, FontSize, GlyphPadding, 0);
                 int h = atlas.Height;
                 Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8); // sprites are drawn beside it in colour
                 Raylib.ImageResizeCanvas(&atlas, atlas.Width, h + 4, 0, 0, RColor.Blank);
@@ -118,37 +120,35 @@ internal sealed unsafe partial class Renderer : IDisposable
             };
             Raylib.UpdateTextureRec(texture, new Rectangle(0, 0, glyphPicture.Width, glyphPicture.Height), glyphPicture.Data);
             Raylib.UnloadImage(glyphPicture);
-            return new Font { BaseSize = FontSize, GlyphCount = GlyphCount, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+            return new Font { BaseSize = FontSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
         }
     }
 
-    const int FontSize = 64, GlyphCount = 95, GlyphPadding = 4; // the printable ASCII characters, as the library's own loader
+    const int FontSize = 64, GlyphPadding = 4;
+
+    /// <summary>The font built into the game (Inter Bold, under the SIL Open Font License): the look never depends on
+    /// what the machine has installed.</summary>
+    const string FontResource = "GameFont.ttf";
+
+    /// <summary>The characters the game's texts can hold: printable ASCII, typographic punctuation, and the arrows and
+    /// shapes that name keys and pad buttons. Each glyph takes room in the font's picture: with Latin-1 as well it
+    /// would be twice as tall, for names the game does not have.</summary>
+    internal static readonly int[] Codepoints =
+    [
+        .. Enumerable.Range(0x20, 0x7f - 0x20),
+        .. "\u00b7\u00d7\u2013\u2014\u2018\u2019\u201c\u201d\u2022\u2026\u2190\u2191\u2192\u2193\u25a1\u25b2\u25b3\u25bc\u25cb\u25cf".Select(c => (int)c),
+    ];
 
     const int SpriteSheetWidth = 1024, SpriteSheetRows = 768;
-
-    static string? FindFont()
-    {
-        string[] candidates =
-        [
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-            "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-            "/Library/Fonts/Arial Bold.ttf",
-            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), "arialbd.ttf"),
-        ];
-        return candidates.FirstOrDefault(File.Exists);
-    }
 
     /// <summary>The window's pixels: on a high-DPI screen the framebuffer's, which are more than the window's size
     /// in the desktop's units. Everything is drawn in these, so it is sharp at any scale.</summary>
     public static int Width => Raylib.GetRenderWidth();
     public static int Height => Raylib.GetRenderHeight();
 
-    /// <summary>Canvas units to window pixels: the canvas is always the window's height, so the interface keeps its
-    /// size on the screen whatever the screen's scale.</summary>
-    public static float CanvasScale => Height / ScreenSpace.ReferenceHeight;
+    /// <summary>Canvas units to window pixels: the canvas has the window's shape (its size in units depends on that
+    /// shape alone), so the interface keeps its size on the screen whatever the screen's scale.</summary>
+    public static float CanvasScale => Height / ScreenSpace.CanvasFor(Width, Height).Y;
 
     readonly ScreenRegions regions = new();
     Matrix4x4? fitted; // this frame's projection fitted to its shapes' depths
@@ -272,8 +272,16 @@ internal sealed unsafe partial class Renderer : IDisposable
     internal static Matrix4x4 ViewProjection(Camera3D camera, int w, int h)
     {
         var view = Raymath.MatrixLookAt(camera.Position, camera.Target, camera.Up);
-        var projection = Raymath.MatrixPerspective(camera.FovY * MathF.PI / 180, (double)w / h, Rlgl.GetCullDistanceNear(), Rlgl.GetCullDistanceFar());
+        var projection = Projection(camera, w, h, Rlgl.GetCullDistanceNear(), Rlgl.GetCullDistanceFar());
         return Raymath.MatrixMultiply(view, projection);
+    }
+
+    /// <summary>The camera's projection fitted to a window of this shape (<see cref="ViewFraming"/>): the one place
+    /// every 3D picture of a frame takes its projection from.</summary>
+    internal static Matrix4x4 Projection(Camera3D camera, int w, int h, double near, double far)
+    {
+        var (left, right, bottom, top) = ViewFraming.Frustum(camera.FovY, (float)w / Math.Max(h, 1));
+        return Raymath.MatrixFrustum(left * near, right * near, bottom * near, top * near, near, far);
     }
 
     /// <summary>Where a point (the window library's space) lands in a window of <paramref name="w"/> by
@@ -327,7 +335,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         {
             if (Far <= 0 || Far < Near) return null;
             float near = MathF.Max(0.1f, Near * 0.9f), far = Far * 1.1f + 0.1f;
-            return Raymath.MatrixPerspective(camera.FovY * MathF.PI / 180, (double)w / h, near, far);
+            return Renderer.Projection(camera, w, h, near, far);
         }
     }
 
@@ -339,7 +347,8 @@ internal sealed unsafe partial class Renderer : IDisposable
         var view = WorldSpace.ToRaylib(cam.transform.position);
         float ambient = light?.ambient ?? 0.35f;
         lighting.Set(ld, view, ambient);
-        pixelsPerUnit = Height / (2 * MathF.Tan(cam.fieldOfView * MathF.PI / 360));
+        var (_, _, bottom, top) = ViewFraming.Frustum(cam.fieldOfView, (float)Width / Math.Max(1, Height));
+        pixelsPerUnit = Height / (top - bottom);
         lightDigest = HashCode.Combine(ld, view, ambient);
     }
 

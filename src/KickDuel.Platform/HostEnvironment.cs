@@ -29,7 +29,10 @@ public sealed class HostEnvironment : IDisposable
     /// <summary>False when this run plays without saving (no usable folder, or another copy owns it).</summary>
     public bool Saving { get; }
 
-    public static HostEnvironment Open(string? dataDir, TextWriter? console, Action<PersistentStore>? preset = null)
+    /// <param name="logDir">where the logs go when not beside the store (the user's state folder)</param>
+    /// <param name="rendererLater">a window opens after this: the log's header waits to name its graphics</param>
+    public static HostEnvironment Open(string? dataDir, TextWriter? console, Action<PersistentStore>? preset = null,
+        string? logDir = null, bool rendererLater = false)
     {
         string? problem = null;   // the folder cannot be used at all
         string? readOnly = null;  // the folder is there to read but not to write
@@ -52,7 +55,7 @@ public sealed class HostEnvironment : IDisposable
 
         // The log rotates only in a folder this copy owns; the other copy's log is left alone.
         bool owns = dataDir != null && problem == null && readOnly == null && !other;
-        var log = new GameLog(console, owns ? Path.Combine(dataDir!, LogFileName) : null);
+        var log = new GameLog(console, owns ? Path.Combine(logDir ?? dataDir!, LogFileName) : null, rendererLater);
         if (problem != null)
             log.Write($"warning: the data folder {dataDir} cannot be used ({problem}); the game plays without saving");
         if (readOnly != null)

@@ -37,10 +37,14 @@ public static class BuildIdentity
 
     static bool AddCode(IncrementalHash hash, Assembly a)
     {
-        if (string.IsNullOrEmpty(a.Location) || !File.Exists(a.Location)) return false;
+        // The released single file has no assembly files to read (Location is empty): the module's id stands in.
+#pragma warning disable IL3000
+        string file = a.Location;
+#pragma warning restore IL3000
+        if (string.IsNullOrEmpty(file) || !File.Exists(file)) return false;
         try
         {
-            using var pe = new PEReader(File.OpenRead(a.Location));
+            using var pe = new PEReader(File.OpenRead(file));
             var md = pe.GetMetadataReader();
             foreach (var t in md.TypeDefinitions)
             {

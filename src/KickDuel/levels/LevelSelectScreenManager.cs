@@ -64,8 +64,6 @@ public sealed class LevelSelectScreenManager : Component
     protected override void OnEnable()
     {
         watcherObjects?.SetActive(false);
-        int index = Store.GetInt(StoreKeys.Index);
-        if (index >= 1 && enemyText != null) enemyText.text = ((long)index + 1).ToString();
         mistObject?.SetActive(true);
         if (cameraLevelSelectObject != null) cameraLevelSelectObject.transform.position = new Vector3(-1.8f, -0.1f, -5.9f);
         activeProperties = true;
@@ -132,6 +130,8 @@ public sealed class LevelSelectScreenManager : Component
     void ShowLevel(int i)
     {
         if (levelTextNumber != null) levelTextNumber.text = "Level " + ((long)i + 1); // shown, never wrapped
+        // The name that goes with the level shown, never a bare number in its place.
+        if (enemyText != null && i >= 0 && i < nameLists.Count) enemyText.text = nameLists[i];
     }
 
     public IEnumerator OperationUntilFinish()

@@ -69,7 +69,7 @@ public static partial class GameScene
 
         void Characters()
         {
-            var kit = new Material("player-kit", PlayerShirt, Finish.Matte, null, PlayerShorts);
+            var kit = new Material("player-kit", PlayerShirt, Finish.Matte, null, PlayerShorts, Roster.PlayerLook);
             var a = Character("playerAInstance", Tags.PlayerA, Tags.FootA, PlayerStart, 1, kit, withHead: true);
             playerA = a.AddComponent<PlayerA>();
             playerA.characterSpeed = CharacterSpeed;
@@ -83,7 +83,7 @@ public static partial class GameScene
             playerA.dpadMode = true;
 
             var b = Character("CPUBehaviour", Tags.PlayerB, Tags.FootB, CpuStart + new Vector3(Rand.Range(-CpuStartSpread, CpuStartSpread), 0, 0),
-                -1, Roster.Kit(0), withHead: false);
+                -1, Roster.SceneKit, withHead: false);
             cpuOffence = b.AddComponent<PlayerBOffensive>();
             cpuOffence.animatorComponent = b.GetComponent<Animator>();
             cpuOffence.startTimerSensorIntervalMode = CpuRetreatTime;

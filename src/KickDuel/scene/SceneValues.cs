@@ -88,6 +88,10 @@ public static class SceneValues
     // chases a ball behind it, the chase wins instead of the two cancelling (it stood still for 20 s that way).
     public const float CpuDefensiveStepShare = 0.6f;
 
+    // The stands: how many tiers rise behind the pitch, and how wide they run (the widest window shows ±26 at the back).
+    public const int StandRows = 6;
+    public const float StandsWidth = 64f;
+
     // The crowd changes its cheer this often (seconds).
     public const float CrowdInterval = 1.2f;
 

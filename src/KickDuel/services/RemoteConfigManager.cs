@@ -45,17 +45,24 @@ public sealed class RemoteConfigManager : Component
 
     public void FetchDataAsync()
     {
-        log?.Write("Fetching data...");
+        Say("Fetching data...");
         config?.Fetch(TimeSpan.Zero, FetchComplete);
+    }
+
+    /// <summary>With no update address there is nothing for the player to hear of: the lines go to the log file only.</summary>
+    void Say(string line)
+    {
+        if (config is OfflineRemoteConfig) log?.Note(line);
+        else log?.Write(line);
     }
 
     public void FetchComplete(FetchOutcome task)
     {
         if (config == null) return;
-        if (task.IsCanceled) log?.Write("Fetch canceled.");
+        if (task.IsCanceled) Say("Fetch canceled.");
         else if (task.IsFaulted)
-            log?.Write((config as HttpsRemoteConfig)?.LastError is { } why ? $"Fetch encountered an error ({why})." : "Fetch encountered an error.");
-        else if (task.IsCompleted) log?.Write("Fetch completed successfully!");
+            Say((config as HttpsRemoteConfig)?.LastError is { } why ? $"Fetch encountered an error ({why})." : "Fetch encountered an error.");
+        else if (task.IsCompleted) Say("Fetch completed successfully!");
         if (task.IsCompleted && config is HttpsRemoteConfig { GivenTwice: { Count: > 0 } twice })
             log?.Write($"warning: the update check's answer gives {string.Join(", ", twice.Select(k => $"\"{k}\""))} more than once; the last of each counts");
 
@@ -63,17 +70,17 @@ public sealed class RemoteConfigManager : Component
         switch (info.LastFetchStatus)
         {
             case LastFetchStatus.Pending:
-                log?.Write("Latest Fetch call still pending.");
+                Say("Latest Fetch call still pending.");
                 break;
             case LastFetchStatus.Failure:
                 if (info.LastFetchFailureReason == FetchFailureReason.Throttled)
-                    log?.Write("Fetch throttled until " + info.ThrottledEndTime.ToString(CultureInfo.InvariantCulture));
+                    Say("Fetch throttled until " + info.ThrottledEndTime.ToString(CultureInfo.InvariantCulture));
                 else if (info.LastFetchFailureReason == FetchFailureReason.Error)
-                    log?.Write("Fetch failed for unknown reason");
+                    Say("Fetch failed for unknown reason");
                 break;
             case LastFetchStatus.Success:
                 config.Activate();
-                log?.Write($"Remote data loaded and ready (last fetch time {info.FetchTime.ToString(CultureInfo.InvariantCulture)}).");
+                Say($"Remote data loaded and ready (last fetch time {info.FetchTime.ToString(CultureInfo.InvariantCulture)}).");
                 fetchCondition = true;
                 break;
         }
@@ -87,7 +94,19 @@ public sealed class RemoteConfigManager : Component
         clientVersionCode = Application.version;
         serverVersionCode = config.GetString(VersionKey);
         // Any difference asks, an older server version included.
-        if (clientVersionCode != serverVersionCode) RemoteServices.Dialogs.Show(DialogTitle, DialogMessage, DialoguePopUpListener);
+        if (clientVersionCode != serverVersionCode)
+            RemoteServices.Dialogs.Show(DialogTitle, DialogMessage, DialoguePopUpListener, VersionsLine(clientVersionCode, serverVersionCode));
+    }
+
+    /// <summary>The prompt's line under the question: the version this is and the one on offer.</summary>
+    public static string VersionsLine(string client, string server) =>
+        $"This copy: {Shown(client)}   On offer: {Shown(server)}";
+
+    // A version as the player may read it: printable, short, and something even when nothing came.
+    static string Shown(string version)
+    {
+        var clean = new string(version.Where(ch => ch >= ' ' && ch <= '~').Take(24).ToArray()).Trim();
+        return clean.Length == 0 ? "unknown" : clean;
     }
 
     /// <summary>A round being played, or its countdown running.</summary>

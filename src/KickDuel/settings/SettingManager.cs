@@ -64,6 +64,7 @@ public sealed partial class SettingManager : Component
     protected override void Update()
     {
         ShowDisplay();
+        ShowRumble();
         if (optimizeButtonObjectWindow?.activeSelf ?? false)
         {
             settingsWindowObjects?.SetActive(false);
@@ -192,6 +193,18 @@ public sealed partial class SettingManager : Component
     {
         if (vibrationImage != null) vibrationImage.sprite = state == VibrationState.On ? vibrateOnSprite : vibrateOffSprite;
         vibrationState = state;
+    }
+
+    /// <summary>Shown under the vibration toggle while nothing on this machine can make a pad rumble, rather than
+    /// offering what never happens (the toggle is still stored, for a machine that can).</summary>
+    public GameObject? rumbleUnavailableNote;
+    public const string RumbleUnavailableText = "no pad can rumble on this machine";
+
+    void ShowRumble()
+    {
+        // The host may find its pads' library after the scene is built: asked every frame the window is open.
+        bool available = Engine.Current?.rumble.Available ?? false;
+        if (rumbleUnavailableNote is { } note && note.activeSelf == available) note.SetActive(!available);
     }
 
     // ---- the goal's replay in the window (only drawn: the match never reads it) ----

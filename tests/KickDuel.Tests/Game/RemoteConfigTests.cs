@@ -28,10 +28,11 @@ public class RemoteConfigTests
     }
 
     [Theory]
-    [InlineData("same", false)]
-    [InlineData("0.0.1", true)] // older than the game still asks: only a difference is tested
-    [InlineData("", true)]
-    public void ADifferentPublishedVersionAsksOnce(string server, bool asks)
+    [InlineData("same", false, null)]
+    [InlineData("0.0.1", true, "0.0.1")] // older than the game still asks: only a difference is tested
+    [InlineData("", true, "unknown")]
+    [InlineData("2.0\n\u001b[2J and a great deal more text than any version", true, "2.0[2J and a great deal")] // the server's text, made printable and short
+    public void ADifferentPublishedVersionAsksOnce(string server, bool asks, string? offered)
     {
         var config = new FakeRemoteConfig();
         using var probe = Harness.Host(_ => { });
@@ -44,6 +45,7 @@ public class RemoteConfigTests
         if (dialog != null)
         {
             Assert.Equal(("New Version Available", "Update New Version ?"), (dialog.Title, dialog.Message));
+            Assert.Equal($"This copy: {probe.Engine.app.version}   On offer: {offered}", dialog.Detail);
             host.Engine.dialogs.Answer(Dialogs.No);
             host.RunFrames(3);
             Assert.Null(host.Engine.dialogs.Current);
@@ -67,6 +69,22 @@ public class RemoteConfigTests
         Assert.Equal(["Fetching data...", outcomeLine, statusLine], host.Log.Lines.Where(l => l.StartsWith("Fetch") || l.StartsWith("Latest")));
         Assert.Null(host.Engine.dialogs.Current);
         Assert.Equal(0, config.activations);
+    }
+
+    [Theory]
+    [InlineData(false)] // no update address: nothing for the player's terminal, though the log file keeps the lines
+    [InlineData(true)]
+    public void TheFetchSpeaksOnTheConsoleOnlyWhenAnAddressIsSet(bool address)
+    {
+        var console = new StringWriter();
+        IRemoteConfig config = address
+            ? new FakeRemoteConfig { outcome = new(true, false, false), info = new(LastFetchStatus.Failure, FetchFailureReason.Invalid, default, default) }
+            : new OfflineRemoteConfig();
+        using var host = new HeadlessHost(s => s.Create("remote").AddComponent<RemoteConfigManager>(),
+            new HostOptions { LogConsole = console, Prepare = KickDuelGame.Prepare }, e => { e.log.Capture(); e.services.Set(config); });
+        host.RunFrames(2);
+        Assert.Equal(["Fetching data...", "Fetch canceled."], host.Log.Lines.Where(l => l.StartsWith("Fetch")));
+        Assert.Equal(address, console.ToString().Contains("Fetching data..."));
     }
 
     [Theory]
