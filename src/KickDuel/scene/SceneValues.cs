@@ -21,7 +21,7 @@ public static class SceneValues
     public const float CrossbarThickness = 0.25f;
     // How deep the goal volume is, from the back wall: less than a character's width less a ball's, so a ball
     // against a character at the back never reaches it, and well over a ball's width behind the line.
-    public const float GoalScoreDepth = 0.5f;
+    public const float GoalScoreDepth = 0.4f;
     public const float CrossbarSlope = 22f;
     // The volume that stops the opponent before its own goal mouth sits this far out from the mouth (1.6 was tried
     // against own goals and changed nothing measurable).
