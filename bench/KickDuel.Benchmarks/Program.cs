@@ -11,6 +11,7 @@ public static class Program
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- headless
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- memory [SHORT_MINUTES] [LONG_MINUTES]
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- startup   (needs a display)
+    // dotnet run -c Release --project bench/KickDuel.Benchmarks -- online
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "soak") return Soak.Run(args);
@@ -19,6 +20,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "memory") return MemoryBenchmark.Run(args);
         if (args.Length > 0 && args[0] == "memory-session") return MemoryBenchmark.Session(args);
         if (args.Length > 0 && args[0] == "startup") return StartupBenchmark.Run();
+        if (args.Length > 0 && args[0] == "online") return OnlineBenchmark.Run();
         if (args.Length > 0 && args[0] == "bare-batches") return RenderBenchmark.ServeBatches();
         if (args.Length > 0 && args[0] == "bare") return RenderBenchmark.RunBare(args.Length > 1 && int.TryParse(args[1], out var b) ? b : 1);
         if (args.Length > 0 && args[0] == "render")
