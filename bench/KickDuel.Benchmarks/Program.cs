@@ -7,6 +7,7 @@ public static class Program
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- --filter '*'
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- render [FRAMES]   (needs a display)
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- soak [SEEDS] [SECONDS] [--keep DIR]
+    // dotnet run -c Release --project bench/KickDuel.Benchmarks -- soak players [MATCHES]
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- headless
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- memory [SHORT_MINUTES] [LONG_MINUTES]
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- startup   (needs a display)
@@ -14,6 +15,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "soak") return Soak.Run(args);
+        if (args.Length > 0 && args[0] == "soak-players") return SoakPlayers.RunBatch(args);
         if (args.Length > 0 && args[0] == "headless") return HeadlessBenchmark.Run();
         if (args.Length > 0 && args[0] == "memory") return MemoryBenchmark.Run(args);
         if (args.Length > 0 && args[0] == "memory-session") return MemoryBenchmark.Session(args);

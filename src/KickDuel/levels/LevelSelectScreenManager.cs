@@ -79,6 +79,17 @@ public sealed class LevelSelectScreenManager : Component
         if (Input.GetKeyDown(Key.A)) currentEnemyIndex += 1;
     }
 
+    public const string ChampionTitle = "CHAMPION", ChampionLine = "THE LADDER IS COMPLETE";
+
+    // Past the last opponent the index goes on climbing, but there is no one left to show: the screen is the
+    // champion's, whatever the slides wrote this frame.
+    protected override void LateUpdate()
+    {
+        if (Store.GetInt(StoreKeys.Index) <= LastIndex) return;
+        if (levelTextNumber != null) levelTextNumber.text = ChampionTitle;
+        if (enemyText != null) enemyText.text = ChampionLine;
+    }
+
     protected override void OnDisable()
     {
         if (gameplayManagerInstance != null) gameplayManagerInstance.GameStateEnum = GameplayManager.GameState.Homescreen;

@@ -24,6 +24,12 @@ public sealed partial class GameplayManager
     public void StopRoutines() => round.StopRoutines();
     public void BallAfterGoalFall() => round.BallAfterGoalFall();
 
+    /// <summary>The tied score golden goal was played from (0 outside golden goal): added to what the board shows.</summary>
+    public static int GoldenTie => int.TryParse(Store.GetString(StoreKeys.GoldenTie), out var n) ? n : 0;
+
+    /// <summary>Whether this match's result came from golden goal.</summary>
+    public static bool AfterGoldenGoal => Store.GetString(StoreKeys.GoldenTie) != "";
+
     internal bool ResultScreenShown => (objects.defeatScreenManager?.activeSelf ?? false) || (objects.victoryScreenObject?.activeSelf ?? false)
         || (twoPlayers.result?.activeSelf ?? false);
 

@@ -73,7 +73,7 @@ public sealed partial class GameplayManager
         objects.mobileJoystickInterface?.SetActive(false);
         bool leftWon = sb.playerScore > sb.enemyScore;
         if (twoPlayers.winnerText != null) twoPlayers.winnerText.text = leftWon ? TwoPlayerMatch.LeftWins : TwoPlayerMatch.RightWins;
-        if (twoPlayers.scoreText != null) twoPlayers.scoreText.text = $"{sb.playerScore} - {sb.enemyScore}";
+        if (twoPlayers.scoreText != null) twoPlayers.scoreText.text = $"{GoldenTie + sb.playerScore} - {GoldenTie + sb.enemyScore}" + (AfterGoldenGoal ? " after golden goal" : "");
         var winner = leftWon ? objects.playerAInstance : twoPlayers.rightPlayer;
         winner?.playerAAnimatorController?.SetBool(AnimParams.Goal, true);
         objects.managerInstance?.soundInstance.soundPlayerGoalHit?.Play();

@@ -40,6 +40,12 @@ public sealed class Results(GameplayManager gm)
     public void DefeatScreenCamera()
     {
         gm.objects.defeatScreenManager?.SetActive(true);
+        ShowContinuePicture();
+    }
+
+    /// <summary>The continue button's picture: the extra life's with no lives left, the rematch's otherwise.</summary>
+    void ShowContinuePicture()
+    {
         if (gm.objects.defeatImage != null)
             gm.objects.defeatImage.sprite = gm.liveIndicatorObjects.currentLive <= 0 ? gm.objects.spriteWatchAdSprite : gm.objects.rematchSprite;
     }
@@ -151,6 +157,7 @@ public sealed class Results(GameplayManager gm)
         gm.GameStateEnum = GameplayManager.GameState.Surrender;
         gm.logic.surrenderCondition = true;
         TakeALife();
+        ShowContinuePicture(); // a surrender that used the last life offers the extra life too
     }
 
     public void HomeButtonDefeat()

@@ -16,6 +16,7 @@ public sealed class Round(GameplayManager gm)
     public void LoadScoringSystem()
     {
         var sb = gm.scoreboardSystem;
+        if (Store.GetString(StoreKeys.GoldenGoal) == "") Store.DeleteKey(StoreKeys.GoldenTie);
         sb.enemyScore = Store.GetInt(StoreKeys.CpuScore);
         sb.playerScore = Store.GetInt(StoreKeys.PlayerScore);
         if (Store.GetString(StoreKeys.Retry) != "")
@@ -44,8 +45,8 @@ public sealed class Round(GameplayManager gm)
     {
         var sb = gm.scoreboardSystem;
         if (Store.GetString(StoreKeys.GoldenGoal) == "" && sb.timeText != null) sb.timeText.text = sb.tmerDurationValue.ToString();
-        if (sb.enemyScoreText != null) sb.enemyScoreText.text = sb.enemyScore.ToString();
-        if (sb.playerScoreText != null) sb.playerScoreText.text = sb.playerScore.ToString();
+        if (sb.enemyScoreText != null) sb.enemyScoreText.text = (GameplayManager.GoldenTie + sb.enemyScore).ToString();
+        if (sb.playerScoreText != null) sb.playerScoreText.text = (GameplayManager.GoldenTie + sb.playerScore).ToString();
     }
 
     public void TimerSystem()
@@ -121,6 +122,7 @@ public sealed class Round(GameplayManager gm)
         var sb = gm.scoreboardSystem;
         if (sb.playerScore == sb.enemyScore)
         {
+            if (Store.GetString(StoreKeys.GoldenGoal) == "") Store.SetString(StoreKeys.GoldenTie, sb.playerScore.ToString());
             StoreKeys.DeleteMatchTrio();
             gm.StartCoroutine(ToGoldenGoalOperation());
         }

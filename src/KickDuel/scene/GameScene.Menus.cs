@@ -130,7 +130,10 @@ public static partial class GameScene
             gm.objects.defeatImage = cont;
             gm.objects.rematchSprite = Sprite.Named(SpriteNames.Panel);
             gm.objects.spriteWatchAdSprite = Sprite.Named(SpriteNames.WatchAd);
-            TextButton(s, "homeButtonDefeat", panel.transform, Centre, offset: new Vector2(0, -145), size: new Vector2(300, 70), "HOME", ButtonBlue, gm.HomeButtonDefeat);
+            var home = TextButton(s, "homeButtonDefeat", panel.transform, Centre, offset: new Vector2(0, -145), size: new Vector2(300, 70), "HOME", ButtonBlue, gm.HomeButtonDefeat);
+            var homeCaption = home.gameObject.AddComponent<HomeCaption>();
+            homeCaption.gameplayManager = gm;
+            homeCaption.caption = home.GetComponentInChildren<Text>(includeInactive: true);
             gm.objects.defeatScreenManager = defeat;
             defeat.AddComponent<FocusScope>().onBack = gm.HomeButtonDefeat;
         }

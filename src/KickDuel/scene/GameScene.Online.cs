@@ -29,7 +29,7 @@ public static partial class GameScene
             gm.objects.tapperSensorOnHomeScreen!.GetComponent<FocusScope>()!.members.Insert(2, online.gameObject);
 
             var panel = FullScreen(s, "onlinePanel", menus, new Color(0, 0, 0, 0.55f), active: false);
-            var box = Picture(s, "onlineBox", panel.transform, Centre, offset: Vector2.Zero, size: new Vector2(900, 460), SceneValues.Panel, "panel");
+            var box = Picture(s, "onlineBox", panel.transform, Centre, offset: Vector2.Zero, size: new Vector2(900, 460), SceneValues.Panel, SpriteNames.Panel);
             l.title = Label(s, "onlineTitle", box.transform, Top, offset: new Vector2(0, -45), size: new Vector2(860, 60), "", 46, Accent);
             l.info = Label(s, "onlineInfo", box.transform, Top, offset: new Vector2(0, -140), size: new Vector2(860, 110), "", 26);
             l.address = Label(s, "onlineAddress", box.transform, Centre, offset: new Vector2(0, -10), size: new Vector2(860, 50), "", 34);

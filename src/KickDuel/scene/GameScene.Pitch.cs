@@ -66,7 +66,10 @@ public static partial class GameScene
             foreach (var (side, tag) in new[] { (-1f, Tags.PlayerGoal), (1f, Tags.CpuGoal) })
             {
                 float x = side * (w - GoalMouth / 2);
-                Volume(tag, tag, new Vector3(x, GoalHeight / 2, 0), new Vector3(GoalMouth, GoalHeight, Depth * 0.5f));
+                // The volume fills only the back of the goal: a ball that reaches it is wholly over the line, and a
+                // character standing in its goal, even against the back wall, stops a ball short of it (a volume at
+                // the mouth let in every shot past a keeper).
+                Volume(tag, tag, new Vector3(side * (w - GoalScoreDepth / 2), GoalHeight / 2, 0), new Vector3(GoalScoreDepth, GoalHeight, Depth * 0.5f));
                 // The bar slopes down from the wall to the mouth: a ball that lands on it rolls back into play.
                 float length = GoalMouth + 0.1f, rise = length / 2 * MathF.Tan(CrossbarSlope * MathF.PI / 180);
                 var bar = Solid(tag == Tags.PlayerGoal ? "goalsliderLeft" : "goalsliderRight", Tags.GoalSlider,

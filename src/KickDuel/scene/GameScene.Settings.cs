@@ -55,6 +55,11 @@ public static partial class GameScene
             settings.rumbleUnavailableNote = Label(s, "rumbleUnavailableNote", content.transform, Centre, offset: new Vector2(0, 63),
                 size: new Vector2(460, 24), SettingManager.RumbleUnavailableText, 18, new Color(1, 1, 1, 0.7f)).gameObject;
             settings.controllerImage = Toggle("controllerImage", 160, "CONTROLS", settings.DPadModeChange);
+            // Between the title and the toggles, but made after them: the toggles keep the first focus.
+            var difficulty = content.AddComponent<DifficultySetting>();
+            var level = TextButton(s, "difficultyButton", content.transform, Centre, offset: new Vector2(0, 245), size: new Vector2(320, 44),
+                DifficultySetting.Caption(DifficultySetting.Read()), ButtonBlue, difficulty.Cycle);
+            difficulty.caption = level.GetComponentInChildren<Text>(includeInactive: true);
             settings.musicSlider = VolumeSlider(s, "musicSlider", content.transform, new Vector2(0, 30), "MUSIC", settings.SetMusicVolume);
             settings.effectsSlider = VolumeSlider(s, "effectsSlider", content.transform, new Vector2(0, -30), "EFFECTS", settings.SetEffectsVolume);
             var full = TextButton(s, "fullscreenButton", content.transform, Centre, offset: new Vector2(-135, -105), size: new Vector2(250, 56),

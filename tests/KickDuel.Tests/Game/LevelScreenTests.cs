@@ -64,7 +64,7 @@ public class LevelScreenTests
     }
 
     [Fact]
-    public void PastTheLastOpponentTheCarouselStays()
+    public void PastTheLastOpponentTheCarouselStaysOnTheChampionsScreen()
     {
         using var m = MatchHarness.Start(s =>
         {
@@ -74,8 +74,8 @@ public class LevelScreenTests
         m.Frames(2);
         var l = Open(m, forward: true);
         m.Seconds(2);
-        Assert.Equal("Level 30", l.levelTextNumber!.text);
-        Assert.Equal(l.nameLists[29], l.enemyText!.text); // the last opponent stays, named
+        Assert.Equal(LevelSelectScreenManager.ChampionTitle, l.levelTextNumber!.text); // not "31" over level 30
+        Assert.Equal(LevelSelectScreenManager.ChampionLine, l.enemyText!.text);
         Assert.Equal(30, m.Store.GetInt(StoreKeys.Index));
     }
 
