@@ -174,7 +174,7 @@ internal sealed unsafe class Multisample : IDisposable
     }
 
     /// <summary>The platform's GL function lookup, or null.</summary>
-    static Func<string, IntPtr>? ProcLookup()
+    internal static Func<string, IntPtr>? ProcLookup()
     {
         if (OperatingSystem.IsWindows())
         {
