@@ -8,12 +8,12 @@ public static class Program
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- render [FRAMES]   (needs a display of at least 1920x1080)
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- soak [SEEDS] [SECONDS] [--keep DIR]
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- pacing [MINUTES] [FPS]   (needs a display)
-    // dotnet run -c Release --project bench/KickDuel.Benchmarks -- headless
+    // dotnet run -c Release --project bench/KickDuel.Benchmarks -- headless [RUNS]
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- startup   (needs a display)
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "soak") return Soak.Run(args);
-        if (args.Length > 0 && args[0] == "headless") return HeadlessBenchmark.Run();
+        if (args.Length > 0 && args[0] == "headless") return HeadlessBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var r) ? r : 5);
         if (args.Length > 0 && args[0] == "startup") return StartupBenchmark.Run();
         if (args.Length > 0 && args[0] == "bare-batches") return RenderBenchmark.ServeBare(args);
         if (args.Length > 0 && args[0] == "game-batches") return RenderBenchmark.ServeGame(args);

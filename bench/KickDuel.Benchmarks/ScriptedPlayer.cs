@@ -18,12 +18,14 @@ internal sealed class ScriptedPlayer(bool session = false)
     ];
     const int Length = 240;
 
+    /// <summary>The keys that go down or up before <paramref name="frame"/>.</summary>
+    public static IEnumerable<(Key key, bool down)> KeysAt(int frame) =>
+        Cycle.Where(c => c.at == frame % Length).Select(c => (c.key, c.down));
+
     /// <summary>The keys of a frame, queued before it.</summary>
     public void Feed(Engine engine, int frame)
     {
-        int at = frame % Length;
-        foreach (var (when, key, down) in Cycle)
-            if (when == at) engine.input.QueueKey(key, down);
+        foreach (var (key, down) in KeysAt(frame)) engine.input.QueueKey(key, down);
         if (!session || frame % 60 != 30) return;
         var gm = engine.scene.FindObjectOfType<GameplayManager>();
         if (gm == null || gm.GameStateEnum == GameplayManager.GameState.Play) return;
