@@ -394,27 +394,19 @@ internal sealed unsafe partial class Renderer
         }
 
         /// <summary>Widens <paramref name="depths"/> to what was gathered, seen through <paramref name="viewProjection"/>
-        /// on a window of <paramref name="w"/> by <paramref name="h"/>, and notes in <paramref name="regions"/> (if
-        /// given) where it will be drawn: each instance's box, corner by corner.</summary>
-        public void AddBounds(Matrix4x4 viewProjection, int w, int h, ScreenRegions? regions, ref DepthRange depths)
+        /// on a window of <paramref name="w"/> by <paramref name="h"/>: each instance's box, corner by corner.</summary>
+        public void AddBounds(Matrix4x4 viewProjection, int w, int h, ref DepthRange depths)
         {
             for (int k = 0; k < Count; k++)
             {
                 ref var item = ref At(k);
                 var shape = shapes[item.shape];
-                float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
                 for (int c = 0; c < 8; c++)
                 {
                     var corner = new Vector3((c & 1) == 0 ? shape.min.X : shape.max.X, (c & 2) == 0 ? shape.min.Y : shape.max.Y, (c & 4) == 0 ? shape.min.Z : shape.max.Z);
-                    if (!ToWindow(viewProjection, Transform(item.world, corner), w, h, out var at, out float depth))
-                        regions?.AddWhole(); // reaching past the camera
+                    ToWindow(viewProjection, Transform(item.world, corner), w, h, out _, out float depth);
                     depths.Add(depth);
-                    left = MathF.Min(left, at.X);
-                    right = MathF.Max(right, at.X);
-                    top = MathF.Min(top, at.Y);
-                    bottom = MathF.Max(bottom, at.Y);
                 }
-                regions?.Add(left, top, right, bottom);
             }
         }
 

@@ -171,8 +171,8 @@ internal sealed unsafe partial class Renderer : IDisposable
             Draw3D(scene, engine);
             var viewProjection = ViewProjection(camera, w, h);
             var depths = DepthRange.Empty;
-            batch.AddBounds(viewProjection, w, h, null, ref depths);
-            if (!picture) scenery.AddBounds(viewProjection, w, h, null, ref depths); // both in one depth buffer
+            batch.AddBounds(viewProjection, w, h, ref depths);
+            if (!picture) scenery.AddBounds(viewProjection, w, h, ref depths); // both in one depth buffer
             fitted = depths.Projection(camera, w, h);
         }
 
@@ -183,8 +183,7 @@ internal sealed unsafe partial class Renderer : IDisposable
             if (target == null) Raylib.ClearBackground(clear);
             CopyUnblended(sceneryPicture.Texture, new Rectangle(0, 0, w, h)); // it covers the window: nothing to blend with
         }
-        var whole = new ScreenRegions.Box(0, 0, w, h);
-        target?.Begin([whole]);
+        target?.Begin();
         if (cam == null)
         {
             Raylib.ClearBackground(clear);
@@ -208,12 +207,12 @@ internal sealed unsafe partial class Renderer : IDisposable
         foreach (var overlay in engine.services.Overlays)
             if (overlay.Visible) DrawOverlay(overlay);
         if (engine.dialogs.Current is { } dialog) DrawDialog(dialog);
-        target?.End([whole]);
+        target?.End();
         drawnOnce = true;
     }
 
-    /// <summary>The multisampled layer fitted to the window, or null where the driver has none: then frames are
-    /// drawn straight into the window, shapes without smoothing.</summary>
+    /// <summary>The multisampled layer fitted to the window, or null where the driver has none: then a dialog is
+    /// drawn straight into the window, its panels' corners unsmoothed.</summary>
     Multisample? Target(int w, int h)
     {
         if (w <= 0 || h <= 0) return null; // a window with no pixels (minimised on some systems): nothing to smooth
