@@ -80,6 +80,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
     public void OnComponentRemoved(Component c)
     {
         if (c is Collider or Rigidbody) dirty.Add(c.gameObject);
+        // A destroyed collider meets nothing again; an ignored pair would only keep it, and its whole scene, alive.
+        if (c is Collider gone && ignored.Count > 0) ignored.RemoveWhere(p => p.Item1 == gone || p.Item2 == gone);
     }
 
     public void OnLiveChanged(Component c)
