@@ -1,66 +1,73 @@
-using KickDuel.Desktop;
+using System.Diagnostics;
 using KickDuel.Platform;
-using Raylib_cs;
 
 namespace KickDuel.Benchmarks;
 
 /// <summary>
-/// Whether memory grows over a long session: a scripted player plays on and on (matches, results, the level screen,
-/// the home screen, the next match) on the fixed clock, headless and then in the window, and after every minute of
-/// play the managed heap (after a full collection) and the process's resident memory are noted. A leak shows as a
-/// climb from the first minutes to the last; the first minute is set apart (code compiled, pictures and sheets
-/// made). The window part needs a display and is skipped without one.
+/// Whether a long session holds its memory: a 5-minute and a 30-minute headless session of matches, each in a
+/// process of its own, played through the keys with Enter and a click through every result screen as they come.
+/// Prints the peak resident memory of each (the kernel's high-water mark) and the scene loads it went through; a
+/// session that keeps what each reload replaced grows with every goal. The player is code, not a script, so the
+/// input of a long session costs no more memory than a short one's.
 /// </summary>
 internal static class MemoryBenchmark
 {
-    const int Fps = 60;
-
-    public static int Run(int headlessMinutes, int windowMinutes)
+    // dotnet run -c Release --project bench/KickDuel.Benchmarks -- memory [SHORT_MINUTES] [LONG_MINUTES]
+    public static int Run(string[] args)
     {
-        Console.WriteLine($"load average at the start: {RenderBenchmark.LoadAverage()}");
-        using (var host = new HeadlessHost(KickDuelGame.Scene, new HostOptions { Fps = Fps, LogConsole = null, Prepare = KickDuelGame.Prepare }))
-            Report("headless", headlessMinutes, host.Engine, host.Frame);
-        if (DisplayGuard.WhyNoDisplay() != null)
+        double shortMinutes = args.Length > 1 && double.TryParse(args[1], out var s) ? s : 5;
+        double longMinutes = args.Length > 2 && double.TryParse(args[2], out var l) ? l : 30;
+        if (!OperatingSystem.IsLinux())
         {
-            Console.WriteLine("window: no display, not measured");
-            return 0;
+            Console.Error.WriteLine("memory: reads the peak from /proc, so it runs on Linux only");
+            return 1;
         }
-        var options = new WindowOptions { UserData = false, Frames = 1, VSync = false, Fps = Fps };
-        using (var window = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options))
-        {
-            Raylib.SetTargetFPS(0);
-            Report("window 1280x720", windowMinutes, window.Engine, () => window.Step(1.0 / Fps));
-        }
+        var a = Child(shortMinutes);
+        var b = Child(longMinutes);
+        Console.WriteLine($"{shortMinutes:0.#}-minute session: peak {a.peakMb:F1} MB resident, {a.loads} scene loads");
+        Console.WriteLine($"{longMinutes:0.#}-minute session: peak {b.peakMb:F1} MB resident, {b.loads} scene loads");
+        Console.WriteLine($"difference: {b.peakMb - a.peakMb:F1} MB (target at most 20 MB)");
         return 0;
     }
 
-    static void Report(string where, int minutes, Engine engine, Action frame)
+    static (double peakMb, int loads) Child(double minutes)
     {
-        var player = new ScriptedPlayer(session: true);
-        var heap = new List<double>();
-        var resident = new List<double>();
-        int f = 0;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int minute = 0; minute < minutes; minute++)
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
+        foreach (var arg in new[] { typeof(MemoryBenchmark).Assembly.Location, "memory-session", minutes.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(arg);
+        using var p = Process.Start(psi)!;
+        var parts = p.StandardOutput.ReadToEnd().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        p.WaitForExit();
+        if (p.ExitCode != 0 || parts.Length != 2) throw new InvalidOperationException($"the {minutes}-minute session failed");
+        return (long.Parse(parts[0]) / 1024.0, int.Parse(parts[1]));
+    }
+
+    /// <summary>The child: plays the session, then prints its peak resident kilobytes and its scene loads.</summary>
+    public static int Session(string[] args)
+    {
+        double seconds = double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) * 60;
+        using var host = new HeadlessHost(KickDuelGame.Scene, new HostOptions { Fps = 60, LogConsole = null, Prepare = KickDuelGame.Prepare });
+        var input = host.Engine.input;
+        void Press(Key k) { input.QueueKey(k, true); host.RunFrames(2); input.QueueKey(k, false); }
+        for (double t = 0; t < seconds; t += 3)
         {
-            for (int i = 0; i < 60 * Fps; i++, f++)
-            {
-                player.Feed(engine, f);
-                frame();
-                player.After(engine, f);
-            }
-            heap.Add(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0);
-            resident.Add(Environment.WorkingSet / 1048576.0);
+            Press(Key.Enter);
+            input.QueuePointer(new System.Numerics.Vector2(640, 360), true);
+            host.RunFrames(2);
+            input.QueuePointer(null, false);
+            input.QueueKey(Key.Right, true);
+            for (int i = 0; i < 4; i++) { host.RunFrames(40); Press(Key.Z); }
+            input.QueueKey(Key.Right, false);
+            host.RunFrames(6);
         }
-        var loads = engine.scene.LoadCount;
-        Console.WriteLine($"{where}, {minutes} min of play ({loads} scene loads, {clock.Elapsed.TotalSeconds:F0} s), load average now {RenderBenchmark.LoadAverage()}:");
-        Console.WriteLine($"  managed heap, MB after each minute: {string.Join(" ", heap.Select(m => m.ToString("F1")))}");
-        Console.WriteLine($"  resident, MB after each minute:     {string.Join(" ", resident.Select(m => m.ToString("F0")))}");
-        if (minutes >= 3)
-        {
-            // From the second minute on: a steady climb per ten minutes of play.
-            double perTen(List<double> v) => (v[^1] - v[1]) / (v.Count - 2) * 10;
-            Console.WriteLine($"  growth after the first minute: heap {perTen(heap):+0.0;-0.0} MB, resident {perTen(resident):+0;-0} MB per 10 min of play");
-        }
+        Console.WriteLine($"{HighWaterKb()} {host.Engine.scene.LoadCount}");
+        return 0;
+    }
+
+    static long HighWaterKb()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmHWM:")) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+        return 0;
     }
 }

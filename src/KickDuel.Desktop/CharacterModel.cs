@@ -16,8 +16,16 @@ internal static class CharacterModel
     {
         var t = sk.transform;
         var anim = sk.GetComponent<Animator>();
-        var pose = PoseFor(anim?.state ?? "idle", anim?.normalizedTime ?? 0, anim?.currentStateLoops ?? true);
-        float h = sk.height * MathF.Abs(t.lossyScale.Y);
+        Draw(r, sk, t.position, t.rotation, t.lossyScale, anim?.state ?? "idle", anim?.normalizedTime ?? 0, anim?.currentStateLoops ?? true, sk.facing);
+    }
+
+    /// <summary>The figure as it stood at some moment (a goal's replay draws noted poses).</summary>
+    public static void Draw(Renderer r, SkinnedMeshRenderer sk, Vector3 position, Quaternion rotation, Vector3 lossyScale,
+        string state, float normalizedTime, bool loops, float facingSign)
+    {
+        var t = (position, rotation);
+        var pose = PoseFor(state, normalizedTime, loops);
+        float h = sk.height * MathF.Abs(lossyScale.Y);
         var shirt = sk.material?.color ?? new KickDuel.Platform.Color(0.9f, 0.2f, 0.2f);
         var shorts = sk.material?.secondary ?? new KickDuel.Platform.Color(0.1f, 0.1f, 0.1f);
         var skin = new KickDuel.Platform.Color(0.96f, 0.78f, 0.62f);
@@ -26,7 +34,7 @@ internal static class CharacterModel
         var hair = new KickDuel.Platform.Color(0.25f, 0.16f, 0.1f);
 
         // The figure's own frame: feet on the ground below the body centre, turned to face its way.
-        float facing = sk.facing >= 0 ? 1 : -1;
+        float facing = facingSign >= 0 ? 1 : -1;
         var yaw = t.rotation * (facing > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
         var root = t.position + new Vector3(0, -h / 2 + pose.bob * h - pose.crouch * h, 0);
         Quaternion Z(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathF.PI / 180f);

@@ -31,6 +31,37 @@ internal static class DataPaths
         }
     }
 
+    /// <summary>
+    /// Where the logs go beside no store of a chosen folder: <c>$XDG_STATE_HOME/KickDuel</c> (usually
+    /// <c>~/.local/state/KickDuel</c>) on Linux, <c>~/Library/Logs/KickDuel</c> on macOS,
+    /// <c>%LOCALAPPDATA%\KickDuel\Logs</c> on Windows; null where there is no such folder to be had (the logs then
+    /// stay beside the saved data).
+    /// </summary>
+    public static string? UserLogDir()
+    {
+        try
+        {
+            string? dir;
+            if (OperatingSystem.IsWindows())
+                dir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "KickDuel", "Logs");
+            else
+            {
+                var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+                var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+                dir = OperatingSystem.IsMacOS() ? Path.Combine(home, "Library", "Logs", "KickDuel")
+                    : Path.IsPathRooted(xdg) ? Path.Combine(xdg, "KickDuel")
+                    : string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".local", "state", "KickDuel");
+            }
+            if (dir == null || !Path.IsPathRooted(dir)) return null;
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+        catch (Exception e) when (CannotMake(e))
+        {
+            return null;
+        }
+    }
+
     /// <summary>Where the game keeps its cache instead of the user's cache folder (the benchmarks and tests keep theirs apart).</summary>
     public const string CacheDirSetting = "KICKDUEL_CACHE_DIR";
 

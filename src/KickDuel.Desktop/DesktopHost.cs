@@ -1,5 +1,6 @@
 using System.Numerics;
 using KickDuel.Platform;
+using KickDuel.Platform.Replay;
 using KickDuel.Services;
 using Raylib_cs;
 using Key = KickDuel.Platform.Key;
@@ -21,11 +22,15 @@ internal sealed class DesktopHost : IDisposable
     readonly Engine engine;
     readonly Renderer renderer;
     readonly RaylibAudio audio;
+    SdlPads? pads; // null: the window library reads the pads, and cannot rumble them
+    bool padsOpened, padPressed;
     readonly (Key key, KeyboardKey raylib)[] keyMap;
     readonly HashSet<Key> held = new();
     bool hadFocus, appPaused;
     Vector2 lastPointer = new(-1, -1);
     string? pendingShot;
+    readonly ReplayRecorder? recorder;
+    readonly GoalReplay goalReplay = new();
 
     public DesktopHost(SceneBuilder builder, Action<Engine> prepare, WindowOptions options, Action<PersistentStore>? preset = null)
     {
@@ -37,48 +42,83 @@ internal sealed class DesktopHost : IDisposable
         var held = new HeldSounds();
         var building = Task.Factory.StartNew(() => Build(builder, prepare, options, preset, held), TaskCreationOptions.LongRunning);
         var glyphs = Task.Run(Renderer.FontPicture.Prepare);
+        var icon = Task.Run(() => AppIcon.WindowSizes.Select(n => (n, AppIcon.Pixels(n))).ToArray());
 
         // One sample a pixel: the renderer smooths edges in a layer of its own, only where it draws over the background.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
+        // V-sync follows the settings once the saved data is read (SET can turn it off).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         DisplayGuard.BeginStartup();
         Raylib.InitWindow(options.Width, options.Height, "KickDuel");
         DisplayGuard.EndStartup();
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window did not open");
+        SetIcon(icon.GetAwaiter().GetResult());
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc opens the pause menu, it does not quit
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        (environment, engine, keyMap) = building.GetAwaiter().GetResult(); // a failure there is thrown here, as it was
+        (environment, engine, keyMap, recorder) = building.GetAwaiter().GetResult(); // a failure there is thrown here, as it was
         log = environment.Log;
+        log.SetRenderer(DisplayGuard.Renderer ?? "not reported");
+        display = new DisplaySettings(engine.store, options);
+        display.Start();
         DisplayGuard.Attach(log);
         renderer = new Renderer(log, glyphs.GetAwaiter().GetResult());
         audio = new RaylibAudio(log);
         engine.audio.output = audio;
         held.PlayInto(audio);
-        engine.rumble.output = new GamepadRumble(log);
-        UpdateCanvasSize(); // the window's real size (full screen, or a window manager's own idea)
+        // The window's real size (full screen, or a window manager's own idea); a replay has the canvas it recorded.
+        if (options.Replay == null) UpdateCanvasSize();
+        renderer.Poses = goalReplay;
     }
 
-    static (HostEnvironment, Engine, (Key, KeyboardKey)[]) Build(SceneBuilder builder, Action<Engine> prepare, WindowOptions options,
+    /// <summary>The window's icon in every size given: the window manager takes what suits its title bar and task list.</summary>
+    static unsafe void SetIcon((int size, byte[] rgba)[] sizes)
+    {
+        var pins = sizes.Select(s => System.Runtime.InteropServices.GCHandle.Alloc(s.rgba, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = new Raylib_cs.Image[sizes.Length];
+            for (int i = 0; i < sizes.Length; i++)
+                images[i] = new Raylib_cs.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(), Width = sizes[i].size, Height = sizes[i].size,
+                    Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            fixed (Raylib_cs.Image* first = images) Raylib.SetWindowIcons(first, images.Length); // the library copies them
+        }
+        finally
+        {
+            foreach (var pin in pins) pin.Free();
+        }
+    }
+
+    static (HostEnvironment, Engine, (Key, KeyboardKey)[], ReplayRecorder?) Build(SceneBuilder builder, Action<Engine> prepare, WindowOptions options,
         Action<PersistentStore>? preset, IAudioOutput sounds)
     {
         string? why = null;
-        string? dir = options.DataDir ?? (options.UserData ? DataPaths.UserDataDir(out why) : null);
-        var environment = HostEnvironment.Open(dir, Console.Error, preset);
+        // A replay plays on a store of its own, in memory, holding what the recording started from: the player's
+        // saved data is never opened for it, and it opens no web pages and asks no update question.
+        var replay = options.Replay;
+        string? dir = replay != null ? null : options.DataDir ?? (options.UserData ? DataPaths.UserDataDir(out why) : null);
+        // A chosen data folder keeps its logs beside it (tests read them there); the player's go to the state folder.
+        string? logDir = options.DataDir == null && dir != null ? DataPaths.UserLogDir() : null;
+        var environment = HostEnvironment.Open(dir, Console.Error, replay != null ? replay.ApplyStore : preset, logDir, rendererLater: true);
         var log = environment.Log;
         if (why != null) log.Write($"warning: no folder for saved data ({why}); the game plays without saving");
-        var engine = new Engine(builder, environment.Store, log, options.Seed);
+        var engine = new Engine(builder, environment.Store, log, replay?.Seed ?? options.Seed, replay != null ? new HeadlessAppInfo() : null);
         prepare(engine);
         engine.audio.output = sounds;
-        engine.services.Set(RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log));
-        engine.ui.canvasSize = CanvasSize(options.Width, options.Height);
+        if (replay == null) engine.services.Set(RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log));
+        engine.ui.canvasSize = replay?.Canvas ?? CanvasSize(options.Width, options.Height);
+        // Every match played in a window that owns its data folder is recorded, from this launch on.
+        var recorder = replay == null && environment.Saving && environment.DataDir != null
+            ? ReplayRecorder.Attach(engine, environment.DataDir, options.Seed) : null;
         engine.Load();
         var keys = Enum.GetValues<Key>()
             .Where(k => k != Key.None)
             .Select(k => (k, Enum.TryParse<KeyboardKey>(k.ToString(), out var rk) ? rk : KeyboardKey.Null))
             .Where(p => p.Item2 != KeyboardKey.Null)
             .ToArray();
-        return (environment, engine, keys);
+        return (environment, engine, keys, recorder);
     }
 
     /// <summary>What the scene plays before the speakers are open, played into them in order once they are.</summary>
@@ -88,6 +128,7 @@ internal sealed class DesktopHost : IDisposable
         public void Play(AudioSource source, AudioClip clip) => calls.Add(o => o.Play(source, clip));
         public void Stop(AudioSource source) => calls.Add(o => o.Stop(source));
         public void SetVolume(AudioSource source, float volume) => calls.Add(o => o.SetVolume(source, volume));
+        public void SetChannelVolume(AudioChannel channel, float volume) => calls.Add(o => o.SetChannelVolume(channel, volume));
         public void PlayInto(IAudioOutput output)
         {
             foreach (var call in calls) call(output);
@@ -142,13 +183,18 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>One frame: input in, the engine's frame, sound, drawing.</summary>
     public void Step(double dt)
     {
+        pads?.Poll();
         HandleWindowKeys();
         UpdateCanvasSize();
-        if (engine.dialogs.Current != null) AnswerDialog(); // a dialog takes the keys and the pointer
-        else FeedInput();
+        // The keys always go in (a dialog up answers them in the engine); the pointer answers a dialog here.
+        bool dialog = engine.dialogs.Current != null;
+        FeedInput(pointer: !dialog);
+        if (dialog) AnswerDialog();
         WatchFocus();
+        if (goalReplay.Playing && (SkipPressed() || padPressed)) goalReplay.Skip();
         engine.Frame(dt);
         audio.Update();
+        goalReplay.AfterFrame(engine);
         // A scene built this frame has not run yet: drawn now it would flash its build state (the home screen's
         // buttons, a 0-0 board) before the state it enters. The previous picture stays up for this one frame.
         if (engine.sceneJustLoaded && pendingShot == null)
@@ -170,6 +216,16 @@ internal sealed class DesktopHost : IDisposable
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             log.Note(FormattableString.Invariant($"{FirstFrameNote} {(DateTime.Now - self.StartTime).TotalSeconds:F3} s after launch"));
         }
+        else if (!padsOpened) OpenPads();
+    }
+
+    /// <summary>SDL takes some 30 ms to start: after the first frame is up rather than before it.</summary>
+    void OpenPads()
+    {
+        padsOpened = true;
+        pads = SdlPads.Open(log);
+        if (pads != null) engine.rumble.output = pads;
+        else log.Note("gamepads are read by the window library, which cannot rumble them");
     }
 
     /// <summary>The log's line for how long the window took to show its first frame (the startup benchmark reads it).</summary>
@@ -203,14 +259,20 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    readonly DisplaySettings display;
+
     void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) display.ToggleFullscreen();
+        display.Follow();
     }
 
-    void UpdateCanvasSize() => engine.ui.canvasSize = CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    void UpdateCanvasSize()
+    {
+        var size = CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (size != engine.ui.canvasSize) engine.Feed(InputEvent.CanvasSize(size));
+    }
 
     static Vector2 CanvasSize(float width, float height)
     {
@@ -218,16 +280,19 @@ internal sealed class DesktopHost : IDisposable
         return new Vector2(ScreenSpace.ReferenceHeight * w / h, ScreenSpace.ReferenceHeight);
     }
 
-    void FeedInput()
+    void FeedInput(bool pointer)
     {
         // Keys: the keyboard, then the two gamepads' buttons as keys of their own (the game binds them to actions).
-        var pad = GamepadKeys();
+        var pad = GamepadKeys(pads);
+        for (int slot = 0; slot < 2; slot++) engine.input.SetPadLayout(slot, PadLayout(slot));
+        padPressed = false;
         foreach (var key in PadButtons)
         {
             bool down = pad.Contains(key);
             if (down == held.Contains(key)) continue;
-            engine.input.QueueKey(key, down);
+            engine.Feed(InputEvent.KeyChange(key, down));
             if (down) held.Add(key); else held.Remove(key);
+            padPressed |= down;
         }
         foreach (var (key, rk) in keyMap)
         {
@@ -235,52 +300,57 @@ internal sealed class DesktopHost : IDisposable
             bool tapped = Raylib.IsKeyPressed(rk) && !held.Contains(key);
             if (tapped && !down)
             {
-                engine.input.QueueKey(key, true); // pressed and released between two frames
-                engine.input.QueueKey(key, false);
+                engine.Feed(InputEvent.KeyChange(key, true)); // pressed and released between two frames
+                engine.Feed(InputEvent.KeyChange(key, false));
                 continue;
             }
             if (down == held.Contains(key)) continue;
-            engine.input.QueueKey(key, down);
+            engine.Feed(InputEvent.KeyChange(key, down));
             if (down) held.Add(key); else held.Remove(key);
         }
 
         // The mouse (and touch screens, which arrive as the mouse) is the pointer, in canvas units.
-        float s = Renderer.CanvasScale;
+        if (!pointer) return;
+        // The mouse comes in the desktop's units (the window's size), not the framebuffer's pixels.
+        float s = Math.Max(1, Raylib.GetScreenHeight()) / ScreenSpace.ReferenceHeight;
         var m = Raylib.GetMousePosition() / s;
         bool moved = m != lastPointer;
         lastPointer = m;
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (pressed) engine.input.QueuePointer(m, true);
-        if (released) engine.input.QueuePointer(m, false);
-        if (!pressed && !released && moved) engine.input.QueuePointer(m, null);
+        if (pressed) engine.Feed(InputEvent.PointerChange(m, true));
+        if (released) engine.Feed(InputEvent.PointerChange(m, false));
+        if (!pressed && !released && moved) engine.Feed(InputEvent.PointerChange(m, null));
     }
 
     void AnswerDialog()
     {
-        var (yes, no) = Renderer.DialogButtons();
-        var m = Raylib.GetMousePosition();
-        bool click = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        if (Raylib.IsKeyPressed(KeyboardKey.Y) || Raylib.IsKeyPressed(KeyboardKey.Enter) || (click && Raylib.CheckCollisionPointRec(m, yes)))
-            engine.dialogs.Answer(Dialogs.Yes);
-        else if (Raylib.IsKeyPressed(KeyboardKey.N) || Raylib.IsKeyPressed(KeyboardKey.Escape) || (click && Raylib.CheckCollisionPointRec(m, no)))
-            engine.dialogs.Answer(Dialogs.No);
+        var (yes, no) = Renderer.DialogButtons(); // framebuffer pixels
+        var m = Raylib.GetMousePosition() * Renderer.Height / Math.Max(1, Raylib.GetScreenHeight());
+        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
+        if (Raylib.CheckCollisionPointRec(m, yes)) engine.Feed(InputEvent.DialogAnswer(Dialogs.Yes));
+        else if (Raylib.CheckCollisionPointRec(m, no)) engine.Feed(InputEvent.DialogAnswer(Dialogs.No));
     }
 
-    // The first pad's buttons, then the second's: a pad's buttons are the first's shifted by this.
-    const int SecondPadShift = Key.Pad2Left - Key.PadLeft;
     internal static readonly Key[] PadButtons = Enum.GetValues<Key>().Where(k => k.IsPadButton()).ToArray();
     static readonly HashSet<Key> padKeys = new();
 
-    static HashSet<Key> GamepadKeys()
+    GamepadLayout PadLayout(int slot) =>
+        pads != null ? pads.Layout(slot) : Raylib.IsGamepadAvailable(slot) ? GamepadLayout.Generic : GamepadLayout.None;
+
+    static HashSet<Key> GamepadKeys(SdlPads? pads)
     {
         padKeys.Clear();
+        if (pads != null)
+        {
+            pads.Read(padKeys);
+            return padKeys;
+        }
         for (int pad = 0; pad < 2; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
-            int shift = pad * SecondPadShift;
             float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-            void Add(Key key, bool on) { if (on) padKeys.Add(key + shift); }
+            void Add(Key key, bool on) { if (on) padKeys.Add(key.OnPad(pad)); }
             Add(Key.PadLeft, x < -0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft));
             Add(Key.PadRight, x > 0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight));
             Add(Key.PadUp, y < -0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp));
@@ -290,6 +360,7 @@ internal sealed class DesktopHost : IDisposable
             Add(Key.PadFaceUp, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
             Add(Key.PadFaceRight, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
             Add(Key.PadStart, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+            Add(Key.PadBack, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleLeft));
         }
         return padKeys;
     }
@@ -303,14 +374,56 @@ internal sealed class DesktopHost : IDisposable
         bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
         if (paused == appPaused) return;
         appPaused = paused;
-        engine.NotifyApplicationPause(paused);
+        engine.Feed(InputEvent.AppPause(paused));
+    }
+
+    /// <summary>One frame of a recording: its events fed as they were, the frame run, its sound; nothing drawn.</summary>
+    public void PlayRecorded(InputFrame frame)
+    {
+        if (goalReplay.Playing && SkipPressed()) goalReplay.Skip();
+        ReplayRun.Play(engine, frame);
+        audio.Update();
+        goalReplay.AfterFrame(engine);
+    }
+
+    /// <summary>Draws the scene as it stands, then <paramref name="over"/> on top (window pixels).</summary>
+    public void Draw(Action? over)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(engine);
+        over?.Invoke();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Sounds off while a replay winds on to its match.</summary>
+    public bool Muted
+    {
+        set => engine.audio.output = value ? null : audio;
+    }
+
+    /// <summary>Any key, pad button or click: it skips the goal's replay (and reaches the game as ever).</summary>
+    static bool SkipPressed()
+    {
+        if (Raylib.GetKeyPressed() != 0) return true;
+        for (int b = (int)MouseButton.Left; b <= (int)MouseButton.Back; b++)
+            if (Raylib.IsMouseButtonPressed((MouseButton)b)) return true;
+        for (int pad = 0; pad < 2; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            for (int b = 1; b <= (int)GamepadButton.RightThumb; b++)
+                if (Raylib.IsGamepadButtonPressed(pad, (GamepadButton)b)) return true;
+        }
+        return false;
     }
 
     public void Dispose()
     {
+        recorder?.Dispose();
+        display.RememberWindow();
         engine.store.Flush();
         renderer.Dispose();
         audio.Dispose();
+        pads?.Dispose();
         Raylib.CloseWindow();
         environment.Dispose();
     }

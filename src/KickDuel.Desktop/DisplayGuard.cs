@@ -38,7 +38,7 @@ internal static unsafe class DisplayGuard
 
     public static string Message(string why) => $"kickduel: {why}; {Advice}";
 
-    static readonly List<string> early = new();
+    static readonly List<(string line, bool quiet)> early = new();
 
     /// <summary>Watches the window library's start-up for fatal lines; its warnings wait for <see cref="Attach"/>.</summary>
     public static void Install() => Raylib.SetTraceLogCallback(&OnLog);
@@ -48,11 +48,22 @@ internal static unsafe class DisplayGuard
     {
         lock (early)
         {
-            foreach (var line in early) gameLog.Write(line);
+            foreach (var (line, quiet) in early) Pass(gameLog, line, quiet);
             early.Clear();
             log = gameLog;
         }
     }
+
+    /// <summary>The GPU and OpenGL version as the driver names them, once the window is open.</summary>
+    public static string? Renderer
+    {
+        get
+        {
+            lock (early) return renderer == null ? null : glVersion == null ? renderer : $"{renderer}, OpenGL {glVersion}";
+        }
+    }
+
+    static string? renderer, glVersion;
 
     public static void BeginStartup() => starting = true;
     public static void EndStartup() => starting = false;
@@ -68,12 +79,30 @@ internal static unsafe class DisplayGuard
             Console.Error.WriteLine(Message($"the window could not be opened ({line.Trim()}); OpenGL 3.3 is needed"));
             Environment.Exit(ExitNoDisplay);
         }
-        if (level < (int)TraceLogLevel.Warning) return;
+        if (level < (int)TraceLogLevel.Warning)
+        {
+            // The library names the GPU only in its start-up lines.
+            var fact = line.Trim();
+            lock (early)
+            {
+                if (fact.StartsWith("> Renderer:", StringComparison.Ordinal)) renderer = fact["> Renderer:".Length..].Trim();
+                else if (fact.StartsWith("> Version:", StringComparison.Ordinal)) glVersion = fact["> Version:".Length..].Trim();
+            }
+            return;
+        }
+        // Without a sound device the game says so in a line of its own; the library's reasons are for the log file.
+        bool quiet = line.StartsWith("AUDIO:", StringComparison.Ordinal);
         lock (early)
         {
-            if (log != null) log.Write("raylib: " + line);
-            else early.Add("raylib: " + line);
+            if (log != null) Pass(log, "raylib: " + line, quiet);
+            else early.Add(("raylib: " + line, quiet));
         }
+    }
+
+    static void Pass(Platform.GameLog to, string line, bool quiet)
+    {
+        if (quiet) to.Note(line);
+        else to.Write(line);
     }
 
     [DllImport("libX11.so.6")]

@@ -10,6 +10,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         try
         {
             StartupProfile.Start(args); // first: parsing the command line is compiled code too
@@ -39,6 +40,16 @@ public static class Program
         return false;
     }
 
+    /// <summary>What <c>sim --replay</c> prints at the end: how the match stands.</summary>
+    internal static readonly string[] ReplayEndPaths =
+    [
+        "GameplayManager.scoreboardSystem.playerScore",
+        "GameplayManager.scoreboardSystem.enemyScore",
+        "GameplayManager.GameStateEnum",
+        "GameplayManager.scoreboardSystem.tmerDurationValue",
+        "GameplayManager.TwoPlayers",
+    ];
+
     public static RootCommand BuildCommand()
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved data and the log (default: the user's data folder; scripts: a store in memory)" };
@@ -49,26 +60,63 @@ public static class Program
         var frames = new Option<int?>("--frames") { Description = "Run this many frames on the fixed clock, then quit" };
         var size = new Option<string?>("--size") { Description = "Window size at start, WIDTHxHEIGHT (default 1280x720)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "With --frames: save the last frame to this PNG" };
-        var script = new Argument<FileInfo>("script") { Description = "Scenario script (JSON)" };
+        var script = new Argument<FileInfo?>("script") { Description = "Scenario script (JSON)", Arity = ArgumentArity.ZeroOrOne };
+        var replayOpt = new Option<FileInfo?>("--replay") { Description = "Play a recorded match headless instead, and dump how it ended (\"end\")" };
 
         var sim = new Command("sim", "Run a scenario script headless on a fixed clock and print its dumps as JSON lines")
         {
-            script, dataDir, seed, fps,
+            script, dataDir, seed, fps, replayOpt,
         };
         sim.SetAction(r =>
         {
+            var recording = r.GetValue(replayOpt);
+            if ((recording == null) == (r.GetValue(script) == null))
+            {
+                Console.Error.WriteLine("kickduel: sim takes a script or --replay FILE (one of the two)");
+                return 1;
+            }
             // Headless, the first second is mostly compiling. With no earlier run's note of what to compile ahead,
             // the game's and the engine's code is all compiled ahead on a thread of its own while the script is read
             // and the scene built (the note, where there is one, does better: only what a run calls, in its order).
             if (StartupProfile.Replaying) WarmUp.Start();
             else WarmUp.Start(typeof(KickDuelGame).Assembly, typeof(Engine).Assembly);
+            if (recording != null)
+                return Sim.RunReplay(KickDuelGame.Scene, KickDuelGame.Prepare, recording.FullName, ReplayEndPaths, Console.Out, Console.Error);
             return Sim.Run(KickDuelGame.Scene, KickDuelGame.Prepare, r.GetValue(script)!.FullName,
                 r.GetValue(dataDir), r.GetValue(seed), r.GetValue(fps), Console.Out, Console.Error);
         });
 
+        var replayFile = new Argument<FileInfo>("file") { Description = "A recording (.replay), from replays/ in the data folder" };
+        var replay = new Command("replay", "Play a recorded match in the window (Space pauses, Up/Down or +/- change the speed, K keeps it, Esc leaves)")
+        {
+            replayFile,
+        };
+        replay.SetAction(r =>
+        {
+            if (StartupProfile.Replaying) WarmUp.Start();
+            else WarmUp.Start(typeof(Program).Assembly);
+            return ReplayWindow.Run(r.GetValue(replayFile)!.FullName);
+        });
+
+        // For whoever packages the game: the icon as the files installers want (not for players, so not in --help).
+        var iconDir = new Argument<DirectoryInfo>("folder") { Description = "Where the icon files go" };
+        var icons = new Command("icons", "Write the game's icon as PNG files of every size and a Windows icon") { iconDir };
+        icons.Hidden = true;
+        icons.SetAction(r =>
+        {
+            var dir = r.GetValue(iconDir)!.FullName;
+            try { AppIcon.WriteFiles(dir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"kickduel: cannot write the icons into {dir}: {e.Message}");
+                return 1;
+            }
+            return 0;
+        });
+
         var root = new RootCommand("KickDuel: one-against-one side-view football. Without a command, opens the game window.")
         {
-            sim,
+            sim, replay, icons,
         };
         foreach (var o in new Option[] { dataDir, seed, fps, fullscreen, scriptOpt, frames, screenshot, size }) root.Options.Add(o);
         root.SetAction(r =>
@@ -104,6 +152,7 @@ public static class Program
             {
                 Width = width,
                 Height = height,
+                SizeGiven = r.GetValue(size) != null,
                 DataDir = r.GetValue(dataDir),
                 UserData = r.GetValue(scriptOpt) == null,
                 Seed = r.GetValue(seed),

@@ -8,6 +8,9 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 {
     readonly Dictionary<string, Sound> clips = new();
     readonly Dictionary<AudioSource, (Sound alias, bool loop)> playing = new();
+    readonly float[] channelVolumes = [1f, 1f];
+
+    float Level(AudioSource source, float volume) => volume * channelVolumes[(int)source.channel];
     public bool Ready { get; }
 
     public RaylibAudio(GameLog log)
@@ -57,7 +60,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         if (!Ready) return;
         Stop(source);
         var alias = Raylib.LoadSoundAlias(Clip(clip.name));
-        Raylib.SetSoundVolume(alias, source.volume);
+        Raylib.SetSoundVolume(alias, Level(source, source.volume));
         Raylib.PlaySound(alias);
         playing[source] = (alias, source.loop && clip == source.clip);
     }
@@ -71,7 +74,15 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     public void SetVolume(AudioSource source, float volume)
     {
-        if (playing.TryGetValue(source, out var p)) Raylib.SetSoundVolume(p.alias, volume);
+        if (playing.TryGetValue(source, out var p)) Raylib.SetSoundVolume(p.alias, Level(source, volume));
+    }
+
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        channelVolumes[(int)channel] = volume;
+        if (!Ready) return;
+        foreach (var (src, p) in playing)
+            if (src.channel == channel) Raylib.SetSoundVolume(p.alias, Level(src, src.volume));
     }
 
     /// <summary>Restarts finished loops and lets go of finished one-shots; once a frame.</summary>

@@ -29,7 +29,7 @@ internal sealed unsafe partial class Renderer
             if (c is MeshRenderer { background: true } mr && mr.isActiveAndEnabled) DrawMeshRenderer(mr);
         gatheringScenery = false;
 
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int w = Width, h = Height;
         int digest = HashCode.Combine(scenery.Digest(), BackdropDigest(engine), clear, camera.Position, camera.Target,
             camera.Up, camera.FovY, HashCode.Combine(w, h, lightDigest));
         bool changing = digest != lastDigest;
@@ -67,9 +67,9 @@ internal sealed unsafe partial class Renderer
         DrawCanvas(engine, 0, engine.ui.BackdropCount);
         Rlgl.PopMatrix();
         Raylib.BeginMode3D(camera);
-        if (rows > 0) Rlgl.SetMatrixProjection(BandProjection(camera, Raylib.GetScreenWidth(), windowHeight, top, rows));
+        if (rows > 0) Rlgl.SetMatrixProjection(BandProjection(camera, Width, windowHeight, top, rows));
         else if (fitted is { } projection) Rlgl.SetMatrixProjection(projection);
-        scenery.Flush(keep: rows > 0, smoothFor: smooth ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : default);
+        scenery.Flush(keep: rows > 0, smoothFor: smooth ? new Vector2(Width, Height) : default);
         Raylib.EndMode3D();
     }
 

@@ -14,7 +14,7 @@ internal sealed unsafe partial class Renderer
     // Labels that live in the world (outside any canvas) are drawn flat over the 3D view at their projected place.
     void DrawWorldLabels(Scene scene, KickDuel.Platform.Camera cam)
     {
-        float s = CanvasScale, h = Raylib.GetScreenHeight();
+        float s = CanvasScale, h = Height;
         foreach (var c in scene.Components)
         {
             if (c is not Text t || !t.isActiveAndEnabled || t.rectTransform != null) continue;
@@ -33,14 +33,14 @@ internal sealed unsafe partial class Renderer
     /// <summary>The dialog's two buttons, in window pixels (the host tests clicks against the same places).</summary>
     public static (Rectangle yes, Rectangle no) DialogButtons()
     {
-        float s = CanvasScale, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float s = CanvasScale, w = Width, h = Height;
         float bw = 180 * s, bh = 60 * s, y = h / 2 + 40 * s;
         return (new Rectangle(w / 2 - bw - 20 * s, y, bw, bh), new Rectangle(w / 2 + 20 * s, y, bw, bh));
     }
 
-    void DrawDialog(Dialog d)
+    void DrawDialog(Dialog d, bool showFocus)
     {
-        float s = CanvasScale, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float s = CanvasScale, w = Width, h = Height;
         Raylib.DrawRectangle(0, 0, (int)w, (int)h, new RColor(0, 0, 0, 150));
         var panel = new Rectangle(w / 2 - 320 * s, h / 2 - 150 * s, 640 * s, 300 * s);
         Raylib.DrawRectangleRounded(panel, 0.12f, 8, new RColor(30, 38, 60, 250));
@@ -53,7 +53,28 @@ internal sealed unsafe partial class Renderer
         var (yes, no) = DialogButtons();
         DialogButton(yes, "Yes", new RColor(60, 170, 90, 255), s);
         DialogButton(no, "No", new RColor(70, 90, 130, 255), s);
+        if (showFocus) FocusRing(Engine.Current?.dialogs.Focused == Dialogs.No ? no : yes, s);
     }
+
+    /// <summary>The ring round the control the keys and pads are on, while they are in use.</summary>
+    void DrawFocus(Engine engine)
+    {
+        if (engine.services.PointerCaptured || engine.ui.focus.Highlight is not { } rt) return; // a dialog or card is over it
+        float s = CanvasScale, h = Height;
+        var (min, size) = rt.rect;
+        FocusRing(new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s), s);
+    }
+
+    static void FocusRing(Rectangle r, float s)
+    {
+        float gap = 6 * s, thick = MathF.Max(2, 4 * s);
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        float round = MathF.Min(1, 24 * s / MathF.Max(1, MathF.Min(ring.Width, ring.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(ring, round, 8, thick, C(FocusColour));
+    }
+
+    /// <summary>Bright against the panels' blues and greens and against the pitch.</summary>
+    static readonly GColor FocusColour = new(1f, 0.95f, 0.35f, 1f);
 
     void DialogButton(Rectangle r, string label, RColor col, float s)
     {
@@ -72,7 +93,7 @@ internal sealed unsafe partial class Renderer
     {
         overlayTitle.text = card.Title;
         overlayBody.text = card.Caption;
-        float s = CanvasScale, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        float s = CanvasScale, w = Width, h = Height;
         Raylib.DrawRectangle(0, 0, (int)w, (int)h, new RColor(10, 14, 28, 235));
         DrawText(overlayTitle, new Rectangle(0, h / 2 - 120 * s, w, 100 * s), new GColor(1f, 0.8f, 0.2f, 1f), s);
         DrawText(overlayBody, new Rectangle(0, h / 2 - 10 * s, w, 50 * s), new GColor(1f, 1f, 1f, 1f), s);
@@ -89,7 +110,7 @@ internal sealed unsafe partial class Renderer
     void DrawCanvas(Engine engine, int from, int to, SpriteSheet? fromSheet = null)
     {
         float s = CanvasScale;
-        float h = Raylib.GetScreenHeight();
+        float h = Height;
         var list = engine.ui.DrawList;
         for (int i = from; i < to; i++)
         {

@@ -62,7 +62,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         }
         else
         {
-            log.Write("no TrueType font found: using the built-in font");
+            log.Write("the game's font could not be read: using the built-in one");
             font = Raylib.GetFontDefault();
         }
     }
@@ -81,21 +81,23 @@ internal sealed unsafe partial class Renderer : IDisposable
         /// <summary>The first row of the sprites' band.</summary>
         public int SpritesFrom { get; private init; }
 
-        /// <summary>The game's font, or null where no font file is found or read.</summary>
+        /// <summary>The game's own font, embedded in it; null only where that resource cannot be read.</summary>
         public static FontPicture? Prepare()
         {
-            var path = FindFont();
-            if (path == null) return null;
             byte[] data;
-            try { data = File.ReadAllBytes(path); }
-            catch (IOException) { return null; }
-            catch (UnauthorizedAccessException) { return null; }
-            fixed (byte* bytes = data)
+            using (var resource = typeof(Renderer).Assembly.GetManifestResourceStream(FontResource))
             {
-                var glyphs = Raylib.LoadFontData(bytes, data.Length, FontSize, null, GlyphCount, FontType.Default);
+                if (resource == null) return null;
+                data = new byte[resource.Length];
+                resource.ReadExactly(data);
+            }
+            fixed (byte* bytes = data)
+            fixed (int* codepoints = Codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(bytes, data.Length, FontSize, codepoints, Codepoints.Length, FontType.Default);
                 if (glyphs == null) return null;
                 Rectangle* recs = null;
-                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, GlyphCount, FontSize, GlyphPadding, 0);
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, FontSize, GlyphPadding, 0);
                 int h = atlas.Height;
                 Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8); // sprites are drawn beside it in colour
                 Raylib.ImageResizeCanvas(&atlas, atlas.Width, h + 4, 0, 0, RColor.Blank);
@@ -120,31 +122,35 @@ internal sealed unsafe partial class Renderer : IDisposable
             };
             Raylib.UpdateTextureRec(texture, new Rectangle(0, 0, glyphPicture.Width, glyphPicture.Height), glyphPicture.Data);
             Raylib.UnloadImage(glyphPicture);
-            return new Font { BaseSize = FontSize, GlyphCount = GlyphCount, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+            return new Font { BaseSize = FontSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
         }
     }
 
-    const int FontSize = 64, GlyphCount = 95, GlyphPadding = 4; // the printable ASCII characters, as the library's own loader
+    const int FontSize = 64, GlyphPadding = 4;
+
+    /// <summary>The font built into the game (Inter Bold, under the SIL Open Font License): the look never depends on
+    /// what the machine has installed.</summary>
+    const string FontResource = "GameFont.ttf";
+
+    /// <summary>The characters the game's texts can hold: printable ASCII, typographic punctuation, and the arrows and
+    /// shapes that name keys and pad buttons. Each glyph takes room in the font's picture: with Latin-1 as well it
+    /// would be twice as tall, for names the game does not have.</summary>
+    internal static readonly int[] Codepoints =
+    [
+        .. Enumerable.Range(0x20, 0x7f - 0x20),
+        .. "\u00b7\u00d7\u2013\u2014\u2018\u2019\u201c\u201d\u2022\u2026\u2190\u2191\u2192\u2193\u25a1\u25b2\u25b3\u25bc\u25cb\u25cf".Select(c => (int)c),
+    ];
 
     const int SpriteSheetWidth = 1024, SpriteSheetRows = 768;
 
-    static string? FindFont()
-    {
-        string[] candidates =
-        [
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-            "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-            "/Library/Fonts/Arial Bold.ttf",
-            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), "arialbd.ttf"),
-        ];
-        return candidates.FirstOrDefault(File.Exists);
-    }
+    /// <summary>The window's pixels: on a high-DPI screen the framebuffer's, which are more than the window's size
+    /// in the desktop's units. Everything is drawn in these, so it is sharp at any scale.</summary>
+    public static int Width => Raylib.GetRenderWidth();
+    public static int Height => Raylib.GetRenderHeight();
 
-    /// <summary>Canvas units to window pixels.</summary>
-    public static float CanvasScale => Raylib.GetScreenHeight() / ScreenSpace.ReferenceHeight;
+    /// <summary>Canvas units to window pixels: the canvas is always the window's height, so the interface keeps its
+    /// size on the screen whatever the screen's scale.</summary>
+    public static float CanvasScale => Height / ScreenSpace.ReferenceHeight;
 
     Matrix4x4? fitted; // this frame's projection fitted to its shapes' depths
     Multisample? multisample;
@@ -152,9 +158,12 @@ internal sealed unsafe partial class Renderer : IDisposable
 
     public void Draw(Engine engine)
     {
+        // The window library scales what is drawn by the screen's scale (and forgets it after drawing into a
+        // picture); this draws in the framebuffer's own pixels throughout.
+        Rlgl.LoadIdentity();
         var scene = engine.scene;
         var cam = KickDuel.Platform.Camera.showing;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int w = Width, h = Height;
         // The window has one sample a pixel and shapes smooth their own outlines; only a dialog (rounded panels
         // drawn by the window library) is drawn in the multisampled layer, over the whole window.
         var target = engine.dialogs.Current != null ? Target(w, h) : null;
@@ -198,18 +207,36 @@ internal sealed unsafe partial class Renderer : IDisposable
             Raylib.EndMode3D();
             DrawWorldLabels(scene, cam);
         }
-        if (target != null) DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count);
+        if (target != null)
+        {
+            DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count);
+            DrawFocus(engine);
+        }
         else
         {
             sprites?.NextFrame();
             DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, fromSheet: sprites);
+            DrawFocus(engine);
         }
         foreach (var overlay in engine.services.Overlays)
             if (overlay.Visible) DrawOverlay(overlay);
-        if (engine.dialogs.Current is { } dialog) DrawDialog(dialog);
+        if (engine.dialogs.Current is { } dialog) DrawDialog(dialog, engine.ui.focus.Visible);
         target?.End();
+        if (Poses?.Playing == true) ReplayMark();
         drawnOnce = true;
     }
+
+    /// <summary>Says that what moves on the pitch is a replay, under the scoreboard.</summary>
+    void ReplayMark()
+    {
+        float s = CanvasScale, size = 30 * s;
+        var extent = Raylib.MeasureTextEx(font, ReplayWord, size, 2 * s);
+        var at = new Vector2((Raylib.GetScreenWidth() - extent.X) / 2, 104 * s);
+        Raylib.DrawRectangleRounded(new Rectangle(at.X - 16 * s, at.Y - 4 * s, extent.X + 32 * s, extent.Y + 8 * s), 0.4f, 6, new RColor(0, 0, 0, 150));
+        Raylib.DrawTextEx(font, ReplayWord, at, size, 2 * s, new RColor(255, 214, 64, 255));
+    }
+
+    const string ReplayWord = "REPLAY";
 
     /// <summary>The multisampled layer fitted to the window, or null where the driver has none: then a dialog is
     /// drawn straight into the window, its panels' corners unsmoothed.</summary>
@@ -305,7 +332,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         var view = WorldSpace.ToRaylib(cam.transform.position);
         float ambient = light?.ambient ?? 0.35f;
         lighting.Set(ld, view, ambient);
-        pixelsPerUnit = Raylib.GetScreenHeight() / (2 * MathF.Tan(cam.fieldOfView * MathF.PI / 360));
+        pixelsPerUnit = Height / (2 * MathF.Tan(cam.fieldOfView * MathF.PI / 360));
         lightDigest = HashCode.Combine(ld, view, ambient);
     }
 
@@ -318,8 +345,23 @@ internal sealed unsafe partial class Renderer : IDisposable
         return new Camera3D(pos, target, up, cam.fieldOfView, CameraProjection.Perspective);
     }
 
+    /// <summary>Where a goal's replay comes from; while one plays, shapes and figures are drawn from its poses.</summary>
+    internal GoalReplay? Poses { get; set; }
+
     void Draw3D(Scene scene, Engine engine)
     {
+        if (Poses != null && Poses.TryPoses(engine, out var poses))
+        {
+            foreach (var p in poses)
+            {
+                if (p.part is MeshRenderer mr) DrawMeshRenderer(mr, p.position, p.rotation, p.scale);
+                else if (p.part is SkinnedMeshRenderer sk) CharacterModel.Draw(this, sk, p.position, p.rotation, p.scale, p.state, p.normalizedTime, p.loops, p.facing);
+            }
+            foreach (var c in scene.Components)
+                if (c is ParticleBurst pb && c.isActiveAndEnabled) DrawBurst(pb, (float)engine.time);
+            trails.Clear(); // the ball's trail starts afresh after the replay
+            return;
+        }
         foreach (var c in scene.Components)
         {
             if (!c.isActiveAndEnabled) continue;
@@ -334,10 +376,12 @@ internal sealed unsafe partial class Renderer : IDisposable
         DrawTrails(scene, (float)engine.unscaledTime);
     }
 
-    void DrawMeshRenderer(MeshRenderer mr)
+    void DrawMeshRenderer(MeshRenderer mr) => DrawMeshRenderer(mr, mr.transform.position, mr.transform.rotation, mr.transform.lossyScale);
+
+    void DrawMeshRenderer(MeshRenderer mr, Vector3 position, Quaternion rotation, Vector3 lossyScale)
     {
-        var t = mr.transform;
-        var size = mr.size * t.lossyScale;
+        var t = (position, rotation);
+        var size = mr.size * lossyScale;
         var m = mr.material;
         var col = m?.color ?? GColor.white;
         var world = Matrix(t.position, t.rotation, size);

@@ -14,6 +14,13 @@ internal sealed record WindowOptions
     /// <summary>The window's size at start, in pixels.</summary>
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>A recording to play instead of the game (its own seed, stored values and input); never recorded.</summary>
+    public KickDuel.Platform.Replay.Recording? Replay { get; init; }
+    /// <summary>The size came from the command line: the remembered one is not used.</summary>
+    public bool SizeGiven { get; init; }
+    /// <summary>A player's own run (not frames counted for a picture, a script, nor a replay): the window's place and size
+    /// are remembered for the next one.</summary>
+    public bool RemembersWindow => Frames == null && Script == null && Replay == null;
     /// <summary>Off for measuring how fast frames can be drawn.</summary>
     public bool VSync { get; init; } = true;
 }

@@ -30,10 +30,22 @@ public class AppInfo
     /// </summary>
     public bool OpenURL(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            return false;
+        if (Refusal(url) != null) return false;
+        var uri = new Uri(url, UriKind.Absolute);
         openedUrls.Add(uri.AbsoluteUri);
         return Launch(uri.AbsoluteUri);
+    }
+
+    /// <summary>
+    /// Why an address is not opened, or null when it is. One that carries a user name or password is refused: the
+    /// browser would send them on, and a link shaped like "https://bank.example@elsewhere" is made to mislead.
+    /// </summary>
+    public static string? Refusal(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return "it is not an http or https address";
+        if (uri.UserInfo.Length > 0) return "it carries a user name or password";
+        return null;
     }
 
     protected virtual bool Launch(string url)

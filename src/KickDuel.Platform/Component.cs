@@ -26,7 +26,7 @@ namespace KickDuel.Platform;
 /// its first <see cref="Update"/> in the next frame at the earliest (its Start runs first).
 /// <see cref="OnApplicationPause"/> reaches every live, started component at the start of the frame after the host's notice.
 /// Then the engine's services tick (<see cref="IFrameService.Tick"/>), then pointer events reach the UI (none while
-/// a service holds the pointer).
+/// a service holds the pointer), then the keys and pad buttons reach the open panel's focus (<see cref="UiFocus"/>).
 /// </summary>
 public abstract class Component
 {

@@ -1,3 +1,5 @@
+using KickDuel.Platform.Replay;
+
 namespace KickDuel.Platform;
 
 /// <summary>
@@ -86,13 +88,34 @@ public sealed class Engine
     /// <summary>The host's news that the application was paused (minimised) or resumed; delivered next frame.</summary>
     public void NotifyApplicationPause(bool paused) => appPauseNotices.Enqueue(paused);
 
+    /// <summary>
+    /// What a host has to tell the engine between frames (keys and pad buttons, the pointer, the application
+    /// paused, the canvas's size, a dialog's answer) comes in here, so <see cref="inputTap"/> hears all of it.
+    /// </summary>
+    public void Feed(in InputEvent e)
+    {
+        inputTap?.Fed(e);
+        e.ApplyTo(this);
+    }
+
+    /// <summary>Hears every event fed and every frame's time step (a recording, or a peer).</summary>
+    public IInputTap? inputTap { get; set; }
+
+    /// <summary>Where the game says a take worth keeping begins and ends (a match); a recorder listens.</summary>
+    public TakeMarks takes { get; } = new();
+
+    /// <summary>Moments the game asks a host to show again (a goal); headless, nobody asks for them.</summary>
+    public HighlightCues highlights { get; } = new();
+
     /// <summary>One frame, in the order documented on <see cref="Component"/>.</summary>
     public void Frame(double unscaledDt)
     {
+        inputTap?.FrameBegins(unscaledDt);
         BeginFrame(unscaledDt);
         DeliverApplicationPause();
         TickServices();
         if (!services.PointerCaptured) ui.ProcessPointer();
+        ui.ProcessFocus();
         RunPendingStarts();
         RunPhysicsSteps(unscaledDt * Math.Max(0f, timeScale));
         RunPendingStarts();
@@ -229,35 +252,68 @@ public sealed class Engine
         }
     }
 
+    /// <summary>
+    /// Game code that calls into game code this deep (an object's OnEnable switching another whose OnDisable
+    /// switches the first back, a sequence that starts itself) is going round in a loop: it is stopped with an error
+    /// here, long before the thread's stack runs out and takes the process with it.
+    /// </summary>
+    public const int MaxNesting = 64;
+
+    int nesting;
+
     internal void Call(Component c, Action<Component> call)
     {
-        if (rethrowErrors)
+        Enter(c);
+        try
         {
-            call(c);
-            return;
+            if (rethrowErrors) call(c);
+            else
+            {
+                try { call(c); }
+                catch (Exception e) { Report(e, c.ToString()); }
+            }
         }
-        try { call(c); }
-        catch (Exception e) { Report(e, c.ToString()); }
+        finally { nesting--; }
     }
 
     /// <summary>The same, with state passed through so hot paths need no closure.</summary>
     internal void Call<TState>(Component c, TState state, Action<Component, TState> call)
     {
-        if (rethrowErrors)
+        Enter(c);
+        try
         {
-            call(c, state);
-            return;
+            if (rethrowErrors) call(c, state);
+            else
+            {
+                try { call(c, state); }
+                catch (Exception e) { Report(e, c.ToString()); }
+            }
         }
-        try { call(c, state); }
-        catch (Exception e) { Report(e, c.ToString()); }
+        finally { nesting--; }
+    }
+
+    void Enter(Component c)
+    {
+        // Thrown into the caller: the call that went one too deep is reported by the one around it.
+        if (nesting >= MaxNesting) throw new InvalidOperationException($"calls into the game nest more than {MaxNesting} deep (the last into {c}): a loop");
+        nesting++;
     }
 
     readonly HashSet<string> reported = new();
 
+    /// <summary>Errors in game code so far (each is logged once), and the last of them in one line.</summary>
+    public int errorCount { get; private set; }
+    public string? lastError { get; private set; }
+
     internal void Report(Exception e, string where)
     {
         if (rethrowErrors) throw new InvalidOperationException($"error in {where}", e);
+        errorCount++;
+        lastError = $"{where}: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}";
         string key = where + e.GetType().Name + e.TargetSite?.Name;
-        if (reported.Add(key)) log.Write($"error in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        if (!reported.Add(key)) return;
+        // One line for whoever watches the console; where it came from is for the log file.
+        log.Write($"error in {lastError}");
+        log.Note(e.StackTrace ?? "");
     }
 }

@@ -37,10 +37,10 @@ public sealed class FileStoreBacking(string path, GameLog log, bool readOnly = f
         fileVersion = Version;
         if (!File.Exists(path) && !IsLink(path)) return [];
         JsonObject root;
+        var twice = new List<string>();
         try
         {
-            root = JsonNode.Parse(ReadBounded(path), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
-                ?? throw new FormatException("not a JSON object");
+            root = ParseObject(ReadBounded(path), twice);
             if (root["format"] is not JsonValue f || !f.TryGetValue<string>(out var format) || format != Format)
                 throw new FormatException("not a KickDuel store");
         }
@@ -74,15 +74,77 @@ public sealed class FileStoreBacking(string path, GameLog log, bool readOnly = f
                 else bad.Add($"{name} \"{key}\"");
             }
         }
-        if (bad.Count > 0 && readOnly)
-            log.Write($"warning: some saved values at {path} could not be read and were left out: {string.Join(", ", bad)}");
-        else if (bad.Count > 0)
+        var problems = new List<string>();
+        if (bad.Count > 0) problems.Add($"some saved values at {path} could not be read and were left out: {string.Join(", ", bad)}");
+        if (twice.Count > 0)
+            problems.Add($"some names are given twice in the saved data at {path}, and the later one counts: {string.Join(", ", twice)}");
+        if (problems.Count > 0 && readOnly)
+            log.Write($"warning: {string.Join("; ", problems)}");
+        else if (problems.Count > 0)
         {
             string backup = Backup(copy: true);
-            log.Write($"warning: some saved values at {path} could not be read and were left out: {string.Join(", ", bad)}; " +
+            log.Write($"warning: {string.Join("; ", problems)}; " +
                       $"everything else was kept{(backup.Length > 0 ? $", and the original file was copied to {backup}" : "")}");
         }
         return result;
+    }
+
+    /// <summary>
+    /// The file as one JSON object. A byte-order mark (some editors put one first) is not part of the text. A name
+    /// given twice (a hand edit) costs nothing else: the later value counts, a section given twice adds its values
+    /// to the first's, and each is noted in <paramref name="twice"/>.
+    /// </summary>
+    static JsonObject ParseObject(string text, List<string> twice)
+    {
+        if (text.StartsWith('\uFEFF')) text = text[1..];
+        using var doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+        return (JsonObject)Distinct(doc.RootElement, "", twice)!;
+    }
+
+    static JsonNode? Distinct(JsonElement e, string where, List<string> twice)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var o = new JsonObject();
+                foreach (var p in e.EnumerateObject())
+                {
+                    string inner = where.Length == 0 ? p.Name : $"{where}.{p.Name}";
+                    var node = Distinct(p.Value, inner, twice);
+                    if (!o.TryGetPropertyValue(p.Name, out var earlier)) { o[p.Name] = node; continue; }
+                    if (earlier is JsonObject first && node is JsonObject more)
+                    {
+                        twice.Add($"{Named(where, p.Name)} (a section: the values of both were read)");
+                        foreach (var (k, v) in more.ToList())
+                        {
+                            more.Remove(k);
+                            if (first.TryGetPropertyValue(k, out var old)) twice.Add($"{Named(inner, k)} ({Short(v)} over {Short(old)})");
+                            first[k] = v;
+                        }
+                        continue;
+                    }
+                    twice.Add($"{Named(where, p.Name)} ({Short(node)} over {Short(earlier)})");
+                    o[p.Name] = node;
+                }
+                return o;
+            case JsonValueKind.Array:
+                var a = new JsonArray();
+                foreach (var item in e.EnumerateArray()) a.Add(Distinct(item, where, twice));
+                return a;
+            case JsonValueKind.Null:
+                return null;
+            default:
+                return JsonValue.Create(e.Clone()); // a copy: the document goes when parsing ends
+        }
+    }
+
+    static string Named(string where, string name) => where.Length == 0 ? $"\"{name}\"" : $"{where} \"{name}\"";
+
+    static string Short(JsonNode? n)
+    {
+        string s = n?.ToJsonString() ?? "null";
+        return s.Length <= 40 ? s : s[..37] + "...";
     }
 
     /// <summary>A value of the section's kind, or null when it does not read as one.</summary>
@@ -182,7 +244,9 @@ public sealed class FileStoreBacking(string path, GameLog log, bool readOnly = f
         {
             string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
             Directory.CreateDirectory(folder);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A fresh file, never one already there: a link planted under the name would have the store written
+            // into its target.
+            using (var fs = FreshFile.Create(tmp, FileShare.None))
             {
                 using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
                     doc.WriteTo(w);

@@ -11,6 +11,9 @@ public static class Input
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
 
+    /// <summary>The kind of pad in a slot (0 the first), as the host reports it.</summary>
+    public static GamepadLayout PadLayout(int pad) => S.PadLayout(pad);
+
     /// <summary>Only the primary pointer (button 0) exists.</summary>
     public static bool GetMouseButton(int button) => button == 0 && S.PointerHeld;
     public static bool GetMouseButtonDown(int button) => button == 0 && S.PointerPressed;

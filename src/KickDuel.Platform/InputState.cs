@@ -41,6 +41,19 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Takes a press out of this frame, so the code that reads keys later in it does not act on it again
+    /// (the interface's focus confirms or backs out with keys that also mean something in play).</summary>
+    public void Consume(Key k) => pressed.Remove(k);
+
+    /// <summary>Every press of this frame taken out (a dialog answers them).</summary>
+    public void ConsumeAll() => pressed.Clear();
+
+    /// <summary>Whether any key was pressed this frame.</summary>
+    public bool AnyKeyDown => pressed.Count > 0;
+
+    /// <summary>The keys pressed this frame.</summary>
+    public IReadOnlyCollection<Key> KeysDown => pressed;
+
     public bool GetKey(Key k) => held.Contains(k);
     public bool GetKeyDown(Key k) => pressed.Contains(k);
     public bool GetKeyUp(Key k) => released.Contains(k);

@@ -25,4 +25,8 @@ public static class KeyKinds
 {
     /// <summary>A gamepad button fed as a key, not a key of the keyboard.</summary>
     public static bool IsPadButton(this Key k) => k >= Key.PadLeft;
+
+    /// <summary>The first pad's button <paramref name="first"/> on pad <paramref name="pad"/> (0 the first, 1 the second).</summary>
+    public static Key OnPad(this Key first, int pad) =>
+        pad == 0 ? first : first == Key.PadBack ? Key.Pad2Back : first + (Key.Pad2Left - Key.PadLeft);
 }

@@ -22,10 +22,17 @@ public sealed class RumbleJournal
     }
 
     public int CountOf(string cue) => played.Count(p => p.cue == cue);
+
+    /// <summary>Whether this host can make a pad rumble at all (false headless, or where no library on the platform
+    /// can), so the settings can say so rather than offer what never happens.</summary>
+    public bool Available => output?.Available ?? false;
 }
 
 /// <summary>Where rumbles go in a host that has gamepads.</summary>
 public interface IRumbleOutput
 {
     void Rumble(int pad, float strength, float seconds);
+
+    /// <summary>False where the pads are read but nothing can drive their motors.</summary>
+    bool Available => true;
 }

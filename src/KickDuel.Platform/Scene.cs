@@ -122,7 +122,7 @@ public sealed class Scene
         bool shouldBeLive = go != null && c.awoken && !c.destroyed && c.enabledFlag && go.activeInHierarchyCache;
         if (shouldBeLive == c.live) return;
         // Only what the canvas draws or lays out changes the layout (the opponent's brains switch every frame).
-        if (c is Graphic or Canvas or RectTransform) layoutVersion++;
+        if (c is Graphic or Canvas or RectTransform or FocusScope) layoutVersion++;
         c.live = shouldBeLive;
         if (shouldBeLive && !c.started) startsPending = true;
         if (shouldBeLive) engine.Call(c, static x => x.OnEnable());

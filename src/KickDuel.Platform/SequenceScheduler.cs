@@ -14,12 +14,17 @@ internal sealed class SequenceScheduler(Engine engine)
             engine.log.Write($"sequence not started: {owner} is inactive");
             return Sequence.Finished(owner);
         }
+        // A first step runs at once, so a sequence that starts one in its first step nests in the stack.
+        if (advancing >= Engine.MaxNesting)
+            throw new InvalidOperationException($"sequences start sequences more than {Engine.MaxNesting} deep (the last of {owner}): a loop");
         var seq = new Sequence(owner);
         seq.stack.Push(routine);
         running.Add(seq);
         Advance(seq);
         return seq;
     }
+
+    int advancing;
 
     public void StopAll(Component owner)
     {
@@ -62,11 +67,24 @@ internal sealed class SequenceScheduler(Engine engine)
 
     void Advance(Sequence s)
     {
+        advancing++;
+        try { Step(s); }
+        finally { advancing--; }
+    }
+
+    void Step(Sequence s)
+    {
         while (!s.IsDone && s.stack.Count > 0)
         {
             var top = s.stack.Peek();
             bool more;
-            try { more = top.MoveNext(); }
+            try
+            {
+                // A routine that hands over to routines without end never waits: stopped like any other error.
+                if (s.stack.Count > Engine.MaxNesting)
+                    throw new InvalidOperationException($"routines nest more than {Engine.MaxNesting} deep without waiting: a loop");
+                more = top.MoveNext();
+            }
             catch (Exception e)
             {
                 engine.Report(e, $"sequence of {s.owner}");

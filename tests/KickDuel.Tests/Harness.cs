@@ -39,6 +39,14 @@ public static class Harness
 
     public static (int code, string output, string errors) Kickduel(params string[] args) => KickduelAsync(args).GetAwaiter().GetResult();
 
+    /// <summary>A file or folder of the repository the tests were built from.</summary>
+    public static string RepoFile(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "KickDuel.slnx"))) return Path.Combine(d.FullName, relative);
+        throw new FileNotFoundException(relative);
+    }
+
     public static string TempDir()
     {
         var d = Path.Combine(Path.GetTempPath(), "kickduel-tests-" + Guid.NewGuid().ToString("N")[..8]);

@@ -7,6 +7,7 @@ namespace KickDuel.Platform;
 public sealed class AudioSource : Component
 {
     public AudioClip? clip;
+    public AudioChannel channel;
     public bool loop;
     public bool playOnAwake;
     float vol = 1f;

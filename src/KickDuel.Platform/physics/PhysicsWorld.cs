@@ -80,8 +80,12 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
     public void OnComponentRemoved(Component c)
     {
         if (c is Collider or Rigidbody) dirty.Add(c.gameObject);
-        // A destroyed collider meets nothing again; an ignored pair would only keep it, and its whole scene, alive.
-        if (c is Collider gone && ignored.Count > 0) ignored.RemoveWhere(p => p.Item1 == gone || p.Item2 == gone);
+        // The world outlives scene reloads: a pair kept for a collider that is gone would keep its whole scene alive.
+        if (c is Collider col)
+        {
+            ignored.RemoveWhere(p => p.Item1 == col || p.Item2 == col);
+            pendingPairDetach.RemoveAll(p => p.Item1 == col || p.Item2 == col);
+        }
     }
 
     public void OnLiveChanged(Component c)
@@ -138,6 +142,10 @@ public sealed class PhysicsWorld : IPhysicsSystem, INarrowPhaseFilter, IBroadPha
             }
             CollectContacts();
         }
+        // Jitter finds pairs by walking its pair table, whose slots come from HashCode.Combine: seeded per
+        // process, so the order differs from one run to the next. Events go out in the shapes' order instead
+        // (ids are handed out in the order the scene builds its colliders).
+        stepPairs.Sort(static (x, y) => x.a != y.a ? x.a.CompareTo(y.a) : x.b.CompareTo(y.b));
         foreach (var b in bodyList) b.PullPose();
     }
 

@@ -151,6 +151,15 @@ public sealed class Scenario
             else if (s.ContainsKey("paths")) throw new ScenarioException(Where("paths must be an array of strings"));
             return new Step.Dump(label, paths);
         }
+        if (s.ContainsKey("padLayout"))
+        {
+            string name = Str(s["padLayout"], Where("padLayout"));
+            if (!Enum.TryParse<GamepadLayout>(name, ignoreCase: true, out var layout) || !Enum.IsDefined(layout) || int.TryParse(name, out _))
+                throw new ScenarioException(Where($"padLayout must be one of {string.Join(", ", Enum.GetNames<GamepadLayout>())}, not \"{name}\""));
+            double pad = s.ContainsKey("pad") ? Num(s["pad"], Where("pad")) : 0;
+            if (pad is not (0 or 1)) throw new ScenarioException(Where("pad must be 0 (the first pad) or 1 (the second)"));
+            return new Step.PadKind((int)pad, layout);
+        }
         if (s.ContainsKey("screenshot")) return new Step.Screenshot(Str(s["screenshot"], Where("screenshot")));
         throw new ScenarioException(Where($"unknown step {s.ToJsonString()}"));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using KickDuel.Platform.Replay;
 
 namespace KickDuel.Platform.Scripting;
 
@@ -29,8 +30,15 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
     {
         try
         {
+            // An error in the game's code (one a written value caused, say) ends the run as a failed one: the
+            // output after it would be of a game that is no longer the game.
+            if (E.errorCount > 0) return Failed(errors, "the game failed while starting");
             foreach (var step in scenario.Steps)
-                if (!Execute(step)) return ExitUntilTimedOut;
+            {
+                bool finished = Execute(step);
+                if (E.errorCount > 0) return Failed(errors, $"step {step.Index}: the game failed");
+                if (!finished) return ExitUntilTimedOut;
+            }
             return ExitOk;
         }
         catch (ScenarioException e)
@@ -43,6 +51,12 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
             errors.WriteLine("error: a path is nested too deeply to follow");
             return ExitBadScript;
         }
+    }
+
+    int Failed(TextWriter errors, string what)
+    {
+        errors.WriteLine($"error: {what} (in {E.lastError})");
+        return ExitBadScript;
     }
 
     bool Execute(Step step)
@@ -58,24 +72,24 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
                 for (int i = 0; i < n; i++) driver.RunFrame();
                 break;
             case Step.KeyChange k:
-                E.input.QueueKey(k.Key, k.Down);
+                E.Feed(InputEvent.KeyChange(k.Key, k.Down));
                 break;
             case Step.Pointer p:
-                E.input.QueuePointer(p.Position, p.Down);
+                E.Feed(InputEvent.PointerChange(p.Position, p.Down));
                 break;
             case Step.Press p:
-                if (CentreOf(p.Name) is { } at) E.input.QueuePointer(at, p.Down);
+                if (CentreOf(p.Name) is { } at) E.Feed(InputEvent.PointerChange(at, p.Down));
                 break;
             case Step.Tap t:
                 // An inactive control does not react: the frames pass with no touch at all.
                 var centre = CentreOf(t.Name);
-                if (centre != null) E.input.QueuePointer(centre, true);
+                if (centre != null) E.Feed(InputEvent.PointerChange(centre, true));
                 driver.RunFrame();
-                if (centre != null) E.input.QueuePointer(null, false);
+                if (centre != null) E.Feed(InputEvent.PointerChange(null, false));
                 driver.RunFrame();
                 break;
             case Step.App a:
-                E.NotifyApplicationPause(a.Pause);
+                E.Feed(InputEvent.AppPause(a.Pause));
                 break;
             case Step.Invoke inv:
                 paths.Invoke(inv.Target);
@@ -92,6 +106,9 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
                 return RunUntil(u, paths);
             case Step.Dump d:
                 Dump(d, paths);
+                break;
+            case Step.PadKind pk:
+                E.input.SetPadLayout(pk.Pad, pk.Layout);
                 break;
             case Step.Screenshot shot:
                 driver.Screenshot(shot.Path);
@@ -141,6 +158,9 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
         }
         return true;
     }
+
+    /// <summary>Prints a dump of <paramref name="paths"/> now, as a script's <c>dump</c> step would.</summary>
+    public void Dump(string label, IReadOnlyList<string> paths) => Dump(new Step.Dump(label, paths), new ScenePath(E.scene));
 
     void Dump(Step.Dump d, ScenePath paths)
     {

@@ -251,8 +251,7 @@ public sealed class ScenePath
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
             // As a bound control's call would: tests that stop on game errors stop here too.
-            if (Engine.Require.rethrowErrors) throw new InvalidOperationException($"error in {target}", e.InnerException);
-            Engine.Require.log.Write($"error in {target}: {e.InnerException.GetType().Name}: {e.InnerException.Message}");
+            Engine.Require.Report(e.InnerException, target);
         }
     }
 }

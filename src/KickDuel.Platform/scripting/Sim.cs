@@ -1,3 +1,5 @@
+using KickDuel.Platform.Replay;
+
 namespace KickDuel.Platform.Scripting;
 
 /// <summary>The headless <c>sim</c> command: a script on the fixed clock, dumps on standard output.</summary>
@@ -30,5 +32,32 @@ public static class Sim
             Prepare = prepare,
         });
         return new ScenarioRunner(new HeadlessDriver(host), stdout).Run(scenario, stderr);
+    }
+
+    /// <summary>
+    /// <c>sim --replay</c>: plays a recording headless and ends with a dump labelled "end" of <paramref name="endPaths"/>.
+    /// A recording of another build is refused, a damaged one reported, each in one line with status 1.
+    /// </summary>
+    public static int RunReplay(SceneBuilder builder, Action<Engine>? prepare, string path, IReadOnlyList<string> endPaths,
+        TextWriter stdout, TextWriter stderr)
+    {
+        Recording replay;
+        try { replay = Recording.Load(path); }
+        catch (ReplayException e)
+        {
+            stderr.WriteLine($"error: {e.Message}");
+            return ScenarioRunner.ExitBadScript;
+        }
+        string name = Path.GetFileName(path);
+        if (replay.RefusalFor(BuildIdentity.Version, BuildIdentity.CodeOf(builder.Method.Module.Assembly), name) is { } why)
+        {
+            stderr.WriteLine($"error: {why}");
+            return ScenarioRunner.ExitBadScript;
+        }
+        using var host = ReplayRun.Host(replay, builder, prepare, stderr);
+        foreach (var frame in replay.Frames) ReplayRun.Play(host.Engine, frame);
+        if (!replay.Finished) stderr.WriteLine($"note: {name} was cut short after {replay.Frames.Count} frames; it ends there");
+        new ScenarioRunner(new HeadlessDriver(host), stdout).Dump("end", endPaths);
+        return ScenarioRunner.ExitOk;
     }
 }

@@ -19,4 +19,5 @@ public abstract record Step
     public sealed record Until(string Path, JsonNode? Expected, bool Negate, double MaxSeconds) : Step;
     public sealed record Dump(string Label, IReadOnlyList<string> Paths) : Step;
     public sealed record Screenshot(string Path) : Step;
+    public sealed record PadKind(int Pad, GamepadLayout Layout) : Step;
 }

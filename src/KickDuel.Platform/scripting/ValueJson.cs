@@ -11,6 +11,9 @@ public static class ValueJson
 {
     const int MaxDepth = 3;
 
+    // Collections print in full, to a depth no game value comes near; one that holds itself stops here.
+    const int MaxCollectionDepth = 16;
+
     public static void Write(Utf8JsonWriter w, object? v, int depth = 0)
     {
         switch (v)
@@ -32,6 +35,9 @@ public static class ValueJson
             case Component comp: if (comp.owner == null) w.WriteNullValue(); else w.WriteStringValue(comp.name); return;
             case IAsset a: w.WriteStringValue(AssetName(a)); return;
             case Delegate: w.WriteStringValue(v.ToString()); return;
+            case IEnumerable when depth >= MaxCollectionDepth:
+                w.WriteStringValue(v.GetType().Name);
+                return;
             case IDictionary dict:
                 w.WriteStartObject();
                 foreach (DictionaryEntry e in dict) { w.WritePropertyName(e.Key.ToString()!); Write(w, e.Value, depth + 1); }
@@ -169,6 +175,7 @@ public static class ValueJson
     static float[] Floats(JsonNode n, int len, string where)
     {
         if (n is not JsonArray a || a.Count != len) throw new ScenarioException($"{where}: expected an array of {len} numbers");
-        return a.Select(x => (float)Real(x!.GetValue<double>(), float.MaxValue, where)).ToArray();
+        return a.Select(x => x is JsonValue v && v.TryGetValue<double>(out var d) ? (float)Real(d, float.MaxValue, where)
+            : throw new ScenarioException($"{where}: expected an array of {len} numbers, not {a.ToJsonString()}")).ToArray();
     }
 }

@@ -1,7 +1,7 @@
 namespace KickDuel.Platform;
 
 /// <summary>A pressable control: clicks call <see cref="onClick"/>; the host shows it pressed while held.</summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IFocusable
 {
     public bool interactable = true;
     public Action? onClick;
@@ -16,4 +16,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     }
 
     protected internal override void OnDisable() => isPressed = false;
+
+    /// <summary>A button that does nothing when clicked (one that acts while held) is no place for the focus.</summary>
+    public bool CanFocus => interactable && live && onClick != null;
+    public void Submit()
+    {
+        if (interactable && enabled) onClick?.Invoke();
+    }
+    public bool Adjust(int direction) => false;
 }

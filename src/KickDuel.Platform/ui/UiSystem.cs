@@ -22,7 +22,21 @@ public sealed class UiSystem
     bool dragging;
     Vector2 lastPointer;
 
-    internal UiSystem(Engine engine) => this.engine = engine;
+    internal UiSystem(Engine engine)
+    {
+        this.engine = engine;
+        focus = new UiFocus(engine);
+    }
+
+    /// <summary>The keys' and pads' focus over the open panel's controls.</summary>
+    public UiFocus focus { get; }
+
+    /// <summary>Keys and pad buttons into the open panel (or a dialog); after the pointer's events.</summary>
+    internal void ProcessFocus()
+    {
+        LayoutIfChanged();
+        focus.Process();
+    }
 
     /// <summary>Canvas size in units; the host sets it from the window's shape.</summary>
     public Vector2 canvasSize
@@ -53,6 +67,7 @@ public sealed class UiSystem
             if (c is Canvas canvas && canvas.enabled && !canvas.destroyed && canvas.gameObject.activeInHierarchy) canvases.Add(canvas);
         canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder)); // stable enough: few canvases
         BackdropCount = 0;
+        focus.Scopes.Clear();
         foreach (var canvas in canvases)
         {
             Walk(canvas.transform, Vector2.Zero, canvasSize, null);
@@ -86,7 +101,10 @@ public sealed class UiSystem
         }
         if (go.activeInHierarchy)
             foreach (var c in go.components)
+            {
                 if (c is Graphic g && g.live) drawList.Add(g);
+                else if (c is FocusScope scope && scope.live) focus.Scopes.Add(scope);
+            }
         foreach (var child in t.children) Walk(child, min, size, mirrorX);
     }
 

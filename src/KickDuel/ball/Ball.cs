@@ -249,6 +249,9 @@ public sealed partial class Ball : Component
         {
             if (goalOperation) return;
             goalOperation = true;
+            // The window shows the run-up again under the banner (only drawn: nothing here reads it back).
+            if (Settings.StoredToggle.Read(StoreKeys.GoalReplay))
+                Engine.Require.highlights.Ask(GameplayManager.GoalReplaySeconds, GameplayManager.AfterGoalSeconds);
             if (cpuScored)
             {
                 Sounds?.enemyGoalHit?.Play();

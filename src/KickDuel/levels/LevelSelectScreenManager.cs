@@ -65,7 +65,7 @@ public sealed class LevelSelectScreenManager : Component
     {
         watcherObjects?.SetActive(false);
         int index = Store.GetInt(StoreKeys.Index);
-        if (index >= 1 && enemyText != null) enemyText.text = (index + 1).ToString();
+        if (index >= 1 && enemyText != null) enemyText.text = ((long)index + 1).ToString();
         mistObject?.SetActive(true);
         if (cameraLevelSelectObject != null) cameraLevelSelectObject.transform.position = new Vector3(-1.8f, -0.1f, -5.9f);
         activeProperties = true;
@@ -120,7 +120,7 @@ public sealed class LevelSelectScreenManager : Component
 
     void ShowLevel(int i)
     {
-        if (levelTextNumber != null) levelTextNumber.text = "Level " + (i + 1);
+        if (levelTextNumber != null) levelTextNumber.text = "Level " + ((long)i + 1); // shown, never wrapped
     }
 
     public IEnumerator OperationUntilFinish()

@@ -17,9 +17,12 @@ public sealed partial class GameplayManager
         li.currentLive = Math.Clamp(li.currentLive, 0, 2);
         int stored = Store.GetInt(StoreKeys.Live);
         if (stored >= 1) li.currentLive = stored;
-        if (li.liveTextIndicator != null) li.liveTextIndicator.text = li.currentLive.ToString();
+        if (li.liveTextIndicator != null) li.liveTextIndicator.text = LivesBadge(li.currentLive);
         yield break;
     }
+
+    /// <summary>The lives as the badge shows them: the store keeps any count, the badge has room for two digits.</summary>
+    public static string LivesBadge(int lives) => lives > SceneValues.MostLivesShown ? $"{SceneValues.MostLivesShown}+" : lives.ToString();
 
     /// <summary>Takes one life, once per scene, and never on the first level.</summary>
     void TakeALife()
@@ -28,7 +31,7 @@ public sealed partial class GameplayManager
         if (li.indicatorCondition || Store.GetInt(StoreKeys.Index) <= 0) return;
         li.indicatorCondition = true;
         li.currentLive -= 1;
-        if (li.liveTextIndicator != null) li.liveTextIndicator.text = li.currentLive.ToString();
+        if (li.liveTextIndicator != null) li.liveTextIndicator.text = LivesBadge(li.currentLive);
         Store.SetInt(StoreKeys.Live, li.currentLive);
     }
 
@@ -185,7 +188,7 @@ public sealed partial class GameplayManager
     {
         if (liveIndicatorObjects.currentLive > 0) return;
         LevelSelectScreenManager.decrease = true;
-        Store.SetInt(StoreKeys.Index, Store.GetInt(StoreKeys.Index) - 1);
+        StoreKeys.Add(StoreKeys.Index, -1);
     }
 
     public void ResetAfterDefeatManager()

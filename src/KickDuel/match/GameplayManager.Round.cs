@@ -17,6 +17,7 @@ public sealed partial class GameplayManager
         {
             sb.tmerDurationValue = RoundSeconds;
             Store.DeleteKey(StoreKeys.Retry);
+            Engine.Require.takes.End(); // a retried match is a take of its own
             Store.SetString(StoreKeys.Round, StoreKeys.Round);
             GameStateEnum = GameState.Play;
             objects.BGMSoundFramework?.Play();
@@ -108,9 +109,15 @@ public sealed partial class GameplayManager
         }
     }
 
+    /// <summary>How long a goal in regular time stands before the scene reloads for the kick-off.</summary>
+    public const float AfterGoalSeconds = 2.5f;
+
+    /// <summary>How much of the play before a goal the window shows again, slowed to fill <see cref="AfterGoalSeconds"/>.</summary>
+    public const float GoalReplaySeconds = 1.5f;
+
     public IEnumerator AfterGioalOperation()
     {
-        yield return new WaitForSeconds(2.5f);
+        yield return new WaitForSeconds(AfterGoalSeconds);
         SceneManager.ReloadScene();
     }
 
@@ -136,7 +143,7 @@ public sealed partial class GameplayManager
             if (!liveIndicatorObjects.indicatorCondition)
             {
                 liveIndicatorObjects.indicatorCondition = true;
-                Store.SetInt(StoreKeys.Index, Store.GetInt(StoreKeys.Index) + 1);
+                StoreKeys.Add(StoreKeys.Index, 1);
             }
         }
     }

@@ -100,6 +100,7 @@ public sealed partial class GameplayManager : Component
             settings.LoadSoundCondition();
             settings.LoadVibrationTechnique();
             settings.DpadContionAtStart();
+            settings.LoadGoalReplay();
         }
         OriginalConstraintsStatePhyscs();
     }
@@ -118,6 +119,26 @@ public sealed partial class GameplayManager : Component
         ScoringSystem();
         AfterVictoryScreen();
         ResetAfterDefeatManager();
+        MarkTheTake();
+    }
+
+    /// <summary>
+    /// A match is recorded from its countdown (or kick-off) to its result, or until it is left: the host hears
+    /// where it begins and ends. Nothing in the game reads this back.
+    /// </summary>
+    void MarkTheTake()
+    {
+        var takes = Engine.Require.takes;
+        bool playing = GameStateEnum switch
+        {
+            GameState.Play => !ResultScreenShown,
+            GameState.Homescreen => logic.onceCountdown && !leftTheMatch,
+            // The whistle with a winner ends it; a draw goes on to golden goal.
+            GameState.Victory => !ResultScreenShown && scoreboardSystem.playerScore == scoreboardSystem.enemyScore,
+            _ => false,
+        };
+        if (playing) takes.Begin();
+        else takes.End();
     }
 
     public void GameStateManager()

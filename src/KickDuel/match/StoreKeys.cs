@@ -26,10 +26,18 @@ public static class StoreKeys
     // Settings (strings).
     public const string Sound = "sound";     // "on" / "off"
     public const string Vibrate = "vibrate"; // "on" / "off"
+    public const string GoalReplay = "goalreplay"; // "on" / "off": the window shows the run-up to a goal again
     public const string Keys = "keys";       // the player's key bindings, "Action=Key" pairs
     public const string TwoPlayerKeys = "keys2"; // the two sides' key bindings, "Left.Action=Key" / "Right.Action=Key" pairs
     public const string PadSides = "padsides";   // "swapped": the second pad steers the left side of a two-player match
     public const string Control = "control"; // "joystick" / "dpad"
+    public const string MusicVolume = "musicvolume";     // integer 0 to 100; unset is 100
+    public const string EffectsVolume = "effectsvolume"; // integer 0 to 100; unset is 100
+    public const string Fullscreen = "fullscreen";       // "on" / "off"; unset is off
+    public const string VSync = "vsync";                 // "on" / "off"; unset is on
+    public const string PadKeys = "padkeys"; // the pads' buttons, "Action=PadButton" pairs (a pad's buttons by place)
+    // The window's place and size when the game last closed (integers, pixels); unset: the default window.
+    public const string WindowX = "windowx", WindowY = "windowy", WindowWidth = "windowwidth", WindowHeight = "windowheight";
     public const string Theme = "theme";     // integer: the pitch theme chosen on the home screen, 0 to 2
 
     // Control layout (reals: world x of each control), factory and saved.
@@ -41,6 +49,13 @@ public static class StoreKeys
     public const string LeftPadPos = "leftpadpos", LeftPadSave = "leftpadsave";
     public const string RightPadPos = "rightpadpos", RightPadSave = "rightpadsave";
     public const string JoystickPos = "joystickpos", JoystickSave = "joysticksave";
+
+    /// <summary>
+    /// Adds to a stored whole number, stopping at the ends of its range: a step past the top must not wrap round
+    /// to the bottom (a win at the highest index would send the player back to the first level).
+    /// </summary>
+    public static void Add(string key, int by) =>
+        Platform.Store.SetInt(key, (int)Math.Clamp((long)Platform.Store.GetInt(key) + by, int.MinValue, int.MaxValue));
 
     /// <summary>The match trio, always deleted together.</summary>
     public static void DeleteMatchTrio()

@@ -39,6 +39,7 @@ public static partial class GameScene
             var music = bgm.AddComponent<AudioSource>();
             music.clip = new AudioClip("music", 8f);
             music.loop = true;
+            music.channel = AudioChannel.Music;
             music.volume = 0.35f;
             return new SoundSet(whistle, hit, goal, enemyGoal, jump, glider, click, music, sfx, bgm);
         }

@@ -29,7 +29,12 @@ public static partial class GameScene
 
             var tap = Label(s, "tapToPlayText", root, Centre, offset: new Vector2(0, -40), size: new Vector2(900, 70), "CLICK OR PRESS ENTER TO PLAY", 44, Color.white, active: false);
             tap.gameObject.AddComponent<Pulse>();
-            tap.raycastTarget = false;
+            tap.raycastTarget = false; // the click anywhere reaches the tap area beneath
+            // For the keys and pads the prompt is the home screen's first control (its place shows the focus).
+            tap.gameObject.AddComponent<Button>().onClick = () =>
+            {
+                if (gm.GameStateEnum == GameplayManager.GameState.Homescreen) gm.TapToPlayOperation();
+            };
             gm.objects.tapToPlayText = tap.gameObject;
 
             var finger = Picture(s, "fingerObject", root, Centre, offset: new Vector2(90, -120), size: new Vector2(70, 70), new Color(1, 1, 1, 0.9f), "mouse");
@@ -58,6 +63,9 @@ public static partial class GameScene
             var themeButton = IconButton(s, "themeButton", helpButton.transform.parent!, TopLeft, offset: new Vector2(62, -326), size: 84, "panel", Accent, themes.ChangeTheme);
             Label(s, "themeButtonCaption", themeButton.transform, Centre, offset: Vector2.Zero, size: new Vector2(84, 84), "PITCH", 20, new Color(0.1f, 0.1f, 0.1f));
             themeButton.gameObject.AddComponent<ShowWithObject>().source = helpButton.gameObject;
+            var home = gm.objects.tapperSensorOnHomeScreen!.AddComponent<FocusScope>();
+            home.members.AddRange([tap.gameObject, settingsButton.gameObject, helpButton.gameObject, themeButton.gameObject]);
+            home.first = tap.gameObject;
 
             var am = s.Create("animationManager").AddComponent<AnimationManager>();
             am.gameplayManager = gm;
@@ -79,6 +87,7 @@ public static partial class GameScene
             TextButton(s, "pauseHomeButton", panel.transform, Centre, offset: new Vector2(0, -90), size: new Vector2(320, 70), "HOME", ButtonBlue, gm.PauseHomeButton);
             TextButton(s, "surrenderPauseButton", panel.transform, Centre, offset: new Vector2(0, -175), size: new Vector2(320, 70), "SURRENDER", ButtonRed, gm.SurrenderPauseButton);
             gm.objects.pauseGameObject = menu;
+            menu.AddComponent<FocusScope>().onBack = gm.PauseCloseButton;
         }
 
         void ResultScreens(Transform root)
@@ -86,7 +95,10 @@ public static partial class GameScene
             var victory = FullScreen(s, "victoryScreenObject", root, new Color(0, 0, 0, 0.25f), active: false);
             var vt = Label(s, "victoryTitle", victory.transform, Top, offset: new Vector2(0, -85), size: new Vector2(900, 110), "VICTORY!", 88, Accent);
             vt.material = new Material("outline", new Color(0, 0, 0, 0.6f), Finish.Matte, "outline");
-            Label(s, "victoryHint", victory.transform, Centre, offset: new Vector2(0, -250), size: new Vector2(900, 50), "click or press Enter to continue", 36).gameObject.AddComponent<Pulse>();
+            var hint = Label(s, "victoryHint", victory.transform, Centre, offset: new Vector2(0, -250), size: new Vector2(900, 50), "click or press Enter to continue", 36);
+            hint.gameObject.AddComponent<Pulse>();
+            hint.gameObject.AddComponent<Button>().onClick = gm.ContinueFromVictory; // the keys' way on (a click anywhere is the pointer's)
+            victory.AddComponent<FocusScope>();
             gm.objects.victoryScreenObject = victory;
             var won = victory.AddComponent<ResultSummary>();
             won.gameplayManager = gm;
@@ -112,6 +124,7 @@ public static partial class GameScene
             gm.objects.spriteWatchAdSprite = Sprite.Named("watch-ad");
             TextButton(s, "homeButtonDefeat", panel.transform, Centre, offset: new Vector2(0, -145), size: new Vector2(300, 70), "HOME", ButtonBlue, gm.HomeButtonDefeat);
             gm.objects.defeatScreenManager = defeat;
+            defeat.AddComponent<FocusScope>().onBack = gm.HomeButtonDefeat;
         }
 
         void HelpWindow(Transform root)
@@ -138,6 +151,7 @@ public static partial class GameScene
                 "SET, then LAYOUT: move the buttons", 20, align: TextAlign.Left);
             TextButton(s, "closeHelpWindow", panel.transform, Bottom, offset: new Vector2(0, 48), size: new Vector2(240, 60), "GOT IT", ButtonGreen, gm.CloseHelpWindow);
             gm.objects.howToPlayObject = window;
+            window.AddComponent<FocusScope>().onBack = gm.CloseHelpWindow;
         }
     }
 }

@@ -40,32 +40,53 @@ public static partial class GameScene
             settings.leftButtonObject = touch.left.transform.gameObject;
             settings.rightButtonObject = touch.right.transform.gameObject;
 
-            var content = Picture(s, "settingsWindowObjects", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(560, 440), SceneValues.Panel, "panel").gameObject;
+            // The toggles, then the sound's levels and the display's choices, then the pages and CLOSE; the goal's replay below them.
+            var content = Picture(s, "settingsWindowObjects", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(600, 700), SceneValues.Panel, "panel").gameObject;
             settings.settingsWindowObjects = content;
             Label(s, "settingsTitle", content.transform, Top, offset: new Vector2(0, -45), size: new Vector2(500, 60), "SETTINGS", 48, Accent);
             Image Toggle(string name, float x, string caption, Action onClick)
             {
-                var b = IconButton(s, name, content.transform, Centre, offset: new Vector2(x, 40), size: 110, "sound-on", Color.white, onClick);
-                Label(s, name + "Caption", content.transform, Centre, offset: new Vector2(x, -35), size: new Vector2(150, 30), caption, 22);
+                var b = IconButton(s, name, content.transform, Centre, offset: new Vector2(x, 160), size: 100, "sound-on", Color.white, onClick);
+                Label(s, name + "Caption", content.transform, Centre, offset: new Vector2(x, 92), size: new Vector2(150, 30), caption, 22);
                 return b.GetComponent<Image>()!;
             }
             settings.soundImage = Toggle("soundImage", -160, "SOUND", settings.SoundOnOffButton);
             settings.vibrationImage = Toggle("vibrationImage", 0, "VIBRATION", settings.VibrationOnOff);
+            settings.rumbleUnavailableNote = Label(s, "rumbleUnavailableNote", content.transform, Centre, offset: new Vector2(0, 63),
+                size: new Vector2(460, 24), SettingManager.RumbleUnavailableText, 18, new Color(1, 1, 1, 0.7f)).gameObject;
             settings.controllerImage = Toggle("controllerImage", 160, "CONTROLS", settings.DPadModeChange);
-            TextButton(s, "optimizeButtonSelection", content.transform, Centre, offset: new Vector2(-175, -130), size: new Vector2(160, 64), "LAYOUT", ButtonBlue, settings.OptimizeButtonSelection);
+            settings.musicSlider = VolumeSlider(s, "musicSlider", content.transform, new Vector2(0, 30), "MUSIC", settings.SetMusicVolume);
+            settings.effectsSlider = VolumeSlider(s, "effectsSlider", content.transform, new Vector2(0, -30), "EFFECTS", settings.SetEffectsVolume);
+            var full = TextButton(s, "fullscreenButton", content.transform, Centre, offset: new Vector2(-135, -105), size: new Vector2(250, 56),
+                SettingManager.FullscreenText(false), ButtonBlue, settings.FullscreenOnOff);
+            settings.fullscreenCaption = full.GetComponentInChildren<Text>(includeInactive: true);
+            var vsync = TextButton(s, "vsyncButton", content.transform, Centre, offset: new Vector2(135, -105), size: new Vector2(250, 56),
+                SettingManager.VSyncText(true), ButtonBlue, settings.VSyncOnOff);
+            settings.vsyncCaption = vsync.GetComponentInChildren<Text>(includeInactive: true);
+            var replay = TextButton(s, "goalReplayButton", content.transform, Centre, offset: new Vector2(0, -292), size: new Vector2(320, 50),
+                SettingManager.GoalReplayOn, ButtonBlue, settings.GoalReplayOnOff);
+            settings.goalReplayText = replay.GetComponentInChildren<Text>(includeInactive: true);
+            TextButton(s, "optimizeButtonSelection", content.transform, Centre, offset: new Vector2(-185, -220), size: new Vector2(160, 64), "LAYOUT", ButtonBlue, settings.OptimizeButtonSelection);
             var keys = KeysPage(window.transform);
-            TextButton(s, "keysButton", content.transform, Centre, offset: new Vector2(0, -130), size: new Vector2(160, 64), "KEYS", ButtonBlue, keys.Open);
-            var close = TextButton(s, "settingCloseButton", content.transform, Centre, offset: new Vector2(175, -130), size: new Vector2(160, 64), "CLOSE", ButtonGreen, gm.SettingCloseButton);
+            TextButton(s, "keysButton", content.transform, Centre, offset: new Vector2(0, -220), size: new Vector2(160, 64), "KEYS", ButtonBlue, keys.Open);
+            var close = TextButton(s, "settingCloseButton", content.transform, Centre, offset: new Vector2(185, -220), size: new Vector2(160, 64), "CLOSE", ButtonGreen, gm.SettingCloseButton);
             close.onClick += gm.HandlerSettingClose;
             close.onClick += keys.Close;
+            var scope = window.AddComponent<FocusScope>();
+            scope.onBack = () => close.onClick?.Invoke();
 
             var editor = FullScreen(s, "optimizeButtonObjectWindow", window.transform, new Color(0, 0, 0, 0.2f), active: false, blocks: false);
             Label(s, "optimizeTitle", editor.transform, Top, offset: new Vector2(0, -178), size: new Vector2(900, 50),
                 "drag the controls sideways; click two buttons to swap them", 30);
-            TextButton(s, "swapTapOptimizeWindow", editor.transform, Centre, offset: new Vector2(-240, 120), size: new Vector2(200, 64), "MIRROR", ButtonBlue, settings.SwapTapOptimizeWindow);
-            TextButton(s, "defaultTapOptimzeWindow", editor.transform, Centre, offset: new Vector2(0, 120), size: new Vector2(200, 64), "DEFAULT", ButtonBlue, settings.DefaultTapOptimzeWindow);
-            TextButton(s, "closeSettingOptimizeWindow", editor.transform, Centre, offset: new Vector2(240, 120), size: new Vector2(200, 64), "DONE", ButtonGreen, settings.CloseSettingOptimizeWindow);
+            var mirror = TextButton(s, "swapTapOptimizeWindow", editor.transform, Centre, offset: new Vector2(-240, 120), size: new Vector2(200, 64), "MIRROR", ButtonBlue, settings.SwapTapOptimizeWindow);
+            var reset = TextButton(s, "defaultTapOptimzeWindow", editor.transform, Centre, offset: new Vector2(0, 120), size: new Vector2(200, 64), "DEFAULT", ButtonBlue, settings.DefaultTapOptimzeWindow);
+            var done = TextButton(s, "closeSettingOptimizeWindow", editor.transform, Centre, offset: new Vector2(240, 120), size: new Vector2(200, 64), "DONE", ButtonGreen, settings.CloseSettingOptimizeWindow);
             settings.optimizeButtonObjectWindow = editor;
+            // For the keys and pads: the window's buttons, then the controls it moves (those that can be seen).
+            var editorScope = editor.AddComponent<FocusScope>();
+            editorScope.onBack = settings.CloseSettingOptimizeWindow;
+            editorScope.members.AddRange([mirror.gameObject, reset.gameObject, done.gameObject,
+                touch.left.gameObject, touch.right.gameObject, touch.low.gameObject, touch.jump.gameObject, touch.high.gameObject, touch.joystick.gameObject]);
             editor.AddComponent<ShowWhileOpen>().target = gm.objects.mobileJoystickInterface;
             WireLayoutEditor(touch);
             settings.controllerPaddingWindow = FullScreen(s, "controllerPaddingWindow", window.transform, new Color(0, 0, 0, 0), active: false, blocks: false);
@@ -81,22 +102,26 @@ public static partial class GameScene
             var panel = Picture(s, "keysPanel", window.transform, Centre, offset: Vector2.Zero, size: new Vector2(900, 640), SceneValues.Panel with { a = 1 }, "panel").transform;
             Label(s, "keysTitle", panel, Top, offset: new Vector2(0, -42), size: new Vector2(560, 60), "KEYS", 48, Accent);
             // Button names: the one-player game's keep their short names (keysKeyJump), the sides' say which.
-            string[] prefix = ["keysKey", "keysLeft", "keysRight"];
-            // Narrow enough for a 4:3 window (its canvas is 960 wide).
-            float[] column = [-105, 100, 305];
-            for (int c = 0; c < KeyBindingsPage.Sets.Length; c++)
-                Label(s, "keysColumn" + KeyBindingsPage.Sets[c], panel, Centre, offset: new Vector2(column[c], 200), size: new Vector2(190, 36),
-                    KeyBindings.Title(KeyBindingsPage.Sets[c]), 24, Accent);
+            string[] prefix = ["keysKey", "keysLeft", "keysRight", "keysPad"];
+            // Narrow enough for a 4:3 window (its canvas is 960 wide); the pad's names are the longest.
+            float[] column = [-165, 5, 175, 355];
+            float[] width = [160, 160, 160, 180];
+            string[] titles = [.. KeyBindingsPage.Sets.Select(KeyBindings.Title), "PAD"];
+            for (int c = 0; c < column.Length; c++)
+                Label(s, "keysColumn" + (c < KeyBindingsPage.Sets.Length ? KeyBindingsPage.Sets[c].ToString() : "Pad"), panel, Centre,
+                    offset: new Vector2(column[c], 200), size: new Vector2(width[c], 36), titles[c], 24, Accent);
             for (int i = 0; i < KeyBindings.Actions.Length; i++)
             {
                 float y = 150 - i * 58;
                 var action = KeyBindings.Actions[i];
-                Label(s, "keysAction" + action, panel, Centre, offset: new Vector2(-320, y), size: new Vector2(210, 50), KeyBindings.Title(action), 26, align: TextAlign.Left);
-                for (int c = 0; c < KeyBindingsPage.Sets.Length; c++)
+                Label(s, "keysAction" + action, panel, Centre, offset: new Vector2(-345, y), size: new Vector2(170, 50), KeyBindings.Title(action), 26, align: TextAlign.Left);
+                for (int c = 0; c < column.Length; c++)
                 {
                     int slot = c * KeyBindings.Actions.Length + i;
-                    var b = TextButton(s, prefix[c] + action, panel, Centre, offset: new Vector2(column[c], y), size: new Vector2(185, 50), "", ButtonBlue, () => page.Choose(slot));
-                    page.keyCaptions[slot] = b.GetComponentInChildren<Text>(includeInactive: true);
+                    var b = TextButton(s, prefix[c] + action, panel, Centre, offset: new Vector2(column[c], y), size: new Vector2(width[c], 50), "", ButtonBlue, () => page.Choose(slot));
+                    var caption = b.GetComponentInChildren<Text>(includeInactive: true)!;
+                    if (c == KeyBindingsPage.PadColumn) caption.fontSize = 19;
+                    page.keyCaptions[slot] = caption;
                 }
             }
             page.hint = Label(s, "keysHint", panel, Centre, offset: new Vector2(0, -210), size: new Vector2(860, 36), KeyBindingsPage.Hint, 22);
@@ -104,6 +129,8 @@ public static partial class GameScene
             var pads = TextButton(s, "keysPads", panel, Bottom, offset: new Vector2(0, 50), size: new Vector2(340, 64), KeyBindingsPage.PadsText(), ButtonBlue, page.SwapPads);
             page.padsCaption = pads.GetComponentInChildren<Text>(includeInactive: true);
             TextButton(s, "keysClose", panel, Bottom, offset: new Vector2(285, 50), size: new Vector2(200, 64), "DONE", ButtonGreen, page.Close);
+            page.focusScope = window.AddComponent<FocusScope>();
+            page.focusScope.onBack = page.Back;
             return page;
         }
 
@@ -133,6 +160,7 @@ public static partial class GameScene
                 b.joystickConditionMode = t == layout.joystick;
                 b.buttonOptimizes = all;
                 all.Add(b);
+                go.AddComponent<KeyPlacing>().control = b;
             }
             settings.buttonOptimize = all;
             var mother = layout.joystick.GetComponent<MotherJoystick>()!;

@@ -64,6 +64,7 @@ public static partial class GameScene
             var two = TextButton(s, "twoPlayersButton", menus, Centre, offset: new Vector2(0, -215), size: new Vector2(420, 72),
                 "2 PLAYERS (PRESS 2)", ButtonBlue, gm.StartTwoPlayers);
             two.gameObject.AddComponent<ShowWithObject>().source = gm.objects.tapToPlayText;
+            gm.objects.tapperSensorOnHomeScreen!.GetComponent<FocusScope>()!.members.Insert(1, two.gameObject);
 
             // High on the screen, so the winner's celebration shows below it.
             var result = FullScreen(s, "twoPlayerResult", menus, new Color(0, 0, 0, 0.3f), active: false);
@@ -74,8 +75,9 @@ public static partial class GameScene
             t.scoreText = Label(s, "twoPlayerScore", panel.transform, Centre, offset: new Vector2(0, 20), size: new Vector2(600, 60), "", 50);
             TextButton(s, "twoPlayerRematch", panel.transform, Centre, offset: new Vector2(-150, -60), size: new Vector2(260, 64), "PLAY AGAIN", ButtonGreen, gm.TwoPlayerRematch);
             TextButton(s, "twoPlayerHome", panel.transform, Centre, offset: new Vector2(150, -60), size: new Vector2(260, 64), "HOME", ButtonBlue, gm.TwoPlayerHome);
-            Label(s, "twoPlayerHint", panel.transform, Bottom, offset: new Vector2(0, 28), size: new Vector2(680, 32), "Enter: play again   Esc: home", 22);
+            Label(s, "twoPlayerHint", panel.transform, Bottom, offset: new Vector2(0, 28), size: new Vector2(680, 32), "arrows choose, Enter confirms, Esc: home", 22);
             t.result = result;
+            result.AddComponent<FocusScope>().onBack = gm.TwoPlayerHome;
         }
 
         /// <summary>A power bar that floats over a character while its shot charges.</summary>

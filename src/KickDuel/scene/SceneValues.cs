@@ -87,6 +87,8 @@ public static class SceneValues
 
     // The match.
     public const int StartLives = 2;
+    // The lives badge has room for two digits; more lives (a store can hold any count) show as "99+".
+    public const int MostLivesShown = 99;
     public const int CountdownStart = 3;
     public const float CelebrationInterval = 0.35f;
 

@@ -68,4 +68,20 @@ internal static class UiKit
         b.onClick = onClick;
         return b;
     }
+
+    /// <summary>A caption, a 0 to 100 slider and its value in a row; returns the slider.</summary>
+    public static Slider VolumeSlider(Scene s, string name, Transform parent, Vector2 offset, string caption, Action<int> onChange)
+    {
+        Label(s, name + "Caption", parent, Centre, offset: offset + new Vector2(-190, 0), size: new Vector2(150, 40), caption, 24, align: TextAlign.Left);
+        var track = Picture(s, name, parent, Centre, offset: offset + new Vector2(40, 0), size: new Vector2(300, 30), new Color(0, 0, 0, 0.45f), "panel");
+        var fill = Picture(s, name + "Fill", track.transform, Centre, offset: Vector2.Zero, size: new Vector2(292, 22), SceneValues.Accent, "bar");
+        fill.raycastTarget = false; // presses go to the track
+        var value = Label(s, name + "Value", parent, Centre, offset: offset + new Vector2(235, 0), size: new Vector2(70, 40), "100", 24, align: TextAlign.Right);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.fill = fill;
+        slider.valueText = value;
+        slider.SetValueWithoutNotify(100);
+        slider.onValueChanged = onChange;
+        return slider;
+    }
 }

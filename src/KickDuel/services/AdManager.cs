@@ -28,6 +28,9 @@ public sealed partial class AdManager : Component
 
     protected override void Start()
     {
+        // The overlay kept across reloads refers to the ad component of the scene in play, never to one a reload
+        // destroyed (that one would keep its whole scene alive).
+        if (Singleton.Instance is { } kept) kept.ad = this;
         ads = Advertising.Service;
         InitAd();
         DelegateVideoReward();
@@ -140,7 +143,7 @@ public sealed partial class AdManager : Component
 
     public void RewardAdEvent(string placement)
     {
-        Store.SetInt(StoreKeys.Live, Store.GetInt(StoreKeys.Live) + 1);
+        StoreKeys.Add(StoreKeys.Live, 1);
         var gm = gameplayManager;
         // The granted life must be playable from here: the continue control stays, now as the rematch (hiding
         // it, as the placement rule has it, left only HOME and a hole where the button was).
@@ -149,7 +152,7 @@ public sealed partial class AdManager : Component
         if (gm == null) return;
         gm.liveIndicatorObjects.currentLive = Store.GetInt(StoreKeys.Live);
         if (gm.liveIndicatorObjects.liveTextIndicator != null)
-            gm.liveIndicatorObjects.liveTextIndicator.text = gm.liveIndicatorObjects.currentLive.ToString();
+            gm.liveIndicatorObjects.liveTextIndicator.text = GameplayManager.LivesBadge(gm.liveIndicatorObjects.currentLive);
     }
 
     public void IntertitialSuccessfullLoad()

@@ -43,7 +43,9 @@ public sealed class HttpsRemoteConfig : IRemoteConfig
                 using var response = await Http.GetAsync(source, HttpCompletionOption.ResponseHeadersRead, limit.Token);
                 response.EnsureSuccessStatusCode();
                 if (response.Content.Headers.ContentLength > MaxBytes) throw new InvalidDataException("the answer is too long");
-                fetched = Parse(await ReadCapped(response.Content, limit.Token));
+                var twice = new List<string>();
+                fetched = Parse(await ReadCapped(response.Content, limit.Token), twice);
+                GivenTwice = twice;
                 info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, default, DateTime.UtcNow);
                 continuation(new(false, false, true));
             }
@@ -56,6 +58,9 @@ public sealed class HttpsRemoteConfig : IRemoteConfig
             }
         });
     }
+
+    /// <summary>The names the last answer gave more than once (the last of each counts), for the log.</summary>
+    public IReadOnlyList<string> GivenTwice { get; private set; } = [];
 
     /// <summary>Why the last fetch failed, for the log.</summary>
     public string? LastError { get; private set; }
@@ -76,13 +81,16 @@ public sealed class HttpsRemoteConfig : IRemoteConfig
         return buffer[..total];
     }
 
-    internal static Dictionary<string, string> Parse(byte[] body)
+    internal static Dictionary<string, string> Parse(byte[] body, List<string>? twice = null)
     {
         using var doc = JsonDocument.Parse(body);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not an object of values");
         var values = new Dictionary<string, string>();
         foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (values.ContainsKey(p.Name) && twice != null && !twice.Contains(p.Name)) twice.Add(p.Name);
             values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+        }
         return values;
     }
 

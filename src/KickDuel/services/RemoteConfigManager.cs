@@ -45,33 +45,42 @@ public sealed class RemoteConfigManager : Component
 
     public void FetchDataAsync()
     {
-        log?.Write("Fetching data...");
+        Say("Fetching data...");
         config?.Fetch(TimeSpan.Zero, FetchComplete);
+    }
+
+    /// <summary>With no update address there is nothing for the player to hear of: the lines go to the log file only.</summary>
+    void Say(string line)
+    {
+        if (config is OfflineRemoteConfig) log?.Note(line);
+        else log?.Write(line);
     }
 
     public void FetchComplete(FetchOutcome task)
     {
         if (config == null) return;
-        if (task.IsCanceled) log?.Write("Fetch canceled.");
+        if (task.IsCanceled) Say("Fetch canceled.");
         else if (task.IsFaulted)
-            log?.Write((config as HttpsRemoteConfig)?.LastError is { } why ? $"Fetch encountered an error ({why})." : "Fetch encountered an error.");
-        else if (task.IsCompleted) log?.Write("Fetch completed successfully!");
+            Say((config as HttpsRemoteConfig)?.LastError is { } why ? $"Fetch encountered an error ({why})." : "Fetch encountered an error.");
+        else if (task.IsCompleted) Say("Fetch completed successfully!");
+        if (task.IsCompleted && config is HttpsRemoteConfig { GivenTwice: { Count: > 0 } twice })
+            log?.Write($"warning: the update check's answer gives {string.Join(", ", twice.Select(k => $"\"{k}\""))} more than once; the last of each counts");
 
         var info = config.Info;
         switch (info.LastFetchStatus)
         {
             case LastFetchStatus.Pending:
-                log?.Write("Latest Fetch call still pending.");
+                Say("Latest Fetch call still pending.");
                 break;
             case LastFetchStatus.Failure:
                 if (info.LastFetchFailureReason == FetchFailureReason.Throttled)
-                    log?.Write("Fetch throttled until " + info.ThrottledEndTime.ToString(CultureInfo.InvariantCulture));
+                    Say("Fetch throttled until " + info.ThrottledEndTime.ToString(CultureInfo.InvariantCulture));
                 else if (info.LastFetchFailureReason == FetchFailureReason.Error)
-                    log?.Write("Fetch failed for unknown reason");
+                    Say("Fetch failed for unknown reason");
                 break;
             case LastFetchStatus.Success:
                 config.Activate();
-                log?.Write($"Remote data loaded and ready (last fetch time {info.FetchTime.ToString(CultureInfo.InvariantCulture)}).");
+                Say($"Remote data loaded and ready (last fetch time {info.FetchTime.ToString(CultureInfo.InvariantCulture)}).");
                 fetchCondition = true;
                 break;
         }
@@ -100,6 +109,9 @@ public sealed class RemoteConfigManager : Component
     public void DialoguePopUpListener(int state)
     {
         if (state != Dialogs.Yes || config == null) return;
-        Application.OpenURL(config.GetString(UpdateLinkKey)); // http and https only, never through a shell
+        string link = config.GetString(UpdateLinkKey);
+        // http and https only, never through a shell; the link itself is not logged (it may hold a password)
+        if (AppInfo.Refusal(link) is { } why) log?.Write($"warning: the update link was not opened: {why}");
+        else Application.OpenURL(link);
     }
 }

@@ -13,8 +13,9 @@ public enum KeySet { Solo, Left, Right }
 /// The players' keys, one per action. The one-player game's are stored under "keys" as "Action=Key" pairs; the two
 /// sides of a two-player match share one keyboard, so theirs are one group under "keys2" ("Left.Jump=W"). Within
 /// a group a key is on one action at most: binding a key that another action has swaps the two. The gamepads'
-/// buttons are fixed and work beside the keys: in the one-player game either pad plays, in a two-player match the
-/// first pad steers the left side and the second the right (or the other way round, when swapped on the KEYS page).
+/// buttons (<see cref="PadBindings"/>) work beside the keys: in the one-player game either pad plays, in a
+/// two-player match the first pad steers the left side and the second the right (or the other way round, when
+/// swapped on the KEYS page).
 /// Esc always pauses and cancels. A stored pair naming no action, no key, or a key that cannot be bound is dropped
 /// with a warning and the action keeps its default.
 /// </summary>
@@ -46,16 +47,6 @@ public static class KeyBindings
         _ => Key.Backspace,
     };
 
-    // Each pad's buttons for each action, in the order of the actions (fixed: read every frame, never rebuilt).
-    static readonly Key[][] FirstPad =
-    [
-        [Key.PadLeft], [Key.PadRight], [Key.PadFaceDown], [Key.PadFaceLeft], [Key.PadFaceUp, Key.PadFaceRight], [Key.PadStart],
-    ];
-    static readonly Key[][] SecondPad =
-    [
-        [Key.Pad2Left], [Key.Pad2Right], [Key.Pad2FaceDown], [Key.Pad2FaceLeft], [Key.Pad2FaceUp, Key.Pad2FaceRight], [Key.Pad2Start],
-    ];
-
     /// <summary>The two pads trade sides in a two-player match (a single pad then steers the right side).</summary>
     public static bool PadsSwapped
     {
@@ -72,8 +63,8 @@ public static class KeyBindings
 
     static bool AnyPad(KeySet set, KeyAction a, Func<Key, bool> test)
     {
-        if (set == KeySet.Solo) return Any(FirstPad[(int)a], test) || Any(SecondPad[(int)a], test);
-        return Any((PadOf(set) == 0 ? FirstPad : SecondPad)[(int)a], test);
+        if (set == KeySet.Solo) return Any(PadBindings.For(0, a), test) || Any(PadBindings.For(1, a), test);
+        return Any(PadBindings.For(PadOf(set), a), test);
 
         static bool Any(Key[] keys, Func<Key, bool> test)
         {
@@ -105,17 +96,29 @@ public static class KeyBindings
         _ => "2P RIGHT",
     };
 
-    /// <summary>The keyboard and gamepad column of the help window, with the keys as bound now.</summary>
+    /// <summary>The keyboard and gamepad column of the help window, with the keys and buttons as bound now, the
+    /// buttons named as printed on the pad plugged in.</summary>
     public static string HelpText()
     {
         string K(KeyAction a) => KeyFor(a).ToString();
+        var layout = PadNames.Shown();
+        string P(KeyAction a) => string.Join(" or ", PadBindings.For(0, a).Select(b => PadNames.Name(b, layout)));
         return "KEYBOARD / GAMEPAD (SET, then KEYS)\n" +
-            $"Walk: {K(KeyAction.WalkLeft)}, {K(KeyAction.WalkRight)} (stick, d-pad)\n" +
-            $"Jump: {K(KeyAction.Jump)} (A)\n" +
-            $"Low shot: {K(KeyAction.LowShot)} (X)\n" +
-            $"High shot: {K(KeyAction.HighShot)} (Y or B)\n" +
-            "Start, continue: Enter\n" +
-            $"Pause: {K(KeyAction.Pause)} or Esc (Start)   Full screen: F11";
+            $"Walk: {K(KeyAction.WalkLeft)}, {K(KeyAction.WalkRight)} ({PadWalk(layout)})\n" +
+            $"Jump: {K(KeyAction.Jump)} ({P(KeyAction.Jump)})\n" +
+            $"Low shot: {K(KeyAction.LowShot)} ({P(KeyAction.LowShot)})\n" +
+            $"High shot: {K(KeyAction.HighShot)} ({P(KeyAction.HighShot)})\n" +
+            $"Menus: arrows, Enter, Esc ({PadNames.Name(Key.PadFaceDown, layout)}, {PadNames.Name(Key.PadBack, layout)})\n" +
+            $"Pause: {K(KeyAction.Pause)} or Esc ({P(KeyAction.Pause)})   Full screen: F11";
+    }
+
+    // The stick arrives as the d-pad, so it walks wherever the d-pad does.
+    static string PadWalk(GamepadLayout layout)
+    {
+        Key[] left = PadBindings.For(0, KeyAction.WalkLeft), right = PadBindings.For(0, KeyAction.WalkRight);
+        if (left is [Key.PadLeft] && right is [Key.PadRight]) return "d-pad or stick";
+        string Names(Key[] buttons) => string.Join(" or ", buttons.Select(b => PadNames.Name(b, layout)));
+        return $"{Names(left)}, {Names(right)}";
     }
 
     /// <summary>The help window's line for two players, with the keys as bound now.</summary>
@@ -156,6 +159,7 @@ public static class KeyBindings
     {
         Solo.Forget();
         Duo.Forget();
+        PadBindings.Forget();
     }
 
     public static Key KeyFor(KeyAction a) => KeyFor(KeySet.Solo, a);
@@ -204,6 +208,7 @@ public static class KeyBindings
         Store.DeleteKey(StoreKeys.Keys);
         Store.DeleteKey(StoreKeys.TwoPlayerKeys);
         Store.DeleteKey(StoreKeys.PadSides);
+        PadBindings.Restore();
     }
 
     static void Save(Group g, Key[] next)

@@ -63,6 +63,8 @@ public sealed partial class SettingManager : Component
 
     protected override void Update()
     {
+        ShowDisplay();
+        ShowRumble();
         if (optimizeButtonObjectWindow?.activeSelf ?? false)
         {
             settingsWindowObjects?.SetActive(false);
@@ -162,7 +164,11 @@ public sealed partial class SettingManager : Component
 
     // ---- sound ----
 
-    public void LoadSoundCondition() => ApplySound(StoredToggle.Read(StoreKeys.Sound) ? GameSoundState.On : GameSoundState.Off);
+    public void LoadSoundCondition()
+    {
+        ApplySound(StoredToggle.Read(StoreKeys.Sound) ? GameSoundState.On : GameSoundState.Off);
+        LoadVolumes();
+    }
 
     public void SoundOnOffButton() =>
         ApplySound(StoredToggle.Flip(StoreKeys.Sound, gameSoundState == GameSoundState.On) ? GameSoundState.On : GameSoundState.Off);
@@ -188,6 +194,33 @@ public sealed partial class SettingManager : Component
         if (vibrationImage != null) vibrationImage.sprite = state == VibrationState.On ? vibrateOnSprite : vibrateOffSprite;
         vibrationState = state;
     }
+
+    /// <summary>Shown under the vibration toggle while nothing on this machine can make a pad rumble, rather than
+    /// offering what never happens (the toggle is still stored, for a machine that can).</summary>
+    public GameObject? rumbleUnavailableNote;
+    public const string RumbleUnavailableText = "no pad can rumble on this machine";
+
+    void ShowRumble()
+    {
+        // The host may find its pads' library after the scene is built: asked every frame the window is open.
+        bool available = Engine.Current?.rumble.Available ?? false;
+        if (rumbleUnavailableNote is { } note && note.activeSelf == available) note.SetActive(!available);
+    }
+
+    // ---- the goal's replay in the window (only drawn: the match never reads it) ----
+
+    public Text? goalReplayText;
+
+    public void LoadGoalReplay() => ShowGoalReplay(StoredToggle.Read(StoreKeys.GoalReplay));
+
+    public void GoalReplayOnOff() => ShowGoalReplay(StoredToggle.Flip(StoreKeys.GoalReplay, StoredToggle.Read(StoreKeys.GoalReplay)));
+
+    void ShowGoalReplay(bool on)
+    {
+        if (goalReplayText != null) goalReplayText.text = on ? GoalReplayOn : GoalReplayOff;
+    }
+
+    public const string GoalReplayOn = "GOAL REPLAY: ON", GoalReplayOff = "GOAL REPLAY: OFF";
 
     // ---- controller mode ----
 

@@ -69,4 +69,28 @@ public class DataFolderTests
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldData);
         }
     }
+
+    [Theory]
+    [InlineData("/tmp/kickduel-state-{0}", "/tmp/kickduel-state-{0}/KickDuel")] // the state folder the desktop names
+    [InlineData(null, "{1}/.local/state/KickDuel")]                              // none named: the usual place
+    [InlineData("relative/state", "{1}/.local/state/KickDuel")]                  // a name that is no place is passed over
+    public void TheLogsGoToTheUsersStateFolder(string? state, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? oldHome = Environment.GetEnvironmentVariable("HOME"), oldState = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        string id = Guid.NewGuid().ToString("N")[..8], home = Harness.TempDir();
+        try
+        {
+            Environment.SetEnvironmentVariable("HOME", home);
+            Environment.SetEnvironmentVariable("XDG_STATE_HOME", state == null ? null : string.Format(state, id));
+            var dir = DataPaths.UserLogDir();
+            Assert.Equal(string.Format(expected, id, home), dir);
+            Assert.True(Directory.Exists(dir));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", oldHome);
+            Environment.SetEnvironmentVariable("XDG_STATE_HOME", oldState);
+        }
+    }
 }

@@ -26,6 +26,18 @@ public class RepeatabilityTests
         foreach (var r in runs.Skip(1)) Assert.Equal(runs[0], r);
     }
 
+    /// <summary>Both characters reach the ball in one physics step here, so the order of the two contacts' events
+    /// decides who played it last; that order once followed Jitter's pair table, whose hash is seeded per process.</summary>
+    [Fact]
+    public async Task TwoContactsInOneStepGoOutInTheSameOrderInEveryProcess()
+    {
+        var script = RepoFile("tests/KickDuel.Tests/Scripts/both-reach-the-ball.json");
+        var runs = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => SimInFreshProcess(script, 7)));
+        Assert.Contains("\"player\"", runs[0]);
+        Assert.Contains("\"cpu\"", runs[0]);
+        foreach (var r in runs.Skip(1)) Assert.Equal(runs[0], r);
+    }
+
     /// <summary>The startup note only changes when code is compiled: a run prints the same with none, with an earlier
     /// run's, and with a damaged one (which is replaced), and a help screen leaves the note alone.</summary>
     [Fact]

@@ -84,6 +84,29 @@ public class MatchFlowTests
         Assert.Equal(5, m.Store.GetInt(StoreKeys.Index)); // a win raises the index once
     }
 
+    [Fact]
+    public void AWinAtTheHighestIndexStaysThereInsteadOfWrappingToTheFirstLevel()
+    {
+        using var m = MatchHarness.InPlay(timer: 1, playerScore: 1, index: int.MaxValue);
+        m.Until(() => m.State == GameState.Victory, 1.5f, "time up");
+        m.Frames(30);
+        Assert.Equal(int.MaxValue, m.Store.GetInt(StoreKeys.Index));
+    }
+
+    [Theory]
+    [InlineData(1, "1")]
+    [InlineData(99, "99")]
+    [InlineData(100, "99+")]
+    [InlineData(1_000_000, "99+")]
+    public void AnyStoredLifeCountIsKeptAndItsBadgeStaysLegible(int lives, string badge)
+    {
+        using var m = MatchHarness.Start(s => s.SetInt(StoreKeys.Live, lives));
+        m.Frames(2);
+        Assert.Equal(badge, m.Gm.liveIndicatorObjects.liveTextIndicator!.text);
+        Assert.Equal(lives, m.Gm.liveIndicatorObjects.currentLive);
+        Assert.Equal(lives, m.Store.GetInt(StoreKeys.Live));
+    }
+
     [Theory]
     [InlineData(0, 2, false)] // the first level takes no life
     [InlineData(3, 1, true)]

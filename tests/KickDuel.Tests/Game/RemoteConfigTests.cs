@@ -70,10 +70,27 @@ public class RemoteConfigTests
     }
 
     [Theory]
+    [InlineData(false)] // no update address: nothing for the player's terminal, though the log file keeps the lines
+    [InlineData(true)]
+    public void TheFetchSpeaksOnTheConsoleOnlyWhenAnAddressIsSet(bool address)
+    {
+        var console = new StringWriter();
+        IRemoteConfig config = address
+            ? new FakeRemoteConfig { outcome = new(true, false, false), info = new(LastFetchStatus.Failure, FetchFailureReason.Invalid, default, default) }
+            : new OfflineRemoteConfig();
+        using var host = new HeadlessHost(s => s.Create("remote").AddComponent<RemoteConfigManager>(),
+            new HostOptions { LogConsole = console, Prepare = KickDuelGame.Prepare }, e => { e.log.Capture(); e.services.Set(config); });
+        host.RunFrames(2);
+        Assert.Equal(["Fetching data...", "Fetch canceled."], host.Log.Lines.Where(l => l.StartsWith("Fetch")));
+        Assert.Equal(address, console.ToString().Contains("Fetching data..."));
+    }
+
+    [Theory]
     [InlineData(Dialogs.Yes, "https://example.org/kickduel", 1)]
     [InlineData(Dialogs.No, "https://example.org/kickduel", 0)]
     [InlineData(Dialogs.Yes, "file:///etc/passwd", 0)]
     [InlineData(Dialogs.Yes, "", 0)]
+    [InlineData(Dialogs.Yes, "https://player:hunter2@example.org/kickduel", 0)]
     public void YesOpensTheUpdateLinkWhenItIsAWebAddress(int answer, string link, int opened)
     {
         var config = new FakeRemoteConfig();
@@ -82,6 +99,9 @@ public class RemoteConfigTests
         using var host = Checked(config);
         host.Engine.dialogs.Answer(answer);
         Assert.Equal(opened, host.Engine.app.openedUrls.Count);
+        // A refused link is named in the log by why it was refused, never by what it holds.
+        Assert.Equal(answer == Dialogs.Yes && opened == 0, host.Log.Lines.Any(l => l.Contains("update link was not opened")));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("hunter2"));
     }
 
     [Fact]
@@ -214,6 +234,21 @@ public class RemoteFetchTests
         Assert.Contains("no complete answer", config.LastError);
         Assert.InRange(took.TotalSeconds, 1.2, 8);
         Assert.Equal(LastFetchStatus.Failure, config.Info.LastFetchStatus);
+    }
+
+    [Fact]
+    public void AnAnswerThatGivesTheLinkTwiceOpensTheLastAndSaysSo()
+    {
+        using var server = new BadServer(async (body, stop) => await body.WriteAsync(
+            """{"version_code": "9.9.9", "update_link": "https://first.example/", "update_link": "https://last.example/"}"""u8.ToArray(), stop));
+        var config = HttpsRemoteConfig.ForTesting(server.Address, TimeSpan.FromSeconds(8));
+        using var host = Harness.Host(s => s.Create("remote").AddComponent<RemoteConfigManager>(), services: e => e.services.Set<IRemoteConfig>(config));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (host.Engine.dialogs.Current == null && clock.Elapsed < TimeSpan.FromSeconds(15)) { host.Frame(); Thread.Sleep(5); }
+        Assert.NotNull(host.Engine.dialogs.Current);
+        Assert.Contains(host.Log.Lines, l => l.Contains("\"update_link\" more than once; the last of each counts"));
+        host.Engine.dialogs.Answer(Dialogs.Yes);
+        Assert.Equal(["https://last.example/"], host.Engine.app.openedUrls);
     }
 
     [Fact]

@@ -59,4 +59,28 @@ public class RumbleTests
         ball.transform.position = new Vector3(0, 2, 0); // the fiery ball falls onto the grass
         m.Until(() => Cues(m, Rumbles.FieryHit) > 0, 2, "the fiery hit's rumble");
     }
+
+    sealed class Motors(bool available) : KickDuel.Platform.IRumbleOutput
+    {
+        public void Rumble(int pad, float strength, float seconds) { }
+        public bool Available => available;
+    }
+
+    [Fact]
+    public void SettingsSayWhenNothingCanRumbleAndStopSayingItOnceSomethingCan()
+    {
+        using var m = MatchHarness.Start();
+        m.Frames(2);
+        m.Gm.SettingsManager();
+        m.Frames(1);
+        Assert.True(m.Shown("rumbleUnavailableNote")); // headless: no pads, nothing to rumble
+
+        m.host.Engine.rumble.output = new Motors(available: true); // the window found its pads' library after the scene was built
+        m.Frames(1);
+        Assert.False(m.Shown("rumbleUnavailableNote"));
+
+        m.host.Engine.rumble.output = new Motors(available: false); // pads read by a library that cannot rumble them
+        m.Frames(1);
+        Assert.True(m.Shown("rumbleUnavailableNote"));
+    }
 }

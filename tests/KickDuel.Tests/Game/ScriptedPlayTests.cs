@@ -1,3 +1,4 @@
+using KickDuel.Settings;
 using System.Text.Json.Nodes;
 using KickDuel.Platform.Scripting;
 
@@ -50,6 +51,62 @@ public class ScriptedPlayTests
         var stored = result["store"]!["int"]!;
         Assert.Equal(3, (int)stored["index"]!);
         Assert.Equal(1, (int)stored["live"]!);
+    }
+}
+
+public class KeysAndPadsScriptTests
+{
+    static Dictionary<string, JsonObject> Run(string script)
+    {
+        var dir = AppContext.BaseDirectory;
+        while (dir != null && !File.Exists(Path.Combine(dir, "scripts", script))) dir = Path.GetDirectoryName(dir);
+        Assert.NotNull(dir);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = Sim.Run(KickDuelGame.Scene, KickDuelGame.Prepare, Path.Combine(dir!, "scripts", script), null, 0, 60, output, errors);
+        Assert.True(code == 0, errors.ToString() + output);
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => (JsonObject)JsonNode.Parse(l)!)
+            .ToDictionary(j => (string)j["label"]!);
+    }
+
+    static string? V(Dictionary<string, JsonObject> d, string label, string path) => d[label]["values"]![path]?.ToString();
+
+    [Fact]
+    public void APadAloneGoesFromTheHomeScreenThroughAMatchTheDefeatScreenThePauseMenuAndTheSettings()
+    {
+        var d = Run("pad-only.json");
+        Assert.Equal("Homescreen", V(d, "started", "GameplayManager.GameStateEnum"));
+        Assert.Equal("true", V(d, "started", "#CountdownText.enabled"));
+        Assert.Equal("Play", V(d, "playing", "GameplayManager.GameStateEnum"));
+        Assert.Null(V(d, "playing", "UiFocus.focused")); // in play the d-pad walks
+        Assert.Equal("defeatImage", V(d, "defeat", "UiFocus.focused"));
+        Assert.Equal("Play", V(d, "rematch", "GameplayManager.GameStateEnum"));
+        Assert.Equal("0", V(d, "paused", "Time.timeScale"));
+        Assert.Equal("pauseHomeButton", V(d, "paused", "UiFocus.focused"));
+        Assert.Equal("1", V(d, "resumed", "Time.timeScale"));
+        Assert.Equal("Homescreen", V(d, "home", "GameplayManager.GameStateEnum"));
+        Assert.Equal("settingButton", V(d, "home", "UiFocus.focused"));
+        Assert.Equal(("90", "95", SettingManager.FullscreenText(true)),
+            (V(d, "settings", "#musicSliderValue.text"), V(d, "settings", "#effectsSliderValue.text"), V(d, "settings", "#fullscreenButtonCaption.text")));
+        var stored = d["closed"]["store"]!;
+        Assert.Equal((90, 95, "on"), ((int)stored["int"]!["musicvolume"]!, (int)stored["int"]!["effectsvolume"]!, (string?)stored["string"]!["fullscreen"]));
+        Assert.Equal(("false", "settingButton"), (V(d, "closed", "#settingManager.gameObject.activeSelf"), V(d, "closed", "UiFocus.focused")));
+    }
+
+    [Fact]
+    public void TheKeyboardAloneSurrendersRematchesGoesHomeAndRebindsAKey()
+    {
+        var d = Run("keys-only.json");
+        Assert.Equal("Play", V(d, "playing", "GameplayManager.GameStateEnum"));
+        Assert.Equal("surrenderPauseButton", V(d, "paused", "UiFocus.focused"));
+        Assert.Equal(("true", "Surrender"), (V(d, "defeat", "#defeatScreenManager.gameObject.activeSelf"), V(d, "defeat", "GameplayManager.GameStateEnum")));
+        Assert.Equal("Play", V(d, "rematch", "GameplayManager.GameStateEnum"));
+        Assert.Equal("Homescreen", V(d, "home", "GameplayManager.GameStateEnum"));
+        Assert.Equal("true", V(d, "help", "#howToPlayObject.gameObject.activeSelf"));
+        Assert.Equal("keysButton", V(d, "on-keys", "UiFocus.focused"));
+        Assert.Equal("K", V(d, "rebound", "#keysKeyWalkRightCaption.text"));
+        Assert.Equal(("false", "false"), (V(d, "closed", "#keysWindow.gameObject.activeSelf"), V(d, "closed", "#settingManager.gameObject.activeSelf")));
+        Assert.Contains("WalkRight=K", (string)d["closed"]["store"]!["string"]!["keys"]!);
     }
 }
 

@@ -12,6 +12,9 @@ public class ApplicationTests
     [InlineData("javascript:alert(1)", false)]
     [InlineData("example.org; rm -rf ~", false)]
     [InlineData("", false)]
+    [InlineData("https://user:password@example.org/update", false)]
+    [InlineData("https://example.org@elsewhere.example/update", false)]
+    [InlineData("https://example.org/update?to=someone@example.org", true)]
     public void OnlyWebAddressesOpen(string url, bool opens)
     {
         var app = new HeadlessAppInfo();

@@ -48,6 +48,76 @@ public class DamagedStoreTests
         foreach (var k in kept) Assert.True(again.HasKey(k));
     }
 
+    public static TheoryData<string, string, string?> HandEdited => new()
+    {
+        // file, what it reads as, what the one warning names (null: no warning)
+        { $"\uFEFF{{{Head}, \"int\": {{\"index\": 3}}, \"string\": {{\"sound\": \"off\"}}}}", "index=3 sound=off", null },
+        { $"{{{Head}, \"int\": {{\"index\": 2, \"live\": 1, \"index\": 5}}}}", "index=5 live=1", "int \"index\" (5 over 2)" },
+        { $"{{{Head}, \"int\": {{\"index\": 2}}, \"string\": {{\"sound\": \"off\"}}, \"int\": {{\"live\": 1, \"index\": 4}}}}",
+          "index=4 live=1 sound=off", "\"int\" (a section: the values of both were read), int \"index\" (4 over 2)" },
+        { $"\uFEFF{{{Head}, \"string\": {{\"sound\": \"on\", \"sound\": \"off\"}}, \"int\": {{\"live\": null}}}}", "sound=off",
+          "string \"sound\" (\"off\" over \"on\")" },
+    };
+
+    /// <summary>Old editors put a byte-order mark first; a hand edit can give a name twice. Neither costs the rest.</summary>
+    [Theory]
+    [MemberData(nameof(HandEdited))]
+    public void AHandEditedStoreKeepsEveryValueAndSaysWhichOfTwoCounts(string content, string reads, string? warns)
+    {
+        var (dir, path, log) = Folder(null);
+        File.WriteAllText(path, content, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        var store = new PersistentStore(new FileStoreBacking(path, log));
+        Assert.Equal(reads, string.Join(" ", store.Snapshot().Select(kv => $"{kv.Key}={kv.Value}")));
+        if (warns == null) Assert.Empty(log.Lines);
+        else Assert.Contains(warns, Assert.Single(log.Lines));
+        var backups = Directory.GetFiles(dir, "store.json.unreadable-*");
+        Assert.Equal(warns == null ? 0 : 1, backups.Length);
+        if (warns != null) Assert.Equal(System.Text.Encoding.UTF8.GetBytes(content), File.ReadAllBytes(backups[0]));
+
+        // Saved again, the file is plain JSON with each name once, and reads back with nothing to say.
+        store.SetInt("beforeindex", 1);
+        store.Flush();
+        var again = GameLog.Capturing();
+        Assert.Equal($"beforeindex=1 {reads}", string.Join(" ", new PersistentStore(new FileStoreBacking(path, again)).Snapshot().Select(kv => $"{kv.Key}={kv.Value}")));
+        Assert.Empty(again.Lines);
+        Assert.NotEqual(0xEF, File.ReadAllBytes(path)[0]);
+    }
+
+    /// <summary>A link planted under the name of a file the game makes is removed, never written through.</summary>
+    [Theory]
+    [InlineData("store temporary", true)]
+    [InlineData("store temporary", false)]
+    [InlineData("log", true)]
+    [InlineData("log", false)]
+    public void APlantedLinkIsNeverWrittenThrough(string file, bool targetExists)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Harness.TempDir();
+        var victim = Path.Combine(Harness.TempDir(), "victim.txt");
+        if (targetExists) File.WriteAllText(victim, "not the game's");
+        string planted;
+        if (file == "log")
+        {
+            planted = Path.Combine(dir, HostEnvironment.LogFileName);
+            // The rotation cannot move the oldest log away, so the planted link would stay where the new log goes.
+            Directory.CreateDirectory(Path.Combine(dir, $"kickduel.{GameLog.KeptLogs}.log", "in-the-way"));
+        }
+        else planted = Path.Combine(dir, $"{FileStoreBacking.FileName}.{Environment.ProcessId}.tmp");
+        File.CreateSymbolicLink(planted, victim);
+
+        using (var env = HostEnvironment.Open(dir, null))
+        {
+            env.Store.SetInt("index", 7);
+            env.Store.Flush();
+            env.Log.Write("this launch");
+        }
+        Assert.Equal(targetExists ? "not the game's" : null, File.Exists(victim) ? File.ReadAllText(victim) : null);
+        Assert.Equal(7, new PersistentStore(new FileStoreBacking(Path.Combine(dir, FileStoreBacking.FileName), GameLog.Capturing())).GetInt("index"));
+        Assert.Contains("this launch", File.ReadAllText(Path.Combine(dir, HostEnvironment.LogFileName)));
+        Assert.Null(new FileInfo(Path.Combine(dir, HostEnvironment.LogFileName)).LinkTarget);
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
     [Fact]
     public void SectionsAndFieldsOfANewerVersionSurviveASave()
     {

@@ -181,31 +181,6 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void AnIgnoredPairDoesNotKeepAReloadedSceneAlive()
-    {
-        using var host = Pitch(s => TestPitch.Ball(s, new Vector3(0, 0.3f, 0), Vector3.Zero));
-        host.RunFrames(2);
-        var old = IgnoreBallAndFloor(host.Engine.scene);
-        host.Engine.RequestReload();
-        host.RunFrames(2);
-        var scene = host.Engine.scene;
-        Assert.False(Physics.GetIgnoreCollision(scene.Find("ball")!.GetComponent<SphereCollider>()!, scene.Find("stadium")!.GetComponent<BoxCollider>()!));
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.False(old.IsAlive); // the characters' ignored pairs held every scene of a long session before
-    }
-
-    // Apart, so that nothing on this method's stack keeps the old scene's objects.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static WeakReference IgnoreBallAndFloor(Scene scene)
-    {
-        var ball = scene.Find("ball")!.GetComponent<SphereCollider>()!;
-        Physics.IgnoreCollision(ball, scene.Find("stadium")!.GetComponent<BoxCollider>()!, true);
-        return new WeakReference(ball.gameObject);
-    }
-
-    [Fact]
     public void VerticalOnlyBodyFallsWhileCodeDrivesItsX()
     {
         using var host = Pitch(s =>

@@ -33,6 +33,8 @@ public sealed class Probe : Component, IScreenTarget
     }
 
     protected internal override void OnApplicationPause(bool pause) => paused = pause;
+
+    public GamepadLayout secondPad => Input.PadLayout(1);
 }
 
 
@@ -124,7 +126,8 @@ public class ScenarioTests
             { "pointer": [100, 50], "down": true }, { "frames": 1 }, { "pointer": [100, 50], "down": false }, { "frames": 1 },
             { "app": "pause" }, { "frames": 1 },
             { "invoke": "Probe.Poke" },
-            { "dump": "d", "paths": ["Probe.staticCounter", "Probe.presses", "Probe.paused", "Probe.invoked"] } ] }
+            { "padLayout": "PlayStation", "pad": 1 },
+            { "dump": "d", "paths": ["Probe.staticCounter", "Probe.presses", "Probe.paused", "Probe.invoked", "Probe.secondPad"] } ] }
         """);
         Assert.True(code == 0, err);
         var v = lines[0]["values"]!;
@@ -132,6 +135,7 @@ public class ScenarioTests
         Assert.Equal(2, (int)v["Probe.presses"]!);
         Assert.True((bool)v["Probe.paused"]!);
         Assert.Equal(1, (int)v["Probe.invoked"]!);
+        Assert.Equal("PlayStation", (string)v["Probe.secondPad"]!);
     }
 
     [Fact]
@@ -175,10 +179,15 @@ public class ScenarioTests
     [InlineData("""{ "steps": [ { "set": "Time.timeScale", "value": 1e39 }, { "dump": "d", "paths": [] } ] }""", "out of range")]
     [InlineData("""{ "steps": [ { "set": "#probe.transform.position", "value": [1e39, 0, 0] } ] }""", "out of range")]
     [InlineData("""{ "store": { "float": { "x": 1e39 } }, "steps": [] }""", "out of range")]
+    [InlineData("""{ "steps": [ { "set": "#probe.transform.position", "value": [null, 0, 0] } ] }""", "expected an array of 3 numbers")]
+    [InlineData("""{ "steps": [ { "set": "#probe.transform.position", "value": [0, "1", 0] } ] }""", "expected an array of 3 numbers")]
     [InlineData("""{ "steps": [ { "frames": 1e10 } ] }""", "at most")]
     [InlineData("""{ "steps": [ { "seconds": 1e12 } ] }""", "at most")]
     [InlineData("""{ "steps": [ { "until": { "path": "Probe.speed", "equals": 1 }, "maxSeconds": 1e12 } ] }""", "at most")]
     [InlineData("""{ "steps": [ { "tap": "nothing-here" } ] }""", "no scene object")]
+    [InlineData("""{ "steps": [ { "padLayout": "Sega" } ] }""", "padLayout must be one of")]
+    [InlineData("""{ "steps": [ { "padLayout": "3" } ] }""", "padLayout must be one of")]
+    [InlineData("""{ "steps": [ { "padLayout": "Xbox", "pad": 2 } ] }""", "pad must be 0")]
     public void BadScriptsExitWithOneAndOneClearLine(string json, string message)
     {
         var (code, lines, errors) = Run(json);

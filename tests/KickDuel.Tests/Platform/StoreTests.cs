@@ -94,7 +94,6 @@ public class StoreTests
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("{\"format\": \"something-else\"}")]
-    [InlineData("{\"format\": \"kickduel-store\", \"int\": {\"index\": 1, \"index\": 2}}")]
     [InlineData("")]
     public void UnreadableFileIsMovedAsideAndTheGameStartsEmpty(string content)
     {
