@@ -319,7 +319,12 @@ internal sealed unsafe partial class Renderer
                 to[written++] = (ushort)(b + first);
                 to[written++] = (ushort)(c + first);
             }
-            if (fringes) AddFringes(shape, into, c0 * shape.middle.X + c1 * shape.middle.Y + c2 * shape.middle.Z + t);
+            if (fringes)
+            {
+                var middle = c0 * shape.middle.X + c1 * shape.middle.Y + c2 * shape.middle.Z + t;
+                var half = (shape.max - shape.min) / 2;
+                if (Across(middle, c0 * half.X, c1 * half.Y, c2 * half.Z) >= MinFringed) AddFringes(shape, into, middle);
+            }
             return written;
         }
 
@@ -351,6 +356,18 @@ internal sealed unsafe partial class Renderer
                 quad[2].offset = quad[3].offset = offset;
                 quad[2].color.A = quad[3].color.A = 0;
             }
+        }
+
+        // Shapes smaller than this on screen (in pixels from the middle to the side) go without fringes: a hand or a
+        // far head is a few pixels, its steps hardly show, and its fringes were a good part of all of them.
+        const float MinFringed = 3;
+
+        /// <summary>How far, in pixels, the farthest of three half-axes reaches from the middle on screen.</summary>
+        float Across(Vector3 middle, Vector3 a, Vector3 b, Vector3 c)
+        {
+            if (!OnScreen(middle, out var m) || !OnScreen(middle + a, out var pa) || !OnScreen(middle + b, out var pb) || !OnScreen(middle + c, out var pc))
+                return float.MaxValue; // reaching past the eye: large anyway
+            return MathF.Max(Vector2.Distance(m, pa), MathF.Max(Vector2.Distance(m, pb), Vector2.Distance(m, pc)));
         }
 
         /// <summary>A point in window pixels from the middle (y up); false behind the eye.</summary>
