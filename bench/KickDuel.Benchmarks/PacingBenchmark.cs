@@ -33,7 +33,7 @@ internal static class PacingBenchmark
         var log = File.ReadAllLines(Path.Combine(data.FullName, "kickduel.log"));
         data.Delete(true);
         Console.WriteLine($"{minutes} min of play at 1280x720, paced to {fps} frames/s; load average now {RenderBenchmark.LoadAverage()}");
-        foreach (var line in log.Where(l => l.StartsWith(FramePacing.Note))) Console.WriteLine($"  the game's log: {line}");
+        foreach (var line in log.Where(l => l.Contains(FramePacing.Note))) Console.WriteLine($"  the game's log: {line[line.IndexOf(FramePacing.Note)..]}");
         whole.Sort();
         double median = whole[(whole.Count - 1) / 2], p99 = whole[(int)Math.Ceiling(whole.Count * 0.99) - 1];
         Console.WriteLine($"  whole run: median {median * 1000:F1} ms, 99th percentile {p99 * 1000:F1} ms, worst {whole[^1] * 1000:F1} ms ({whole.Count} frames)");
