@@ -26,6 +26,7 @@ public static class Soak
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- soak [SEEDS] [SECONDS] [--keep DIR]
     public static int Run(string[] args)
     {
+        if (args.Length > 1 && args[1] == "players") return RunPlayers(args.Length > 2 && int.TryParse(args[2], out var m) ? m : 40);
         int seeds = args.Length > 1 && int.TryParse(args[1], out var s) ? s : 10;
         float seconds = args.Length > 2 && float.TryParse(args[2], out var t) ? t : 180;
         string? keep = Array.IndexOf(args, "--keep") is int k and >= 0 && k + 1 < args.Length ? args[k + 1] : null;
@@ -48,6 +49,41 @@ public static class Soak
         if (keep == null) Directory.Delete(dir, true);
         return results.All(r => r.Ok) ? 0 : 1;
     }
+
+    /// <summary>The closed-loop players at every difficulty: one line each, and whether each figure is in its range.</summary>
+    public static int RunPlayers(int matches)
+    {
+        var clock = Stopwatch.StartNew();
+        var table = SoakPlayers.Table(matches);
+        Console.WriteLine($"{table.Sum(t => t.results.Count)} matches in {clock.Elapsed.TotalSeconds:F0} s");
+        bool ok = true;
+        foreach (var (d, player, results) in table.OrderBy(t => t.difficulty).ThenBy(t => t.player))
+        {
+            Console.WriteLine(SoakPlayers.Line(d, player, results));
+            double won = results.Count(r => r.won) / (double)results.Count;
+            string? miss = (d, player) switch
+            {
+                (Settings.Difficulty.Easy, "newcomer") when won < 0.5 => "EASY newcomer wins under half",
+                (Settings.Difficulty.Normal, "newcomer") when won is < 0.1 or > 0.5 => "NORMAL newcomer outside 10-50%",
+                (Settings.Difficulty.Normal, "decent") when won is < 0.25 or > 0.6 => "NORMAL decent outside 25-60%",
+                (Settings.Difficulty.Normal, "decent") when results.Count(r => Math.Abs(r.goalsFor - r.goalsAgainst) == 1) * 4 < results.Count
+                    => "NORMAL decent: under a quarter decided by one goal",
+                (Settings.Difficulty.Normal, "decent") when Median(results.Select(r => r.goalsFor + r.goalsAgainst)) is < 2 or > 6
+                    => "NORMAL decent: median goals outside 2-6",
+                (Settings.Difficulty.Hard, "decent") when won > 0.2 => "HARD decent wins over a fifth",
+                _ => null,
+            };
+            if (miss != null) { Console.WriteLine($"  out of range: {miss}"); ok = false; }
+        }
+        Console.WriteLine();
+        Console.WriteLine("| difficulty | player | longest cpu still by a free ball s | bodies overlapping | ball inside cpu | ball inside player | median goals |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        foreach (var (d, player, results) in table.OrderBy(t => t.difficulty).ThenBy(t => t.player))
+            Console.WriteLine(SoakPlayers.PlayLine(d, player, results));
+        return ok ? 0 : 1;
+    }
+
+    static double Median(IEnumerable<int> xs) => SoakPlayers.Median(xs);
 
     // ---- the players ----
 

@@ -12,24 +12,24 @@ namespace KickDuel.Desktop;
 /// scene drawn after each frame, keyboard, mouse and gamepad fed in, and the application paused while the
 /// window is minimised or loses focus.
 /// </summary>
-internal sealed class DesktopHost : IDisposable
+internal sealed partial class DesktopHost : IDisposable
 {
     const float MaxFrameSeconds = 0.1f;
 
     readonly WindowOptions options;
     readonly HostEnvironment environment;
     readonly GameLog log;
-    readonly Engine engine;
+    Engine engine; // the player's, or an online match's while one is played
     readonly Renderer renderer;
     readonly RaylibAudio audio;
     SdlPads? pads; // null: the window library reads the pads, and cannot rumble them
     bool padsOpened, padPressed;
     readonly (Key key, KeyboardKey raylib)[] keyMap;
     readonly HashSet<Key> held = new();
-    bool hadFocus, appPaused;
+    bool hadFocus, appPaused, feeding = true;
     Vector2 lastPointer = new(-1, -1);
     string? pendingShot;
-    readonly ReplayRecorder? recorder;
+    ReplayRecorder? recorder; // made again with the player's engine after an online match
     readonly GoalReplay goalReplay = new();
 
     public DesktopHost(SceneBuilder builder, Action<Engine> prepare, WindowOptions options, Action<PersistentStore>? preset = null)
@@ -56,6 +56,9 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc opens the pause menu, it does not quit
 
         (environment, engine, keyMap, recorder) = building.GetAwaiter().GetResult(); // a failure there is thrown here, as it was
+        this.builder = builder;
+        this.prepare = prepare;
+        if (options.Replay == null) engine.services.Set(onlinePlay);
         log = environment.Log;
         log.SetRenderer(DisplayGuard.Renderer ?? "not reported");
         display = new DisplaySettings(engine.store, options);
@@ -108,7 +111,7 @@ internal sealed class DesktopHost : IDisposable
         prepare(engine);
         engine.audio.output = sounds;
         if (replay == null) engine.services.Set(RemoteConfigFromSetting(Environment.GetEnvironmentVariable(ConfigUrlSetting), log));
-        engine.ui.canvasSize = replay?.Canvas ?? CanvasSize(options.Width, options.Height);
+        engine.ui.canvasSize = replay?.Canvas ?? ScreenSpace.CanvasFor(options.Width, options.Height);
         // Every match played in a window that owns its data folder is recorded, from this launch on.
         var recorder = replay == null && environment.Saving && environment.DataDir != null
             ? ReplayRecorder.Attach(engine, environment.DataDir, options.Seed) : null;
@@ -184,6 +187,11 @@ internal sealed class DesktopHost : IDisposable
     public void Step(double dt)
     {
         pads?.Poll();
+        if (online != null)
+        {
+            OnlineStep(dt);
+            return;
+        }
         HandleWindowKeys();
         UpdateCanvasSize();
         // The keys always go in (a dialog up answers them in the engine); the pointer answers a dialog here.
@@ -193,8 +201,14 @@ internal sealed class DesktopHost : IDisposable
         WatchFocus();
         if (goalReplay.Playing && (SkipPressed() || padPressed)) goalReplay.Skip();
         engine.Frame(dt);
+        if (onlinePlay.Take() is { } match) BeginOnline(match);
         audio.Update();
         goalReplay.AfterFrame(engine);
+        Draw();
+    }
+
+    void Draw()
+    {
         // A scene built this frame has not run yet: drawn now it would flash its build state (the home screen's
         // buttons, a 0-0 board) before the state it enters. The previous picture stays up for this one frame.
         if (engine.sceneJustLoaded && pendingShot == null)
@@ -270,18 +284,15 @@ internal sealed class DesktopHost : IDisposable
 
     void UpdateCanvasSize()
     {
-        var size = CanvasSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var size = ScreenSpace.CanvasFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (size != engine.ui.canvasSize) engine.Feed(InputEvent.CanvasSize(size));
     }
 
-    static Vector2 CanvasSize(float width, float height)
+    /// <summary>Reads the keys, pads and pointer and feeds them to the engine; with <paramref name="toEngine"/> false it
+    /// only notes what is held (an online match takes the keys as its player's actions).</summary>
+    void FeedInput(bool pointer, bool toEngine = true)
     {
-        float w = Math.Max(1, width), h = Math.Max(1, height);
-        return new Vector2(ScreenSpace.ReferenceHeight * w / h, ScreenSpace.ReferenceHeight);
-    }
-
-    void FeedInput(bool pointer)
-    {
+        feeding = toEngine;
         // Keys: the keyboard, then the two gamepads' buttons as keys of their own (the game binds them to actions).
         var pad = GamepadKeys(pads);
         for (int slot = 0; slot < 2; slot++) engine.input.SetPadLayout(slot, PadLayout(slot));
@@ -290,7 +301,7 @@ internal sealed class DesktopHost : IDisposable
         {
             bool down = pad.Contains(key);
             if (down == held.Contains(key)) continue;
-            engine.Feed(InputEvent.KeyChange(key, down));
+            Send(InputEvent.KeyChange(key, down));
             if (down) held.Add(key); else held.Remove(key);
             padPressed |= down;
         }
@@ -300,27 +311,32 @@ internal sealed class DesktopHost : IDisposable
             bool tapped = Raylib.IsKeyPressed(rk) && !held.Contains(key);
             if (tapped && !down)
             {
-                engine.Feed(InputEvent.KeyChange(key, true)); // pressed and released between two frames
-                engine.Feed(InputEvent.KeyChange(key, false));
+                Send(InputEvent.KeyChange(key, true)); // pressed and released between two frames
+                Send(InputEvent.KeyChange(key, false));
                 continue;
             }
             if (down == held.Contains(key)) continue;
-            engine.Feed(InputEvent.KeyChange(key, down));
+            Send(InputEvent.KeyChange(key, down));
             if (down) held.Add(key); else held.Remove(key);
         }
 
         // The mouse (and touch screens, which arrive as the mouse) is the pointer, in canvas units.
         if (!pointer) return;
         // The mouse comes in the desktop's units (the window's size), not the framebuffer's pixels.
-        float s = Math.Max(1, Raylib.GetScreenHeight()) / ScreenSpace.ReferenceHeight;
+        float s = Math.Max(1, Raylib.GetScreenHeight()) / engine.ui.canvasSize.Y;
         var m = Raylib.GetMousePosition() / s;
         bool moved = m != lastPointer;
         lastPointer = m;
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (pressed) engine.Feed(InputEvent.PointerChange(m, true));
-        if (released) engine.Feed(InputEvent.PointerChange(m, false));
-        if (!pressed && !released && moved) engine.Feed(InputEvent.PointerChange(m, null));
+        if (pressed) Send(InputEvent.PointerChange(m, true));
+        if (released) Send(InputEvent.PointerChange(m, false));
+        if (!pressed && !released && moved) Send(InputEvent.PointerChange(m, null));
+    }
+
+    void Send(in InputEvent e)
+    {
+        if (feeding) engine.Feed(e);
     }
 
     void AnswerDialog()
@@ -420,7 +436,8 @@ internal sealed class DesktopHost : IDisposable
     {
         recorder?.Dispose();
         display.RememberWindow();
-        engine.store.Flush();
+        EndOnlineForGood();
+        environment.Store.Flush();
         renderer.Dispose();
         audio.Dispose();
         pads?.Dispose();

@@ -40,6 +40,16 @@ public static class Program
         return false;
     }
 
+    /// <summary>What is wrong with the online options, or null.</summary>
+    internal static string? OnlineArgumentError(int? host, string? join, double wait)
+    {
+        if (host != null && join != null) return "--host and --join cannot be used together";
+        if (host is < 0 or > 65535) return "--host takes a UDP port from 0 to 65535";
+        if (join != null && Online.OnlineLink.ParseAddress(join) == null) return $"--join takes ADDRESS:PORT, not \"{join}\"";
+        if (!(wait > 0 && wait <= 3600)) return "--wait takes seconds from 0 to 3600";
+        return null;
+    }
+
     /// <summary>What <c>sim --replay</c> prints at the end: how the match stands.</summary>
     internal static readonly string[] ReplayEndPaths =
     [
@@ -63,9 +73,12 @@ public static class Program
         var script = new Argument<FileInfo?>("script") { Description = "Scenario script (JSON)", Arity = ArgumentArity.ZeroOrOne };
         var replayOpt = new Option<FileInfo?>("--replay") { Description = "Play a recorded match headless instead, and dump how it ended (\"end\")" };
 
+        var hostPort = new Option<int?>("--host") { Description = "Play an online match as its host, waiting for a guest on this UDP port (scripts: on the wall clock)" };
+        var join = new Option<string?>("--join") { Description = "Play an online match as the guest of the host at ADDRESS:PORT" };
+        var wait = new Option<double>("--wait") { Description = "With --host or --join: seconds to wait for the other side", DefaultValueFactory = _ => 60 };
         var sim = new Command("sim", "Run a scenario script headless on a fixed clock and print its dumps as JSON lines")
         {
-            script, dataDir, seed, fps, replayOpt,
+            script, dataDir, seed, fps, replayOpt, hostPort, join, wait,
         };
         sim.SetAction(r =>
         {
@@ -80,6 +93,18 @@ public static class Program
             // and the scene built (the note, where there is one, does better: only what a run calls, in its order).
             if (StartupProfile.Replaying) WarmUp.Start();
             else WarmUp.Start(typeof(KickDuelGame).Assembly, typeof(Engine).Assembly);
+            if (r.GetValue(hostPort) != null || r.GetValue(join) != null)
+            {
+                string? bad = recording != null ? "--replay and an online match cannot be used together"
+                    : OnlineArgumentError(r.GetValue(hostPort), r.GetValue(join), r.GetValue(wait));
+                if (bad != null)
+                {
+                    Console.Error.WriteLine($"kickduel: {bad}");
+                    return 1;
+                }
+                return Online.OnlineSim.Run(r.GetValue(script)!.FullName, r.GetValue(hostPort), r.GetValue(join), r.GetValue(seed),
+                    r.GetValue(wait), Console.Out, Console.Error);
+            }
             if (recording != null)
                 return Sim.RunReplay(KickDuelGame.Scene, KickDuelGame.Prepare, recording.FullName, ReplayEndPaths, Console.Out, Console.Error);
             return Sim.Run(KickDuelGame.Scene, KickDuelGame.Prepare, r.GetValue(script)!.FullName,

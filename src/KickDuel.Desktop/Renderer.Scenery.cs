@@ -76,7 +76,7 @@ internal sealed unsafe partial class Renderer
     /// <summary>The window's projection, stretched so that only its rows from <paramref name="top"/> on fill the target.</summary>
     static Matrix4x4 BandProjection(Camera3D camera, int w, int h, int top, int rows)
     {
-        var full = Raymath.MatrixPerspective(camera.FovY * MathF.PI / 180, (double)w / h, Rlgl.GetCullDistanceNear(), Rlgl.GetCullDistanceFar());
+        var full = Projection(camera, w, h, Rlgl.GetCullDistanceNear(), Rlgl.GetCullDistanceFar());
         float hi = 1 - 2f * top / h, lo = 1 - 2f * (top + rows) / h; // the band's edges in the window's clip space
         var band = Matrix4x4.Identity;
         band.M22 = 2 / (hi - lo);

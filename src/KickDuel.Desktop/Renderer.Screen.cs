@@ -19,10 +19,10 @@ internal sealed unsafe partial class Renderer
         {
             if (c is not Text t || !t.isActiveAndEnabled || t.rectTransform != null) continue;
             var at = t.transform.position;
-            var p = cam.WorldToScreenPoint(at);
+            var p = cam.WorldToPicturePoint(at);
             if (p.Z <= 0) continue; // behind the camera
             float tall = t.fontSize * Text.WorldUnitsPerPoint * t.transform.lossyScale.Y;
-            float points = Math.Abs(cam.WorldToScreenPoint(at + cam.transform.up * tall).Y - p.Y);
+            float points = Math.Abs(cam.WorldToPicturePoint(at + cam.transform.up * tall).Y - p.Y);
             float alpha = t.EffectiveAlpha;
             if (alpha <= 0.001f || points < 1) continue;
             var r = new Rectangle(p.X * s - 200 * s, h - p.Y * s - points * s / 2, 400 * s, points * s);
@@ -49,7 +49,13 @@ internal sealed unsafe partial class Renderer
         DrawText(dialogText, panel with { Height = 110 * s }, new GColor(1f, 0.8f, 0.2f, 1f), s);
         dialogText.fontSize = 30;
         dialogText.text = d.Message;
-        DrawText(dialogText, new Rectangle(panel.X, panel.Y + 100 * s, panel.Width, 60 * s), new GColor(1f, 1f, 1f, 1f), s);
+        DrawText(dialogText, new Rectangle(panel.X, panel.Y + 90 * s, panel.Width, 50 * s), new GColor(1f, 1f, 1f, 1f), s);
+        if (d.Detail is { } detail)
+        {
+            dialogText.fontSize = 22;
+            dialogText.text = detail;
+            DrawText(dialogText, new Rectangle(panel.X, panel.Y + 138 * s, panel.Width, 34 * s), new GColor(0.8f, 0.85f, 0.95f, 1f), s);
+        }
         var (yes, no) = DialogButtons();
         DialogButton(yes, "Yes", new RColor(60, 170, 90, 255), s);
         DialogButton(no, "No", new RColor(70, 90, 130, 255), s);
@@ -138,11 +144,21 @@ internal sealed unsafe partial class Renderer
         }
     }
 
+    const float ShrinkMargin = 0.92f, MinShrink = 0.5f;
+
     void DrawText(Text t, Rectangle r, GColor col, float s, float? points = null)
     {
         if (string.IsNullOrEmpty(t.text)) return;
         float size = (points ?? t.fontSize) * s;
         var lines = t.text.Split('\n');
+        if (t.shrinkToFit && r.Width > 0)
+        {
+            // A caption longer than its button (a long key name) is drawn smaller, never past the button's edges.
+            float widest = 0;
+            foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, size * 0.04f).X);
+            float room = r.Width * ShrinkMargin;
+            if (widest > room) size *= MathF.Max(MinShrink, room / widest);
+        }
         float lineH = size * 1.1f;
         float y = r.Y + (r.Height - lineH * lines.Length) / 2;
         foreach (var line in lines)

@@ -148,9 +148,9 @@ internal sealed unsafe partial class Renderer : IDisposable
     public static int Width => Raylib.GetRenderWidth();
     public static int Height => Raylib.GetRenderHeight();
 
-    /// <summary>Canvas units to window pixels: the canvas is always the window's height, so the interface keeps its
-    /// size on the screen whatever the screen's scale.</summary>
-    public static float CanvasScale => Height / ScreenSpace.ReferenceHeight;
+    /// <summary>Canvas units to window pixels: the canvas has the window's shape (its size in units depends on that
+    /// shape alone), so the interface keeps its size on the screen whatever the screen's scale.</summary>
+    public static float CanvasScale => Height / ScreenSpace.CanvasFor(Width, Height).Y;
 
     Matrix4x4? fitted; // this frame's projection fitted to its shapes' depths
     Multisample? multisample;
@@ -265,8 +265,16 @@ internal sealed unsafe partial class Renderer : IDisposable
     internal static Matrix4x4 ViewProjection(Camera3D camera, int w, int h)
     {
         var view = Raymath.MatrixLookAt(camera.Position, camera.Target, camera.Up);
-        var projection = Raymath.MatrixPerspective(camera.FovY * MathF.PI / 180, (double)w / h, Rlgl.GetCullDistanceNear(), Rlgl.GetCullDistanceFar());
+        var projection = Projection(camera, w, h, Rlgl.GetCullDistanceNear(), Rlgl.GetCullDistanceFar());
         return Raymath.MatrixMultiply(view, projection);
+    }
+
+    /// <summary>The camera's projection fitted to a window of this shape (<see cref="ViewFraming"/>): the one place
+    /// every 3D picture of a frame takes its projection from.</summary>
+    internal static Matrix4x4 Projection(Camera3D camera, int w, int h, double near, double far)
+    {
+        var (left, right, bottom, top) = ViewFraming.Frustum(camera.FovY, (float)w / Math.Max(h, 1));
+        return Raymath.MatrixFrustum(left * near, right * near, bottom * near, top * near, near, far);
     }
 
     /// <summary>Where a point (the window library's space) lands in a window of <paramref name="w"/> by
@@ -320,7 +328,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         {
             if (Far <= 0 || Far < Near) return null;
             float near = MathF.Max(0.1f, Near * 0.9f), far = Far * 1.1f + 0.1f;
-            return Raymath.MatrixPerspective(camera.FovY * MathF.PI / 180, (double)w / h, near, far);
+            return Renderer.Projection(camera, w, h, near, far);
         }
     }
 
@@ -332,7 +340,8 @@ internal sealed unsafe partial class Renderer : IDisposable
         var view = WorldSpace.ToRaylib(cam.transform.position);
         float ambient = light?.ambient ?? 0.35f;
         lighting.Set(ld, view, ambient);
-        pixelsPerUnit = Height / (2 * MathF.Tan(cam.fieldOfView * MathF.PI / 360));
+        var (_, _, bottom, top) = ViewFraming.Frustum(cam.fieldOfView, (float)Width / Math.Max(1, Height));
+        pixelsPerUnit = Height / (top - bottom);
         lightDigest = HashCode.Combine(ld, view, ambient);
     }
 

@@ -45,16 +45,40 @@ internal static class SpriteArt
                 break;
             case "arrow-left":
             case "arrow-right":
-            case "arrow-up":
                 Raylib.DrawCircleV(c, m / 2, tint);
-                Arrow(c, m * 0.3f, name == "arrow-left" ? -1 : name == "arrow-right" ? 1 : 0, dark);
+                Arrow(c, m * 0.3f, name == "arrow-left" ? -1 : 1, dark);
+                break;
+            case "arrow-up":
+                // The jump: blue, an arrow up.
+                Raylib.DrawCircleV(c, m / 2, Times(Jump, tint));
+                Raylib.DrawRing(c, m / 2 - m * 0.06f, m / 2, 0, 360, 40, Times(Shade(Jump, 0.7f), tint));
+                Arrow(c, m * 0.3f, 0, ink);
                 break;
             case "shoot-low":
             case "shoot-high":
-                Raylib.DrawCircleV(c, m / 2, tint);
-                Raylib.DrawCircleV(c + new Vector2(m * 0.08f, name == "shoot-high" ? -m * 0.1f : m * 0.1f), m * 0.16f, ink);
-                Raylib.DrawLineEx(c + new Vector2(-m * 0.25f, name == "shoot-high" ? m * 0.15f : m * 0.1f),
-                    c + new Vector2(-m * 0.02f, name == "shoot-high" ? -m * 0.05f : m * 0.1f), m * 0.06f, dark);
+            {
+                // The low shot orange, the ball along the ground; the high shot yellow, the ball on a rising arc.
+                bool high = name == "shoot-high";
+                var face = high ? HighShot : LowShot;
+                Raylib.DrawCircleV(c, m / 2, Times(face, tint));
+                Raylib.DrawRing(c, m / 2 - m * 0.06f, m / 2, 0, 360, 40, Times(Shade(face, 0.7f), tint));
+                var ball = c + new Vector2(m * 0.14f, high ? -m * 0.14f : m * 0.12f);
+                if (high)
+                    for (int i = 0; i < 3; i++)
+                        Raylib.DrawCircleV(c + new Vector2(-m * (0.28f - i * 0.12f), m * (0.2f - i * 0.1f - i * i * 0.02f)), m * 0.035f, dark);
+                else Raylib.DrawLineEx(c + new Vector2(-m * 0.3f, m * 0.12f), c + new Vector2(-m * 0.04f, m * 0.12f), m * 0.06f, dark);
+                Raylib.DrawCircleV(ball, m * 0.15f, ink);
+                Raylib.DrawRing(ball, m * 0.13f, m * 0.15f, 0, 360, 24, dark);
+                Raylib.DrawLineEx(c + new Vector2(-m * 0.3f, m * 0.3f), c + new Vector2(m * 0.32f, m * 0.3f), m * 0.04f, Shade(face, 0.55f) with { A = tint.A });
+                break;
+            }
+            case "shine":
+                // A round button's gloss, high on its left.
+                Raylib.DrawEllipse((int)(c.X - m * 0.16f), (int)(c.Y - m * 0.22f), m * 0.2f, m * 0.1f, new Color((byte)255, (byte)255, (byte)255, (byte)(tint.A * 0.35f)));
+                break;
+            case "ring":
+                // The layout editor's mark round a control it can drag.
+                Raylib.DrawRing(c, m / 2 - m * 0.05f, m / 2, 0, 360, 48, tint);
                 break;
             case "pause":
                 Raylib.DrawCircleV(c, m / 2, tint);
@@ -106,6 +130,9 @@ internal static class SpriteArt
                 break;
         }
     }
+
+    // The action buttons' own colours, as the help and the README name them.
+    static readonly Color LowShot = new(255, 140, 26, 255), HighShot = new(250, 206, 40, 255), Jump = new(48, 128, 240, 255);
 
     static Color Shade(Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
 

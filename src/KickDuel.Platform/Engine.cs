@@ -29,6 +29,7 @@ public sealed class Engine
         this.app = app ?? new AppInfo();
         scene = new Scene(this);
         ui = new UiSystem(this);
+        input = new InputState(() => ui.canvasSize.Y);
         scene.physics = new PhysicsWorld(scene);
         scene.physics2D = new Physics2DWorld();
         services.Set(dialogs);
@@ -50,7 +51,7 @@ public sealed class Engine
     public GameLog log { get; }
     public GameRandom random { get; }
     public AppInfo app { get; }
-    public InputState input { get; } = new();
+    public InputState input { get; }
     public UiSystem ui { get; }
     public VirtualAxes virtualAxes { get; } = new();
     public AudioJournal audio { get; } = new();

@@ -10,6 +10,8 @@ public static class Input
     public static bool GetKey(Key k) => S.GetKey(k);
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
     public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
+    /// <summary>Some key or pad button went down this frame.</summary>
+    public static bool anyKeyDown => S.AnyKeyDown;
 
     /// <summary>The kind of pad in a slot (0 the first), as the host reports it.</summary>
     public static GamepadLayout PadLayout(int pad) => S.PadLayout(pad);

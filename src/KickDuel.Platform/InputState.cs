@@ -17,9 +17,13 @@ public sealed class InputState
     /// <summary>A key goes down or up from the next frame on.</summary>
     public void QueueKey(Key key, bool down) => keyQueue.Enqueue((key, down));
 
-    /// <summary>The pointer moves (top-left reference pixels) and optionally goes down or up, from the next frame on.</summary>
+    readonly Func<float> canvasHeight;
+
+    public InputState(Func<float>? canvasHeight = null) => this.canvasHeight = canvasHeight ?? (() => ScreenSpace.ReferenceHeight);
+
+    /// <summary>The pointer moves (top-left canvas units) and optionally goes down or up, from the next frame on.</summary>
     public void QueuePointer(Vector2? topLeftPosition, bool? down) =>
-        pointerQueue.Enqueue((topLeftPosition is { } p ? ScreenSpace.FromTopLeft(p) : null, down));
+        pointerQueue.Enqueue((topLeftPosition is { } p ? ScreenSpace.FromTopLeft(p, canvasHeight()) : null, down));
 
     internal void BeginFrame()
     {

@@ -42,6 +42,7 @@ public static class KickDuelGame
         PlayerA.playerAInstance = null;
         PlayerA.dribbleState = PlayerA.isGrounded = PlayerA.leftMovement = PlayerA.rightMovemen = false;
         Joystick2.sensorTouch = Joystick2.dragSystemOn = false;
+        TouchControlsLook.pointerUsed = false;
         LeftSensor.leftPressed = RightSensor.rightPressed = false;
         SettingManager.settingManager = null;
         ButtonOptimize.selections = ButtonOptimize.enterButtonArea = false;

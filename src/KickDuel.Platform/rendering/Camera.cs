@@ -78,4 +78,17 @@ public sealed class Camera : Component
         var v = WorldToViewportPoint(w);
         return new Vector3(v.X * pixelWidth, v.Y * pixelHeight, v.Z);
     }
+
+    /// <summary>Where a world point shows in the picture the window draws (fitted by <see cref="ViewFraming"/>), in
+    /// canvas units, with its depth: for what is drawn over the picture, never for the rules.</summary>
+    public Vector3 WorldToPicturePoint(Vector3 w)
+    {
+        var t = transform;
+        var d = w - t.position;
+        float depth = Vector3.Dot(d, t.forward);
+        if (MathF.Abs(depth) < 1e-6f) return new Vector3(pixelWidth / 2, pixelHeight / 2, 0);
+        var (left, right, bottom, top) = ViewFraming.Frustum(fieldOfView, aspect);
+        float x = Vector3.Dot(d, t.right) / depth, y = Vector3.Dot(d, t.up) / depth;
+        return new Vector3((x - left) / (right - left) * pixelWidth, (y - bottom) / (top - bottom) * pixelHeight, depth);
+    }
 }

@@ -72,24 +72,24 @@ public sealed class ScenarioRunner(IFrameDriver driver, TextWriter output)
                 for (int i = 0; i < n; i++) driver.RunFrame();
                 break;
             case Step.KeyChange k:
-                E.Feed(InputEvent.KeyChange(k.Key, k.Down));
+                driver.Feed(InputEvent.KeyChange(k.Key, k.Down));
                 break;
             case Step.Pointer p:
-                E.Feed(InputEvent.PointerChange(p.Position, p.Down));
+                driver.Feed(InputEvent.PointerChange(p.Position, p.Down));
                 break;
             case Step.Press p:
-                if (CentreOf(p.Name) is { } at) E.Feed(InputEvent.PointerChange(at, p.Down));
+                if (CentreOf(p.Name) is { } at) driver.Feed(InputEvent.PointerChange(at, p.Down));
                 break;
             case Step.Tap t:
                 // An inactive control does not react: the frames pass with no touch at all.
                 var centre = CentreOf(t.Name);
-                if (centre != null) E.Feed(InputEvent.PointerChange(centre, true));
+                if (centre != null) driver.Feed(InputEvent.PointerChange(centre, true));
                 driver.RunFrame();
-                if (centre != null) E.Feed(InputEvent.PointerChange(null, false));
+                if (centre != null) driver.Feed(InputEvent.PointerChange(null, false));
                 driver.RunFrame();
                 break;
             case Step.App a:
-                E.Feed(InputEvent.AppPause(a.Pause));
+                driver.Feed(InputEvent.AppPause(a.Pause));
                 break;
             case Step.Invoke inv:
                 paths.Invoke(inv.Target);

@@ -12,7 +12,7 @@ public sealed class Dialogs : IFrameService
 
     public Dialog? Current => waiting.Count > 0 ? waiting.Peek() : null;
 
-    public void Show(string title, string message, Action<int> done) => waiting.Enqueue(new Dialog(title, message, done));
+    public void Show(string title, string message, Action<int> done, string? detail = null) => waiting.Enqueue(new Dialog(title, message, done, detail));
 
     /// <summary>The button the focus is on: <see cref="Yes"/> (where each dialog starts) or <see cref="No"/>.</summary>
     public int Focused { get; private set; } = Yes;

@@ -71,7 +71,7 @@ public sealed class RectTransform : Component, IScreenTarget
     public bool TryGetScreenCentre(out Vector2 topLeft)
     {
         var centre = rectMin + rectSize * 0.5f;
-        topLeft = ScreenSpace.ToTopLeft(centre);
+        topLeft = ScreenSpace.ToTopLeft(centre, owner?.scene?.engine.ui.canvasSize.Y ?? ScreenSpace.ReferenceHeight);
         return gameObject.activeInHierarchy;
     }
 

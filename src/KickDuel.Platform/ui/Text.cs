@@ -14,6 +14,8 @@ public sealed class Text : Graphic
     public TextAlign alignment = TextAlign.Center;
     /// <summary>A look the host can give the text (outline, glow); null for plain.</summary>
     public Material? material;
+    /// <summary>Drawn smaller where a line would be wider than the rectangle (a button's caption).</summary>
+    public bool shrinkToFit;
 
     public Text() => raycastTarget = false;
 }

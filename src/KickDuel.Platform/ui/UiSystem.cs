@@ -3,9 +3,8 @@ using System.Numerics;
 namespace KickDuel.Platform;
 
 /// <summary>
-/// Lays out the canvases and turns the primary pointer into control events. The canvas is
-/// <see cref="ScreenSpace.ReferenceHeight"/> units high and as wide as the window's shape allows (1280 at 16:9,
-/// and always 1280 headless). Events go to the topmost live control under the pointer (the last one drawn), or to
+/// Lays out the canvases and turns the primary pointer into control events. The canvas has the window's shape and
+/// holds the box of <see cref="ScreenSpace.CanvasFor"/> (1280x720 at 16:9, and always 1280x720 headless). Events go to the topmost live control under the pointer (the last one drawn), or to
 /// the nearest ancestor that handles them: down, then drag begin and drags once the pointer has moved
 /// <see cref="DragThreshold"/> units, then up, click (when released over the control that was pressed) and drag
 /// end; enter and exit as the pointer moves between controls.

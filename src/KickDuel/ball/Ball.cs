@@ -220,8 +220,10 @@ public sealed partial class Ball : Component
     {
         switch (other.tag)
         {
-            case Tags.FootA: touchingFootBall = false; break;
-            case Tags.FootB: touchingFootBallB = false; break;
+            // Leaving the body clears it too: the flag means the ball touches the foot or body now, so a ball
+            // that only grazed a character is not kicked later from across the pitch.
+            case Tags.PlayerA or Tags.FootA: touchingFootBall = false; break;
+            case Tags.PlayerB or Tags.FootB: touchingFootBallB = false; break;
             case Tags.Head: touchingFootBallHead = false; break;
         }
     }

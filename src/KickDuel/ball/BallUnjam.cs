@@ -23,6 +23,8 @@ public sealed class BallUnjam : Component
     /// <summary>How many times the ball had to be freed this scene.</summary>
     public int pops;
 
+    const float PopFlight = 1.5f;   // seconds a pop stays in the air, about: it lands short of the halfway line
+
     Vector3 heldAt;
     float heldFor;
 
@@ -59,8 +61,13 @@ public sealed class BallUnjam : Component
         float x = Math.Clamp(p.X, -halfWidth + ballRadius + 0.3f, halfWidth - ballRadius - 0.3f);
         transform.position = new Vector3(x, MathF.Min(top, ceilingY - ballRadius - 0.05f), p.Z);
         bool high = transform.position.Y > ceilingY - 1.5f;
-        // A ball nobody plays goes up where it lay, to come down somewhere new; a wedged one leaves sideways too.
+        // A ball nobody plays goes up where it lay, to come down somewhere new; a wedged one leaves sideways too,
+        // but never towards a goal: only ever towards the halfway line, and not past it (a pop sent towards the
+        // player's goal was followed by an opponent's goal half the time).
         float sideways = held ? away * popSideways : Rand.Range(-1f, 1f);
+        float towardsMiddle = -MathF.Sign(transform.position.X);
+        if (MathF.Sign(sideways) != towardsMiddle) sideways = 0;
+        sideways = towardsMiddle * MathF.Min(MathF.Abs(sideways), MathF.Abs(transform.position.X) / PopFlight);
         rb.velocity = new Vector3(sideways, high ? -popSideways : popSpeed, 0);
         pops++;
         heldAt = p;

@@ -14,6 +14,8 @@ public sealed class OpponentKickOff : Component
     {
         if (woken || offence == null || gameplayManager?.GameStateEnum != GameplayManager.GameState.Play) return;
         woken = true;
+        // The difficulty may have changed in the settings on the home screen since the scene was built.
+        SceneSetup.OpponentValues.For(Settings.DifficultySetting.Read()).Apply(offence, GetComponent<PlayerBDefensive>());
         offence.enabled = true;
     }
 }

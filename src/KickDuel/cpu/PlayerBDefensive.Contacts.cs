@@ -84,11 +84,12 @@ public sealed partial class PlayerBDefensive
         if (other.tag == Tags.Box && playerBOffensive != null) O.speedMove = actionLogic.startSpeed;
     }
 
-    public void IgnoreCollisionManagerAfterSession()
-    {
-        var mine = GetComponent<Collider>();
-        if (mine != null && playerACollider != null) Physics.IgnoreCollision(mine, playerACollider);
-    }
+    /// <summary>
+    /// Once meant to let the two bodies pass for good; it ran after every other contact rule and the two walked
+    /// through each other in a fifth of the play. The bodies now meet, except while one of them jumps (the
+    /// character's and the offensive brain's rules).
+    /// </summary>
+    public void IgnoreCollisionManagerAfterSession() { }
 
     public void ShootPriorityManager()
     {

@@ -15,7 +15,7 @@ public sealed partial class PlayerBDefensive
     public void StateMthod()
     {
         var st = stepState;
-        float step = O.speedMove * stepShare * Time.deltaTime;
+        float step = O.GoingForBall ? 0 : O.speedMove * stepShare * Time.deltaTime;
         if (st.Idle)
         {
             CharacterPoses.Stand(O.animatorComponent);

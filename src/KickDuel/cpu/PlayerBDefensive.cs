@@ -107,6 +107,7 @@ public sealed partial class PlayerBDefensive : Component
         CheckingConditionBrain();
         ShootWhenBallIsNear();
         StateMthod();
+        KeepToPace();
         BehaviourMethod();
         IdleConditionManager();
         WhenTouchManager();
@@ -115,6 +116,15 @@ public sealed partial class PlayerBDefensive : Component
     }
 
     protected override void FixedUpdate() => IgnoreCollisionManagerAfterSession();
+
+    /// <summary>This brain's step comes on top of the offensive one's: together they walk no faster than one.</summary>
+    void KeepToPace()
+    {
+        if (O.walkFrame != Time.frameCount) return;
+        float most = O.startSpeed * Time.deltaTime;
+        float x = Math.Clamp(Me.X, O.walkFromX - most, O.walkFromX + most);
+        if (x != Me.X) transform.position = Me with { X = x };
+    }
 
     // ---- switching off ----
 

@@ -208,7 +208,7 @@ public sealed partial class PlayerBOffensive
         else
         {
             chargeShootStartTimer += Time.deltaTime;
-            shootPower += 0.8f;
+            shootPower += SceneValues.ChargePerSecond * Time.deltaTime;
             if (Dist(Me, HumanPos) > 3.3f) return;
         }
         if (maxShootAnimation) return;
@@ -298,6 +298,6 @@ public sealed partial class PlayerBOffensive
 
     public void IgnoreGroundingCollision()
     {
-        if (collOfCPU != null && colliderOfPlayerA != null) Physics.IgnoreCollision(collOfCPU, colliderOfPlayerA, !isGrounded);
+        if (collOfCPU != null && colliderOfPlayerA != null) Physics.IgnoreCollision(collOfCPU, colliderOfPlayerA, false);
     }
 }

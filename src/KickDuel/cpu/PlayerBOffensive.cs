@@ -119,8 +119,15 @@ public sealed partial class PlayerBOffensive : Component
         collOfCPU = GetComponent<Collider>();
     }
 
+    /// <summary>Where this frame's walking started, and in which frame: the two brains' steps together stay within
+    /// <see cref="startSpeed"/> (they used to add up to more than the player's walking speed).</summary>
+    internal float walkFromX;
+    internal int walkFrame = -1;
+
     protected override void Update()
     {
+        walkFromX = Me.X;
+        walkFrame = Time.frameCount;
         if (ballInstance is { aiDeactivate: false })
         {
             VisionAreaManager();
@@ -137,8 +144,38 @@ public sealed partial class PlayerBOffensive : Component
             WhenPlayerOnFrontAndBallBehindState();
             LandingOperation();
             NoActionHandle();
+            NeverLeaveAFreeBall();
         }
         AIDeactivator();
+    }
+
+    /// <summary>How long it may stand beside a free ball before it goes for it (seconds).</summary>
+    public float mostStillByBall = 0.5f;
+    float stillByBall, goingForBall;
+    float lastX = float.NaN;
+
+    /// <summary>While set, the opponent is going for a ball it had stood beside; the defensive step keeps out of it.</summary>
+    public bool GoingForBall => goingForBall > 0;
+
+    /// <summary>
+    /// Between its two brains' stops it could stand by a free ball for seconds, until the stuck-ball pop fed it.
+    /// After a moment standing beside one it walks to it, and kicks it when it is in front.
+    /// </summary>
+    void NeverLeaveAFreeBall()
+    {
+        var me = Me;
+        var ball = BallPos;
+        float speed = ballInstance?.thisRB?.velocity.Length() ?? 0;
+        bool beside = MathF.Abs(ball.X - me.X) < 1.2f && ball.Y < 1.5f && speed < 1.5f;
+        bool still = !float.IsNaN(lastX) && MathF.Abs(me.X - lastX) < 0.01f;
+        lastX = me.X;
+        stillByBall = beside && still ? stillByBall + Time.deltaTime : 0;
+        if (stillByBall >= mostStillByBall) goingForBall = 0.6f;
+        if (goingForBall <= 0) return;
+        goingForBall -= Time.deltaTime;
+        IntentBall();
+        speedMove = startSpeed;
+        if (ball.X < me.X && Dist(me, ball) < 0.9f) shootState = true;
     }
 
     protected override void FixedUpdate()
@@ -360,17 +397,14 @@ public sealed partial class PlayerBOffensive : Component
     public void BallSensorManager()
     {
         if (collOfCPU == null || ballCollider == null) return;
-        if (Me.X > BallPos.X)
-        {
-            Physics.IgnoreCollision(collOfCPU, ballCollider, false);
-            return;
-        }
-        Physics.IgnoreCollision(collOfCPU, ballCollider, true);
+        // The ball meets the body from either side: walked through, it sat inside the opponent.
+        Physics.IgnoreCollision(collOfCPU, ballCollider, false);
+        if (Me.X > BallPos.X) return;
         if (isGrounded) IntentBall();
     }
 
     public void WhenBallBehind()
     {
-        if (collOfCPU != null && ballCollider != null) Physics.IgnoreCollision(collOfCPU, ballCollider, Me.X < BallPos.X);
+        if (collOfCPU != null && ballCollider != null) Physics.IgnoreCollision(collOfCPU, ballCollider, false);
     }
 }

@@ -64,8 +64,6 @@ public sealed class LevelSelectScreenManager : Component
     protected override void OnEnable()
     {
         watcherObjects?.SetActive(false);
-        int index = Store.GetInt(StoreKeys.Index);
-        if (index >= 1 && enemyText != null) enemyText.text = ((long)index + 1).ToString();
         mistObject?.SetActive(true);
         if (cameraLevelSelectObject != null) cameraLevelSelectObject.transform.position = new Vector3(-1.8f, -0.1f, -5.9f);
         activeProperties = true;
@@ -79,6 +77,17 @@ public sealed class LevelSelectScreenManager : Component
         if (increase) StartCoroutine(ToSwitchIndexCharacter());
         if (decrease) StartCoroutine(ToSwitchIndexCharacterDecrease());
         if (Input.GetKeyDown(Key.A)) currentEnemyIndex += 1;
+    }
+
+    public const string ChampionTitle = "CHAMPION", ChampionLine = "THE LADDER IS COMPLETE";
+
+    // Past the last opponent the index goes on climbing, but there is no one left to show: the screen is the
+    // champion's, whatever the slides wrote this frame.
+    protected override void LateUpdate()
+    {
+        if (Store.GetInt(StoreKeys.Index) <= LastIndex) return;
+        if (levelTextNumber != null) levelTextNumber.text = ChampionTitle;
+        if (enemyText != null) enemyText.text = ChampionLine;
     }
 
     protected override void OnDisable()
@@ -121,6 +130,8 @@ public sealed class LevelSelectScreenManager : Component
     void ShowLevel(int i)
     {
         if (levelTextNumber != null) levelTextNumber.text = "Level " + ((long)i + 1); // shown, never wrapped
+        // The name that goes with the level shown, never a bare number in its place.
+        if (enemyText != null && i >= 0 && i < nameLists.Count) enemyText.text = nameLists[i];
     }
 
     public IEnumerator OperationUntilFinish()

@@ -38,6 +38,12 @@ public sealed partial class GameplayManager
     public void DefeatScreenCamera()
     {
         objects.defeatScreenManager?.SetActive(true);
+        ShowContinuePicture();
+    }
+
+    /// <summary>The continue button's picture: the extra life's with no lives left, the rematch's otherwise.</summary>
+    void ShowContinuePicture()
+    {
         if (objects.defeatImage != null)
             objects.defeatImage.sprite = liveIndicatorObjects.currentLive <= 0 ? objects.spriteWatchAdSprite : objects.rematchSprite;
     }
@@ -149,6 +155,7 @@ public sealed partial class GameplayManager
         GameStateEnum = GameState.Surrender;
         logic.surrenderCondition = true;
         TakeALife();
+        ShowContinuePicture(); // a surrender that used the last life offers the extra life too
     }
 
     public void HomeButtonDefeat()

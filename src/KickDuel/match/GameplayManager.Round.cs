@@ -11,6 +11,7 @@ public sealed partial class GameplayManager
     public void LoadScoringSystem()
     {
         var sb = scoreboardSystem;
+        if (Store.GetString(StoreKeys.GoldenGoal) == "") Store.DeleteKey(StoreKeys.GoldenTie);
         sb.enemyScore = Store.GetInt(StoreKeys.CpuScore);
         sb.playerScore = Store.GetInt(StoreKeys.PlayerScore);
         if (Store.GetString(StoreKeys.Retry) != "")
@@ -39,9 +40,15 @@ public sealed partial class GameplayManager
     {
         var sb = scoreboardSystem;
         if (Store.GetString(StoreKeys.GoldenGoal) == "" && sb.timeText != null) sb.timeText.text = sb.tmerDurationValue.ToString();
-        if (sb.enemyScoreText != null) sb.enemyScoreText.text = sb.enemyScore.ToString();
-        if (sb.playerScoreText != null) sb.playerScoreText.text = sb.playerScore.ToString();
+        if (sb.enemyScoreText != null) sb.enemyScoreText.text = (GoldenTie + sb.enemyScore).ToString();
+        if (sb.playerScoreText != null) sb.playerScoreText.text = (GoldenTie + sb.playerScore).ToString();
     }
+
+    /// <summary>The tied score golden goal was played from (0 outside golden goal): added to what the board shows.</summary>
+    public static int GoldenTie => int.TryParse(Store.GetString(StoreKeys.GoldenTie), out var n) ? n : 0;
+
+    /// <summary>Whether this match's result came from golden goal.</summary>
+    public static bool AfterGoldenGoal => Store.GetString(StoreKeys.GoldenTie) != "";
 
     bool ResultScreenShown => (objects.defeatScreenManager?.activeSelf ?? false) || (objects.victoryScreenObject?.activeSelf ?? false)
         || (twoPlayers.result?.activeSelf ?? false);
@@ -126,6 +133,7 @@ public sealed partial class GameplayManager
         var sb = scoreboardSystem;
         if (sb.playerScore == sb.enemyScore)
         {
+            if (Store.GetString(StoreKeys.GoldenGoal) == "") Store.SetString(StoreKeys.GoldenTie, sb.playerScore.ToString());
             StoreKeys.DeleteMatchTrio();
             StartCoroutine(ToGoldenGoalOperation());
         }

@@ -22,6 +22,8 @@ public sealed partial class GameplayManager
         public GameObject? livesPanel;
         public Text? goalLeftText;
         public Text? goalRightText;
+        /// <summary>The scoreboard's side names, shown only in a match of two players.</summary>
+        public GameObject? scoreSides;
     }
 
     public TwoPlayerObjects twoPlayers = new();
@@ -52,6 +54,7 @@ public sealed partial class GameplayManager
         if (t.opponentKickOff != null) t.opponentKickOff.enabled = false;
         if (objects.CPUBehaviour != null) objects.CPUBehaviour.enabled = false;
         t.livesPanel?.SetActive(false);
+        t.scoreSides?.SetActive(true);
         if (t.goalLeftText != null) t.goalLeftText.text = "LEFT SCORES";
         if (t.goalRightText != null) t.goalRightText.text = "RIGHT SCORES";
     }
@@ -70,7 +73,7 @@ public sealed partial class GameplayManager
         objects.mobileJoystickInterface?.SetActive(false);
         bool leftWon = sb.playerScore > sb.enemyScore;
         if (twoPlayers.winnerText != null) twoPlayers.winnerText.text = leftWon ? TwoPlayerMatch.LeftWins : TwoPlayerMatch.RightWins;
-        if (twoPlayers.scoreText != null) twoPlayers.scoreText.text = $"{sb.playerScore} - {sb.enemyScore}";
+        if (twoPlayers.scoreText != null) twoPlayers.scoreText.text = $"{GoldenTie + sb.playerScore} - {GoldenTie + sb.enemyScore}" + (AfterGoldenGoal ? " after golden goal" : "");
         var winner = leftWon ? objects.playerAInstance : twoPlayers.rightPlayer;
         winner?.playerAAnimatorController?.SetBool(AnimParams.Goal, true);
         objects.managerInstance?.soundInstance.soundPlayerGoalHit?.Play();

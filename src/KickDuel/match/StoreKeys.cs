@@ -18,6 +18,9 @@ public static class StoreKeys
     public const string Round = "round";             // marker
     public const string Retry = "retry";             // marker
     public const string GoldenGoal = "goldengoal";   // marker
+    // The score both sides had when the clock ran out at a draw, kept through golden goal (the scores themselves
+    // are deleted at the draw) so the board and the result still show it; cleared when a match begins.
+    public const string GoldenTie = "goldentie";
     public const string Rematch = "rematch";         // marker
     public const string Intertitial = "intertitial"; // marker
     public const string Debug = "debug";             // marker

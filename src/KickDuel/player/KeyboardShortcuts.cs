@@ -14,7 +14,7 @@ namespace KickDuel.Player;
 public sealed class KeyboardShortcuts : Component
 {
     /// <summary>Enter on the home screen starts (as the click anywhere does); on the victory screen it continues.</summary>
-    static void Confirm(GameplayManager gm)
+    void Confirm(GameplayManager gm)
     {
         if (HomeScreenWaiting(gm)) gm.TapToPlayOperation();
         else if (gm.objects.victoryScreenObject?.activeSelf ?? false) gm.ContinueFromVictory();
@@ -22,14 +22,16 @@ public sealed class KeyboardShortcuts : Component
     }
 
     /// <summary>The home screen, waiting for a start (no window open over it).</summary>
-    static bool HomeScreenWaiting(GameplayManager gm) =>
+    bool HomeScreenWaiting(GameplayManager gm) =>
         gm.GameStateEnum == GameplayManager.GameState.Homescreen && (gm.objects.tapperSensorOnHomeScreen?.activeInHierarchy ?? false)
-        && !(gm.objects.settingsObject?.activeSelf ?? false);
+        && !(gm.objects.settingsObject?.activeSelf ?? false) && !(lobby?.IsOpen ?? false);
 
     public Manager? manager;
     /// <summary>The right side's controller, which plays only in a two-player match.</summary>
     public Manager? rightManager;
     public GameplayManager? gameplayManager;
+    /// <summary>The online panel, whose keys are the address typed while it is open.</summary>
+    public Online.OnlineLobby? lobby;
 
     static void Actions(Manager m, KeySet keys)
     {

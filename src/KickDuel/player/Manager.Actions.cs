@@ -136,18 +136,25 @@ public sealed partial class Manager
                     }
                 }
             }
-            if (logic.holdTimer >= 0.5f)
+            // The charge fills by time held past the half second, so a hold gives the same power at any frame rate
+            // (the frame that crosses the half second charges its part past it).
+            float charging = Time.deltaTime;
+            if (logic.holdTimer < 0.5f)
+            {
+                logic.holdTimer += Time.deltaTime;
+                charging = logic.holdTimer - 0.5f;
+            }
+            if (charging > 0)
             {
                 if (HasPower)
                 {
                     bool wasFull = AtMaxPower;
-                    Power += 0.8f;
+                    Power += SceneValues.ChargePerSecond * charging;
                     logic.currentPowerCharge = Power;
                     // The left side's full power is felt when its ball catches fire; the right side's here.
                     if (!IsLeft && !wasFull && Power >= nonObjects.maxShootPower) Rumbles.Cue(Rumbles.FullPower, KeySet.Right);
                 }
             }
-            else logic.holdTimer += Time.deltaTime;
         }
         if (HasPower)
         {

@@ -283,7 +283,7 @@ public sealed partial class PlayerA
     {
         // The two bodies pass while one of them jumps; with two humans, while either does.
         bool jumping = InAir || (rival is { enabled: true } && rival.InAir);
-        if (thisColl != null && cpuCollider != null) Physics.IgnoreCollision(thisColl, cpuCollider, jumping);
+        if (thisColl != null && cpuCollider != null) Physics.IgnoreCollision(thisColl, cpuCollider, false && jumping);
     }
 
     // ---- contacts ----

@@ -13,7 +13,7 @@ public sealed class FollowOnScreen : Component
     protected override void LateUpdate()
     {
         if (target == null || Camera.main is not { } cam) return;
-        var p = cam.WorldToScreenPoint(target.position + offset);
+        var p = cam.WorldToPicturePoint(target.position + offset);
         var at = new Vector3(p.X, p.Y, 0);
         transform.position = at;
         if (also != null) also.position = at;

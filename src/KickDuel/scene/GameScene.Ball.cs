@@ -124,6 +124,13 @@ public static partial class GameScene
             unjam.bodyHeight = CharacterHeight;
             unjam.halfWidth = HalfWidth;
             unjam.ceilingY = CeilingY;
+            var apart = ball.gameObject.AddComponent<KeepApart>();
+            apart.playerA = playerA.transform;
+            apart.playerB = cpuOffence.transform;
+            apart.ballRadius = BallRadius;
+            apart.bodyRadius = CharacterRadius;
+            apart.bodyHeight = CharacterHeight;
+            apart.halfWidth = HalfWidth;
             playerA.ballInstance = ball;
             playerA.ballTransform = ball.transform;
             playerA.ballCollider = ball.colliderOfTheBall;

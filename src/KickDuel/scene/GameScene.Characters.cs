@@ -2,6 +2,7 @@ using System.Numerics;
 using KickDuel.Cpu;
 using KickDuel.Platform;
 using KickDuel.Player;
+using KickDuel.Settings;
 using static KickDuel.SceneSetup.SceneValues;
 
 namespace KickDuel.SceneSetup;
@@ -33,6 +34,7 @@ public static partial class GameScene
             // most (a hair of overlap keeps the wall's contact) and never sinking into the grass.
             rb.confineTo = new Bounds(new Vector3(-HalfWidth + CharacterRadius - WallTouch, CharacterHeight / 2 - WallTouch, -1),
                 new Vector3(HalfWidth - CharacterRadius + WallTouch, CeilingY - CharacterHeight / 2, 1));
+            go.AddComponent<Stadium.OffTheCrossbar>();
             var model = go.AddComponent<SkinnedMeshRenderer>();
             model.model = "player";
             model.material = kit;
@@ -67,7 +69,7 @@ public static partial class GameScene
 
         void Characters()
         {
-            var kit = new Material("player-kit", PlayerShirt, Finish.Matte, null, PlayerShorts);
+            var kit = new Material("player-kit", PlayerShirt, Finish.Matte, null, PlayerShorts, Roster.PlayerLook);
             var a = Character("playerAInstance", Tags.PlayerA, Tags.FootA, PlayerStart, 1, kit, withHead: true);
             playerA = a.AddComponent<PlayerA>();
             playerA.characterSpeed = CharacterSpeed;
@@ -81,17 +83,10 @@ public static partial class GameScene
             playerA.dpadMode = true;
 
             var b = Character("CPUBehaviour", Tags.PlayerB, Tags.FootB, CpuStart + new Vector3(Rand.Range(-CpuStartSpread, CpuStartSpread), 0, 0),
-                -1, Roster.Kit(0), withHead: false);
+                -1, Roster.SceneKit, withHead: false);
             cpuOffence = b.AddComponent<PlayerBOffensive>();
             cpuOffence.animatorComponent = b.GetComponent<Animator>();
-            cpuOffence.jumpPower = CpuJumpPower;
-            cpuOffence.speedMove = CpuSpeed;
-            cpuOffence.shootPowerMin = CpuShootPowerMin;
-            cpuOffence.shootPowerMax = CpuShootPowerMax;
-            cpuOffence.shootPower = CpuShootPower;
-            cpuOffence.chargeShootIntervalTimer = CpuChargeTime;
             cpuOffence.startTimerSensorIntervalMode = CpuRetreatTime;
-            cpuOffence.playerIdleSensorIntervalTimer = CpuPatience;
             cpuOffence.randomAction = 1;
             cpuOffence.playerFootCollider = playerA.playerFootCollider;
             cpuOffence.playerFootCollider2 = playerA.playerFootCollider2;
@@ -104,9 +99,9 @@ public static partial class GameScene
             cpuDefence = b.AddComponent<PlayerBDefensive>();
             cpuDefence.playerBOffensive = cpuOffence;
             cpuDefence.playerA = playerA;
-            cpuDefence.conditionDeclareState.checkIntervalTimer = CpuDecisionHold;
             cpuDefence.stepShare = CpuDefensiveStepShare;
             cpuDefence.enabled = false;
+            OpponentValues.For(DifficultySetting.Read()).Apply(cpuOffence, cpuDefence);
             b.AddComponent<PlayerBBalance>();
 
             playerA.cpuCollider = b.GetComponent<CapsuleCollider>();

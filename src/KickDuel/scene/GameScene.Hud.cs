@@ -58,7 +58,12 @@ public static partial class GameScene
             sb.timeText = Label(s, "timeText", board.transform, Centre, offset: new Vector2(0, -8), size: new Vector2(240, 44), "30", 38);
             Picture(s, "playerKitSwatch", board.transform, new Vector2(0, 0.5f), offset: new Vector2(14, 0), size: new Vector2(10, 56), PlayerShirt);
             gm.enemyCurrentAttribute.enemyKitSwatch =
-                Picture(s, "enemyKitSwatch", board.transform, new Vector2(1, 0.5f), offset: new Vector2(-14, 0), size: new Vector2(10, 56), Roster.Opponents[0].shirt);
+                Picture(s, "enemyKitSwatch", board.transform, new Vector2(1, 0.5f), offset: new Vector2(-14, 0), size: new Vector2(10, 56), Roster.SceneKit.color);
+            // Which side is whose, under the scores: only in a match of two players.
+            var sides = Node(s, "scoreSides", board.transform, Bottom, offset: new Vector2(0, -14), size: new Vector2(460, 24), active: false);
+            Label(s, "scoreSideLeft", sides.transform, new Vector2(0, 0.5f), offset: new Vector2(60, 0), size: new Vector2(110, 24), "LEFT", 18, Accent);
+            Label(s, "scoreSideRight", sides.transform, new Vector2(1, 0.5f), offset: new Vector2(-60, 0), size: new Vector2(110, 24), "RIGHT", 18, Accent);
+            gm.twoPlayers.scoreSides = sides;
 
             var lives = Picture(s, "livesPanel", root, TopLeft, offset: new Vector2(90, -48), size: new Vector2(140, 64), SceneValues.Panel, "panel");
             Picture(s, "heart", lives.transform, new Vector2(0, 0.5f), offset: new Vector2(40, 0), size: new Vector2(44, 44), ButtonRed, "heart");
@@ -109,6 +114,7 @@ public static partial class GameScene
             var high = IconButton(s, "highShootButtonTransform", t, BottomRight, offset: new Vector2(-90, 150), size: 96, "shoot-high", Color.white, null);
             var jump = IconButton(s, "jumpButtonTransform", t, BottomRight, offset: new Vector2(-90, 50), size: 84, "arrow-up", Color.white, null);
             foreach (var button in new[] { left, right, low, high, jump }) button.gameObject.AddComponent<CanvasGroup>().alpha = 0.75f;
+            mobile.AddComponent<CanvasGroup>();
             var leftPad = Picture(s, "leftPadTransform", t, BottomLeft, offset: new Vector2(190, 260), size: new Vector2(360, 80), Color.white, "panel");
             var rightPad = Picture(s, "rightPadPosTransform", t, BottomRight, offset: new Vector2(-190, 300), size: new Vector2(360, 60), Color.white, "panel");
             // Touch areas: felt, not seen (two faint boxes floated mid-pitch in every frame of play).

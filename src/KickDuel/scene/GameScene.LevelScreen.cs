@@ -55,7 +55,7 @@ public static partial class GameScene
             mist.transform.position = new Vector3(-1.8f, 2.5f, -1.35f);
             var mistLook = mist.AddComponent<MeshRenderer>();
             mistLook.shape = MeshShape.Quad;
-            mistLook.size = new Vector3(30, 12, 0.01f);
+            mistLook.size = new Vector3(80, 50, 0.01f); // past every edge of the picture, a tall window's too
             mistLook.material = new Material("mist", new Color(0.1f, 0.12f, 0.22f), Finish.Glowing);
             levels.mistObject = mist;
             var podium = new Material("podium", new Color(0.85f, 0.68f, 0.2f), Finish.Glossy);

@@ -37,6 +37,14 @@ public static partial class GameScene
             };
             gm.objects.tapToPlayText = tap.gameObject;
 
+            // Who the next match is against, under the title; the game's version in the corner.
+            var next = Label(s, "nextOpponentText", root, Centre, offset: new Vector2(0, 62), size: new Vector2(900, 50), "", 34, Accent);
+            next.gameObject.AddComponent<NextOpponentLine>();
+            next.gameObject.AddComponent<ShowWithObject>().source = tap.gameObject;
+            var version = Label(s, "versionText", root, BottomRight, offset: new Vector2(-110, 24), size: new Vector2(200, 28), "v" + Application.version, 20,
+                new Color(1, 1, 1, 0.7f), TextAlign.Right);
+            version.gameObject.AddComponent<ShowWithObject>().source = tap.gameObject;
+
             var finger = Picture(s, "fingerObject", root, Centre, offset: new Vector2(90, -120), size: new Vector2(70, 70), new Color(1, 1, 1, 0.9f), "mouse");
             finger.raycastTarget = false;
             var fingerAnim = finger.gameObject.AddComponent<Animator>();
@@ -95,7 +103,7 @@ public static partial class GameScene
             var victory = FullScreen(s, "victoryScreenObject", root, new Color(0, 0, 0, 0.25f), active: false);
             var vt = Label(s, "victoryTitle", victory.transform, Top, offset: new Vector2(0, -85), size: new Vector2(900, 110), "VICTORY!", 88, Accent);
             vt.material = new Material("outline", new Color(0, 0, 0, 0.6f), Finish.Matte, "outline");
-            var hint = Label(s, "victoryHint", victory.transform, Centre, offset: new Vector2(0, -250), size: new Vector2(900, 50), "click or press Enter to continue", 36);
+            var hint = Label(s, "victoryHint", victory.transform, Bottom, offset: new Vector2(0, 62), size: new Vector2(900, 50), "click or press Enter to continue", 36);
             hint.gameObject.AddComponent<Pulse>();
             hint.gameObject.AddComponent<Button>().onClick = gm.ContinueFromVictory; // the keys' way on (a click anywhere is the pointer's)
             victory.AddComponent<FocusScope>();
@@ -103,9 +111,9 @@ public static partial class GameScene
             var won = victory.AddComponent<ResultSummary>();
             won.gameplayManager = gm;
             won.victory = true;
-            // Low on the screen, clear of the character the camera comes to.
-            won.scoreLine = Label(s, "victoryScore", victory.transform, Centre, offset: new Vector2(0, -170), size: new Vector2(1000, 50), "", 36);
-            won.livesLine = Label(s, "victoryNext", victory.transform, Centre, offset: new Vector2(0, -210), size: new Vector2(1000, 40), "", 28, Accent);
+            // At the foot of the screen, clear of the character the camera comes to (on a tall window too).
+            won.scoreLine = Label(s, "victoryScore", victory.transform, Bottom, offset: new Vector2(0, 146), size: new Vector2(1000, 50), "", 36);
+            won.livesLine = Label(s, "victoryNext", victory.transform, Bottom, offset: new Vector2(0, 106), size: new Vector2(1000, 40), "", 28, Accent);
 
             var defeat = FullScreen(s, "defeatScreenManager", root, new Color(0, 0, 0, 0.6f), active: false);
             var panel = Picture(s, "defeatPanel", defeat.transform, Centre, offset: Vector2.Zero, size: new Vector2(640, 470), SceneValues.Panel, "panel");
@@ -122,7 +130,10 @@ public static partial class GameScene
             gm.objects.defeatImage = cont;
             gm.objects.rematchSprite = Sprite.Named("panel");
             gm.objects.spriteWatchAdSprite = Sprite.Named("watch-ad");
-            TextButton(s, "homeButtonDefeat", panel.transform, Centre, offset: new Vector2(0, -145), size: new Vector2(300, 70), "HOME", ButtonBlue, gm.HomeButtonDefeat);
+            var home = TextButton(s, "homeButtonDefeat", panel.transform, Centre, offset: new Vector2(0, -145), size: new Vector2(300, 70), "HOME", ButtonBlue, gm.HomeButtonDefeat);
+            var homeCaption = home.gameObject.AddComponent<HomeCaption>();
+            homeCaption.gameplayManager = gm;
+            homeCaption.caption = home.GetComponentInChildren<Text>(includeInactive: true);
             gm.objects.defeatScreenManager = defeat;
             defeat.AddComponent<FocusScope>().onBack = gm.HomeButtonDefeat;
         }
@@ -138,17 +149,21 @@ public static partial class GameScene
                 "where the next goal wins. Hold a shot to charge it, let go to kick.\n" +
                 "Beat an opponent to climb the ladder of 30. From level 2 on a defeat\n" +
                 "costs a life (the heart, top left); with none left you step back a level.", 21, align: TextAlign.Left);
-            Label(s, "helpKeys", panel.transform, Centre, offset: new Vector2(-235, -15), size: new Vector2(440, 200),
-                Settings.KeyBindings.HelpText(), 20, align: TextAlign.Left).gameObject.AddComponent<Settings.KeysHelp>();
+            Label(s, "helpKeys", panel.transform, Centre, offset: new Vector2(-235, -15), size: new Vector2(490, 200),
+                Settings.KeyBindings.HelpText(), 18, align: TextAlign.Left).gameObject.AddComponent<Settings.KeysHelp>();
             Label(s, "helpTwoPlayers", panel.transform, Centre, offset: new Vector2(0, -168), size: new Vector2(940, 70),
                 Settings.KeyBindings.TwoPlayerHelpText(), 18).gameObject.AddComponent<Settings.KeysHelp>().twoPlayers = true;
-            Label(s, "helpMouse", panel.transform, Centre, offset: new Vector2(235, -26), size: new Vector2(440, 200),
-                "MOUSE / TOUCH\n" +
+            Label(s, "helpMouse", panel.transform, Centre, offset: new Vector2(290, -15), size: new Vector2(420, 200),
+                "MOUSE / TOUCH (shown once used)\n" +
                 "Click the field to start\n" +
                 "Arrows at the bottom left: walk\n" +
-                "Orange: low shot, yellow: high shot\n" +
-                "Blue: jump   Round button: pause\n" +
-                "SET, then LAYOUT: move the buttons", 20, align: TextAlign.Left);
+                "Orange ball: low shot\n" +
+                "Yellow, ball rising: high shot\n" +
+                "Blue up arrow: jump\n" +
+                "Round button: pause\n" +
+                "SET, then LAYOUT: move them", 18, align: TextAlign.Left);
+            Label(s, "helpVersion", panel.transform, BottomRight, offset: new Vector2(-100, 26), size: new Vector2(170, 26), "KickDuel " + Application.version, 17,
+                new Color(1, 1, 1, 0.6f), TextAlign.Right);
             TextButton(s, "closeHelpWindow", panel.transform, Bottom, offset: new Vector2(0, 48), size: new Vector2(240, 60), "GOT IT", ButtonGreen, gm.CloseHelpWindow);
             gm.objects.howToPlayObject = window;
             window.AddComponent<FocusScope>().onBack = gm.CloseHelpWindow;

@@ -66,7 +66,10 @@ public static partial class GameScene
             foreach (var (side, tag) in new[] { (-1f, Tags.PlayerGoal), (1f, Tags.CpuGoal) })
             {
                 float x = side * (w - GoalMouth / 2);
-                Volume(tag, tag, new Vector3(x, GoalHeight / 2, 0), new Vector3(GoalMouth, GoalHeight, Depth * 0.5f));
+                // The volume fills only the back of the goal: a ball that reaches it is wholly over the line, and a
+                // character standing in its goal, even against the back wall, stops a ball short of it (a volume at
+                // the mouth let in every shot past a keeper).
+                Volume(tag, tag, new Vector3(side * (w - GoalScoreDepth / 2), GoalHeight / 2, 0), new Vector3(GoalScoreDepth, GoalHeight, Depth * 0.5f));
                 // The bar slopes down from the wall to the mouth: a ball that lands on it rolls back into play.
                 float length = GoalMouth + 0.1f, rise = length / 2 * MathF.Tan(CrossbarSlope * MathF.PI / 180);
                 var bar = Solid(tag == Tags.PlayerGoal ? "goalsliderLeft" : "goalsliderRight", Tags.GoalSlider,
@@ -109,10 +112,6 @@ public static partial class GameScene
             var camera = go.AddComponent<Camera>();
             camera.fieldOfView = CameraFov;
             camera.backgroundColor = new Color(0.36f, 0.6f, 0.9f);
-            var view = go.AddComponent<Stadium.KeepPitchInView>();
-            view.baseFieldOfView = CameraFov;
-            view.halfWidthToShow = HalfWidth + WallThickness;
-            view.distanceToPitch = -CameraPosition.Z;
             var shake = go.AddComponent<CameraShakeScreen>();
             shake.shakeDuration = 0.5f;
             shake.shakeAmount = 0.12f;
@@ -138,12 +137,19 @@ public static partial class GameScene
         {
             var seat = new Material("stand", new Color(0.32f, 0.36f, 0.46f));
             var rail = new Material("stand-rail", new Color(0.2f, 0.22f, 0.3f));
-            for (int row = 0; row < 3; row++)
+            // The stands run on well past the walls and rise in tiers behind the pitch, so a wide window sees
+            // stadium at its sides and a tall one sees stands above the pitch, never open sky down to the grass.
+            for (int row = 0; row < StandRows; row++)
             {
                 float z = 3.2f + row * 1.1f, y = 0.6f + row * 1.0f;
-                Look("stands", new Vector3(0, y / 2, z), new Vector3(2 * HalfWidth + 6, y, 1.1f), row % 2 == 0 ? seat : rail, background: true);
+                Look("stands", new Vector3(0, y / 2, z), new Vector3(StandsWidth, y, 1.1f), row % 2 == 0 ? seat : rail, background: true);
             }
-            Look("standsRoof", new Vector3(0, CeilingY + 1.5f, 5), new Vector3(2 * HalfWidth + 8, 0.3f, 4), rail, background: true);
+            float back = 3.2f + StandRows * 1.1f;
+            Look("standsBack", new Vector3(0, (CeilingY + 1.5f) / 2, back), new Vector3(StandsWidth, CeilingY + 1.5f, 0.4f), rail, background: true);
+            Look("standsRoof", new Vector3(0, CeilingY + 1.5f, 3 + StandRows * 0.55f), new Vector3(StandsWidth + 2, 0.3f, StandRows * 1.1f + 2), rail, background: true);
+            // Hoardings beside the pitch, outside its walls.
+            foreach (var side in new[] { -1f, 1f })
+                Look("hoardings", new Vector3(side * (HalfWidth + WallThickness + StandsWidth / 4), 0.6f, 2.4f), new Vector3(StandsWidth / 2, 1.2f, 0.3f), wall, background: true);
             var shirts = new[] { new Color(0.9f, 0.2f, 0.2f), new Color(0.2f, 0.4f, 0.9f), new Color(0.95f, 0.8f, 0.2f), new Color(0.3f, 0.75f, 0.4f) };
             var watchers = s.Create("watcherObjects");
             var crowd = watchers.AddComponent<Stadium.WatchersManager>();

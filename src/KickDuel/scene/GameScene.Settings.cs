@@ -55,6 +55,11 @@ public static partial class GameScene
             settings.rumbleUnavailableNote = Label(s, "rumbleUnavailableNote", content.transform, Centre, offset: new Vector2(0, 63),
                 size: new Vector2(460, 24), SettingManager.RumbleUnavailableText, 18, new Color(1, 1, 1, 0.7f)).gameObject;
             settings.controllerImage = Toggle("controllerImage", 160, "CONTROLS", settings.DPadModeChange);
+            // Between the title and the toggles, but made after them: the toggles keep the first focus.
+            var difficulty = content.AddComponent<DifficultySetting>();
+            var level = TextButton(s, "difficultyButton", content.transform, Centre, offset: new Vector2(0, 245), size: new Vector2(320, 44),
+                DifficultySetting.Caption(DifficultySetting.Read()), ButtonBlue, difficulty.Cycle);
+            difficulty.caption = level.GetComponentInChildren<Text>(includeInactive: true);
             settings.musicSlider = VolumeSlider(s, "musicSlider", content.transform, new Vector2(0, 30), "MUSIC", settings.SetMusicVolume);
             settings.effectsSlider = VolumeSlider(s, "effectsSlider", content.transform, new Vector2(0, -30), "EFFECTS", settings.SetEffectsVolume);
             var full = TextButton(s, "fullscreenButton", content.transform, Centre, offset: new Vector2(-135, -105), size: new Vector2(250, 56),
@@ -76,8 +81,8 @@ public static partial class GameScene
             scope.onBack = () => close.onClick?.Invoke();
 
             var editor = FullScreen(s, "optimizeButtonObjectWindow", window.transform, new Color(0, 0, 0, 0.2f), active: false, blocks: false);
-            Label(s, "optimizeTitle", editor.transform, Top, offset: new Vector2(0, -178), size: new Vector2(900, 50),
-                "drag the controls sideways; click two buttons to swap them", 30);
+            Label(s, "optimizeTitle", editor.transform, Top, offset: new Vector2(0, -178), size: new Vector2(700, 70),
+                "drag the lit controls sideways;\nclick two buttons to swap them", 30);
             var mirror = TextButton(s, "swapTapOptimizeWindow", editor.transform, Centre, offset: new Vector2(-240, 120), size: new Vector2(200, 64), "MIRROR", ButtonBlue, settings.SwapTapOptimizeWindow);
             var reset = TextButton(s, "defaultTapOptimzeWindow", editor.transform, Centre, offset: new Vector2(0, 120), size: new Vector2(200, 64), "DEFAULT", ButtonBlue, settings.DefaultTapOptimzeWindow);
             var done = TextButton(s, "closeSettingOptimizeWindow", editor.transform, Centre, offset: new Vector2(240, 120), size: new Vector2(200, 64), "DONE", ButtonGreen, settings.CloseSettingOptimizeWindow);
@@ -89,6 +94,7 @@ public static partial class GameScene
                 touch.left.gameObject, touch.right.gameObject, touch.low.gameObject, touch.jump.gameObject, touch.high.gameObject, touch.joystick.gameObject]);
             editor.AddComponent<ShowWhileOpen>().target = gm.objects.mobileJoystickInterface;
             WireLayoutEditor(touch);
+            ControlsLook(touch, editor, window.GetComponent<Image>()!, editor.GetComponent<Image>()!);
             settings.controllerPaddingWindow = FullScreen(s, "controllerPaddingWindow", window.transform, new Color(0, 0, 0, 0), active: false, blocks: false);
         }
 
@@ -132,6 +138,28 @@ public static partial class GameScene
             page.focusScope = window.AddComponent<FocusScope>();
             page.focusScope.onBack = page.Back;
             return page;
+        }
+
+        /// <summary>The on-screen controls' look: out of view for keys and pads, lit in the layout editor.</summary>
+        void ControlsLook(TouchControlSet touch, GameObject editor, params Image[] dimmers)
+        {
+            var look = s.Create("touchControlsLook").AddComponent<TouchControlsLook>();
+            look.controls = touch.mother.gameObject;
+            look.editor = editor;
+            look.dimmers.AddRange(dimmers);
+            foreach (var area in new[] { touch.leftPad, touch.rightPad }) look.touchAreas.Add(area.GetComponent<CanvasGroup>()!);
+            foreach (var control in new[] { touch.left.transform, touch.right.transform, touch.low.transform, touch.high.transform, touch.jump.transform, touch.joystick })
+            {
+                var size = control.GetComponent<RectTransform>()!.sizeDelta;
+                // A button's first child is what the editor hides while it is open: its shine, so it shows flat
+                // under its ring. (The joystick's first child is its knob, which stays.)
+                if (control != touch.joystick)
+                    Picture(s, control.gameObject.name + "Shine", control, Centre, offset: Vector2.Zero, size: size, Color.white, "shine").raycastTarget = false;
+                var ring = Picture(s, control.gameObject.name + "EditRing", control, Centre, offset: Vector2.Zero, size: size + new Vector2(16, 16), Accent, "ring");
+                ring.raycastTarget = false;
+                ring.enabled = false;
+                look.editRings.Add(ring);
+            }
         }
 
         /// <summary>Each of the eight controls becomes a 2D body the editor drags, stopping at its neighbours.</summary>

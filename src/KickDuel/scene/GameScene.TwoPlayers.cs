@@ -72,7 +72,9 @@ public static partial class GameScene
             var title = Label(s, "twoPlayerWinner", panel.transform, Top, offset: new Vector2(0, -55), size: new Vector2(680, 80), "", 60, Accent);
             title.material = new Material("outline", new Color(0, 0, 0, 0.6f), Finish.Matte, "outline");
             t.winnerText = title;
-            t.scoreText = Label(s, "twoPlayerScore", panel.transform, Centre, offset: new Vector2(0, 20), size: new Vector2(600, 60), "", 50);
+            t.scoreText = Label(s, "twoPlayerScore", panel.transform, Centre, offset: new Vector2(0, 20), size: new Vector2(300, 60), "", 50);
+            Label(s, "twoPlayerScoreLeft", panel.transform, Centre, offset: new Vector2(-210, 20), size: new Vector2(130, 60), "LEFT", 30, Accent);
+            Label(s, "twoPlayerScoreRight", panel.transform, Centre, offset: new Vector2(210, 20), size: new Vector2(130, 60), "RIGHT", 30, Accent);
             TextButton(s, "twoPlayerRematch", panel.transform, Centre, offset: new Vector2(-150, -60), size: new Vector2(260, 64), "PLAY AGAIN", ButtonGreen, gm.TwoPlayerRematch);
             TextButton(s, "twoPlayerHome", panel.transform, Centre, offset: new Vector2(150, -60), size: new Vector2(260, 64), "HOME", ButtonBlue, gm.TwoPlayerHome);
             Label(s, "twoPlayerHint", panel.transform, Bottom, offset: new Vector2(0, 28), size: new Vector2(680, 32), "arrows choose, Enter confirms, Esc: home", 22);

@@ -60,6 +60,7 @@ public static partial class GameScene
             Overlay();
             WireBall(camera);
             RightSide(s.Find("levelDesignCanvasObject", true)!.transform, s.Find("menuCanvasObject", true)!.transform);
+            OnlineLobbyPanel(s.Find("menuCanvasObject", true)!.transform);
             BindControls(touch);
         }
 
@@ -82,6 +83,7 @@ public static partial class GameScene
             keys.manager = manager;
             keys.rightManager = rightManager;
             keys.gameplayManager = gm;
+            keys.lobby = lobby;
         }
     }
 }

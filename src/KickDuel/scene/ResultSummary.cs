@@ -21,7 +21,9 @@ public sealed class ResultSummary : Component
         // The ladder has already moved on by one after a win: the opponent beaten is the one below.
         int level = Math.Clamp(Store.GetInt(StoreKeys.Index) - (victory && gm.liveIndicatorObjects.indicatorCondition ? 1 : 0), 0, Roster.Opponents.Length - 1);
         string name = Roster.Opponents[level].name;
-        if (scoreLine != null) scoreLine.text = $"YOU {sb.playerScore} - {sb.enemyScore} {name.ToUpperInvariant()}   (LEVEL {level + 1})";
+        int tie = GameplayManager.GoldenTie;
+        string golden = GameplayManager.AfterGoldenGoal ? " after golden goal" : "";
+        if (scoreLine != null) scoreLine.text = $"YOU {tie + sb.playerScore} - {tie + sb.enemyScore} {name.ToUpperInvariant()}{golden}   (LEVEL {level + 1})";
         if (livesLine == null) return;
         int lives = gm.liveIndicatorObjects.currentLive;
         if (livesWhenShown < 0) livesWhenShown = lives;

@@ -19,6 +19,9 @@ public static class SceneValues
     public const float GoalMouth = 1.7f;         // along x, from the wall inwards
     public const float GoalHeight = 2.6f;
     public const float CrossbarThickness = 0.25f;
+    // How deep the goal volume is, from the back wall: less than a character's width less a ball's, so a ball
+    // against a character at the back never reaches it, and well over a ball's width behind the line.
+    public const float GoalScoreDepth = 0.4f;
     public const float CrossbarSlope = 22f;
     // The volume that stops the opponent before its own goal mouth sits this far out from the mouth (1.6 was tried
     // against own goals and changed nothing measurable).
@@ -61,26 +64,33 @@ public static class SceneValues
     public const float CharacterSpeed = 7f;
     public const float JumpPower = 8f;
     public const float MinShootPower = 6f;
+    public const float ChargePerSecond = 0.8f * 60;   // 0.8 a sixtieth of a second, at any frame rate
     public const float MaxShootPower = 42f;
     public const float ShootHeight = 120f;       // upward force of a normal shot, for one physics step
     public const float ShootSuperHeight = 260f;  // upward force of a high shot
     public const float CpuShootHeight = 110f;
     public const float CpuShootSuperHeight = 240f;
 
-    // The opponent: a little slower than the player, kicking hard but not at full charge.
-    public const float CpuSpeed = 5.2f;
+    // The opponent at NORMAL (the other difficulties start from these): well slower than the player, with its
+    // steps capped at this however its two brains add up, kicking hard but not at full charge. Tuned with the
+    // soak's players: at 5.2 and shots up to 20 a decent player won a fifth of its matches and a newcomer almost none.
+    public const float CpuSpeed = 4.2f;
     // Its jump rises at this speed for the step or two before the floor contact ends it: a peak near the player's.
     public const float CpuJumpPower = 6.3f;   // high enough to clear the player's head
     public const float CpuShootPower = 12f;
     public const float CpuShootPowerMin = 10f;
-    public const float CpuShootPowerMax = 20f;
+    public const float CpuShootPowerMax = 18f;
     public const float CpuChargeTime = 0.6f;
     public const float CpuRetreatTime = 1f;
     public const float CpuPatience = 1.5f;
-    public const float CpuDecisionHold = 0.6f;
+    public const float CpuDecisionHold = 0.8f;
     // The defensive brain walks at this share of the opponent's speed: when it advances while the offensive brain
     // chases a ball behind it, the chase wins instead of the two cancelling (it stood still for 20 s that way).
     public const float CpuDefensiveStepShare = 0.6f;
+
+    // The stands: how many tiers rise behind the pitch, and how wide they run (the widest window shows ±26 at the back).
+    public const int StandRows = 6;
+    public const float StandsWidth = 64f;
 
     // The crowd changes its cheer this often (seconds).
     public const float CrowdInterval = 1.2f;

@@ -55,7 +55,7 @@ internal static class UiKit
         var img = Picture(s, name, parent, anchor, offset: offset, size: size, color, "panel", active);
         var b = img.gameObject.AddComponent<Button>();
         b.onClick = onClick;
-        Label(s, name + "Caption", img.transform, Centre, offset: Vector2.Zero, size: size, caption, MathF.Min(34, size.Y * 0.45f));
+        Label(s, name + "Caption", img.transform, Centre, offset: Vector2.Zero, size: size, caption, MathF.Min(34, size.Y * 0.45f)).shrinkToFit = true;
         return b;
     }
 

@@ -94,7 +94,19 @@ public sealed class RemoteConfigManager : Component
         clientVersionCode = Application.version;
         serverVersionCode = config.GetString(VersionKey);
         // Any difference asks, an older server version included.
-        if (clientVersionCode != serverVersionCode) RemoteServices.Dialogs.Show(DialogTitle, DialogMessage, DialoguePopUpListener);
+        if (clientVersionCode != serverVersionCode)
+            RemoteServices.Dialogs.Show(DialogTitle, DialogMessage, DialoguePopUpListener, VersionsLine(clientVersionCode, serverVersionCode));
+    }
+
+    /// <summary>The prompt's line under the question: the version this is and the one on offer.</summary>
+    public static string VersionsLine(string client, string server) =>
+        $"This copy: {Shown(client)}   On offer: {Shown(server)}";
+
+    // A version as the player may read it: printable, short, and something even when nothing came.
+    static string Shown(string version)
+    {
+        var clean = new string(version.Where(ch => ch >= ' ' && ch <= '~').Take(24).ToArray()).Trim();
+        return clean.Length == 0 ? "unknown" : clean;
     }
 
     /// <summary>A round being played, or its countdown running.</summary>

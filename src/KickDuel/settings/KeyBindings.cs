@@ -109,7 +109,8 @@ public static class KeyBindings
             $"Low shot: {K(KeyAction.LowShot)} ({P(KeyAction.LowShot)})\n" +
             $"High shot: {K(KeyAction.HighShot)} ({P(KeyAction.HighShot)})\n" +
             $"Menus: arrows, Enter, Esc ({PadNames.Name(Key.PadFaceDown, layout)}, {PadNames.Name(Key.PadBack, layout)})\n" +
-            $"Pause: {K(KeyAction.Pause)} or Esc ({P(KeyAction.Pause)})   Full screen: F11";
+            $"Pause: {K(KeyAction.Pause)} or Esc ({P(KeyAction.Pause)})\n" +
+            "Full screen: F11";
     }
 
     // The stick arrives as the d-pad, so it walks wherever the d-pad does.

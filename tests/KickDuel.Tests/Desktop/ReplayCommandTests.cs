@@ -17,6 +17,7 @@ public class ReplayCommandTests(ITestOutputHelper output)
         {
             st.SetString(KickDuel.Match.StoreKeys.Round, "round");
             st.SetInt(KickDuel.Match.StoreKeys.Timer, 2);
+            st.SetInt(KickDuel.Match.StoreKeys.PlayerScore, 1); // decided on the clock, not left to a goal in two seconds
         });
         s.Frames(200);
         var copy = Path.Combine(Harness.TempDir(), "short.replay");

@@ -65,8 +65,9 @@ public class BallRulesTests
         ball.OnTriggerExit(foot);
         Assert.False(ball.touchingFootBall);
         ball.OnTriggerEnter(body);
-        ball.OnTriggerExit(body); // leaving the body keeps the flag
         Assert.True(ball.touchingFootBall);
+        ball.OnTriggerExit(body); // leaving the body clears it, as leaving the foot does
+        Assert.False(ball.touchingFootBall);
 
         ball.ballEffectOn = true;
         ball.OnTriggerEnter(footB);

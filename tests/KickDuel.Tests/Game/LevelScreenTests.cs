@@ -25,7 +25,7 @@ public class LevelScreenTests
         m.Frames(2);
         var l = Open(m, forward: true);
         Assert.Equal("Level 1", l.levelTextNumber!.text);
-        Assert.Equal("2", l.enemyText!.text); // the number until the first step frame
+        Assert.Equal(l.nameLists[0], l.enemyText!.text); // the name of the level shown until the first step, never a number
         Assert.Equal(1, m.Store.GetInt(StoreKeys.BeforeIndex));
         Assert.True(Active(l, 0) && Active(l, 1) && Active(l, 2) && !Active(l, 3));
         Assert.False(m.Shown("levelDesignCanvasObject") || m.Shown("menuCanvasObject"));
@@ -64,7 +64,7 @@ public class LevelScreenTests
     }
 
     [Fact]
-    public void PastTheLastOpponentTheCarouselStays()
+    public void PastTheLastOpponentTheCarouselStaysOnTheChampionsScreen()
     {
         using var m = MatchHarness.Start(s =>
         {
@@ -74,8 +74,8 @@ public class LevelScreenTests
         m.Frames(2);
         var l = Open(m, forward: true);
         m.Seconds(2);
-        Assert.Equal("Level 30", l.levelTextNumber!.text);
-        Assert.Equal("31", l.enemyText!.text);
+        Assert.Equal(LevelSelectScreenManager.ChampionTitle, l.levelTextNumber!.text); // not "31" over level 30
+        Assert.Equal(LevelSelectScreenManager.ChampionLine, l.enemyText!.text);
         Assert.Equal(30, m.Store.GetInt(StoreKeys.Index));
     }
 

@@ -47,7 +47,7 @@ public sealed class MatchHarness : IDisposable
     /// <summary>The pointer at a canvas point (origin bottom left), going down, up or just moving; one frame.</summary>
     public void Pointer(Vector2 bottomLeft, bool? down)
     {
-        host.Engine.input.QueuePointer(ScreenSpace.ToTopLeft(bottomLeft), down);
+        host.Engine.input.QueuePointer(ScreenSpace.ToTopLeft(bottomLeft, host.Engine.ui.canvasSize.Y), down);
         Frames(1);
     }
     public void Seconds(float s) => host.RunSeconds(s);

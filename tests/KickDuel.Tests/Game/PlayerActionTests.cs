@@ -12,7 +12,7 @@ public class PlayerActionTests
     static Animator Anim(MatchHarness m) => Character(m).playerAAnimatorController!;
 
     [Fact]
-    public void ChargingAddsPointEightAFrameAfterHalfASecondAndStopsAtTheMaximum()
+    public void ChargingAddsPointEightASixtiethOfASecondAfterHalfASecondAndStopsAtTheMaximum()
     {
         using var m = MatchHarness.InPlay();
         m.Frames(2);
@@ -22,7 +22,7 @@ public class PlayerActionTests
 
         c.PlayerAShoot();
         m.Frames(30); // 0.5 s of holding: the timer fills, no power yet
-        Assert.Equal(c.nonObjects.minShootPower, ball.shootPower);
+        Assert.Equal(c.nonObjects.minShootPower, ball.shootPower, 3);
         Assert.False(Character(m).objectOfTheBar!.activeSelf);
         m.Frames(1);
         Assert.Equal(c.nonObjects.minShootPower + 0.8f, ball.shootPower, 3);

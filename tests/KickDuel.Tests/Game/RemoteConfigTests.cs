@@ -28,10 +28,11 @@ public class RemoteConfigTests
     }
 
     [Theory]
-    [InlineData("same", false)]
-    [InlineData("0.0.1", true)] // older than the game still asks: only a difference is tested
-    [InlineData("", true)]
-    public void ADifferentPublishedVersionAsksOnce(string server, bool asks)
+    [InlineData("same", false, null)]
+    [InlineData("0.0.1", true, "0.0.1")] // older than the game still asks: only a difference is tested
+    [InlineData("", true, "unknown")]
+    [InlineData("2.0\n\u001b[2J and a great deal more text than any version", true, "2.0[2J and a great deal")] // the server's text, made printable and short
+    public void ADifferentPublishedVersionAsksOnce(string server, bool asks, string? offered)
     {
         var config = new FakeRemoteConfig();
         using var probe = Harness.Host(_ => { });
@@ -44,6 +45,7 @@ public class RemoteConfigTests
         if (dialog != null)
         {
             Assert.Equal(("New Version Available", "Update New Version ?"), (dialog.Title, dialog.Message));
+            Assert.Equal($"This copy: {probe.Engine.app.version}   On offer: {offered}", dialog.Detail);
             host.Engine.dialogs.Answer(Dialogs.No);
             host.RunFrames(3);
             Assert.Null(host.Engine.dialogs.Current);

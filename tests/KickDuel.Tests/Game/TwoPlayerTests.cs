@@ -99,6 +99,7 @@ public class TwoPlayerTests
         Assert.False(m.Scene.FindObjectOfType<PlayerBOffensive>()!.enabled);
         Assert.False(m.Shown("mobileJoystickInterface"));
         Assert.False(m.Shown("livesPanel"));
+        Assert.True(m.Shown("scoreSides"), "the score names its sides");
         // The right-hand character waits for its human: it has not moved.
         float x = Right(m).position.X;
         m.Seconds(1);

@@ -102,7 +102,7 @@ public class UiTests
 
     static void Pointer(HeadlessHost h, float x, float y, bool? down = null)
     {
-        h.Engine.input.QueuePointer(ScreenSpace.ToTopLeft(new Vector2(x, y)), down);
+        h.Engine.input.QueuePointer(ScreenSpace.ToTopLeft(new Vector2(x, y), h.Engine.ui.canvasSize.Y), down);
         h.Frame();
     }
 

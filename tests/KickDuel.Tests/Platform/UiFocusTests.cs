@@ -204,7 +204,7 @@ public class UiFocusTests
 
         var (min, size) = f.slider.GetComponent<RectTransform>()!.rect;
         var quarter = min + new Vector2(size.X / 4, size.Y / 2);
-        f.host.Engine.input.QueuePointer(ScreenSpace.ToTopLeft(quarter), true);
+        f.host.Engine.input.QueuePointer(ScreenSpace.ToTopLeft(quarter, f.host.Engine.ui.canvasSize.Y), true);
         f.host.Frame();
         Assert.Equal(25, f.slider.value);
     }

@@ -232,6 +232,7 @@ public class RecordingTests
         {
             st.SetString(StoreKeys.Round, "round");
             st.SetInt(StoreKeys.Timer, 1);
+            st.SetInt(StoreKeys.PlayerScore, 1); // decided on the clock, not left to a goal in a second
             st.SetFloat("somereal", 0.1f);
         });
         s.Frames(200);
