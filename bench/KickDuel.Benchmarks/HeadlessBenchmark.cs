@@ -8,29 +8,29 @@ using Jitter2.LinearMath;
 using KickDuel.Desktop;
 using KickDuel.Match;
 using KickDuel.Platform;
+using KickDuel.Platform.Scripting;
 
 namespace KickDuel.Benchmarks;
 
 /// <summary>
-/// How many times faster than real time a match runs headless: a 60 s match as a whole <c>kickduel sim</c>
-/// process (start-up and JIT included), the same play warmed up in this process, and beside them a bare Jitter2
-/// world of the very bodies the match scene builds, stepped at the game's 50 steps a second. Medians of alternated
-/// runs are printed.
+/// How many times faster than real time the game runs headless: 60 s of play (a scripted player against the
+/// opponent, on through the results, the level screen and the home screen into the next match) as a whole
+/// <c>kickduel sim</c> process (start-up and JIT included), also as the installed copy the README builds, the same
+/// play warmed up in this process, and beside them a bare Jitter2 world of the very bodies the match scene builds,
+/// the characters chasing the ball and kicking it on, stepped at the game's 50 steps a second. Medians of
+/// alternated runs are printed.
 /// </summary>
 internal static class HeadlessBenchmark
 {
-    const float MatchSeconds = 60, RoundSeconds = 30;
-    const int Fps = 60, Runs = 5;
+    const float PlaySeconds = 60;
+    const int Fps = 60;
 
-    public static int Run()
+    public static int Run(int runs)
     {
+        string start = LoadAverage();
         var game = Path.Combine(AppContext.BaseDirectory, "kickduel.dll");
         var script = Path.Combine(Path.GetTempPath(), $"kickduel-headless-{Environment.ProcessId}.json");
-        File.WriteAllText(script, new JsonObject
-        {
-            ["store"] = new JsonObject { ["string"] = new JsonObject { [StoreKeys.Round] = StoreKeys.Round } },
-            ["steps"] = new JsonArray { new JsonObject { ["seconds"] = MatchSeconds } },
-        }.ToJsonString());
+        File.WriteAllText(script, Play().ToJsonString());
 
         // The game notes in its cache what a run compiled, and compiles that ahead at the next: each copy gets a
         // cache of its own here, and a first run ever is measured apart (its note deleted before it).
@@ -38,35 +38,36 @@ internal static class HeadlessBenchmark
         string gameCache = Path.Combine(caches.FullName, "game"), installedCache = Path.Combine(caches.FullName, "installed");
         string note = Path.Combine(gameCache, "sim.jitprofile");
         var installed = InstalledCopy.Publish();
-        WarmUp();
+        WarmUp(script);
         WholeProcess(game, script, gameCache);
         if (installed != null) WholeProcess(installed, script, installedCache);
+        Console.Error.WriteLine($"  the 60 s of play: {WhatPlayed(game, script, gameCache)}");
         var whole = new List<double>();
         var firstEver = new List<double>();
         var wholeInstalled = new List<double>();
         double bytesPerFrame = 0;
         var warm = new List<double>();
         var bare = new List<double>();
-        for (int i = 0; i < Runs; i++)
+        for (int i = 0; i < runs; i++)
         {
-            whole.Add(MatchSeconds / WholeProcess(game, script, gameCache));
+            whole.Add(PlaySeconds / WholeProcess(game, script, gameCache));
             File.Delete(note);
-            firstEver.Add(MatchSeconds / WholeProcess(game, script, gameCache));
-            if (installed != null) wholeInstalled.Add(MatchSeconds / WholeProcess(installed, script, installedCache));
-            warm.Add(RoundSeconds / WarmRound(out double perFrame, out bytesPerFrame));
+            firstEver.Add(PlaySeconds / WholeProcess(game, script, gameCache));
+            if (installed != null) wholeInstalled.Add(PlaySeconds / WholeProcess(installed, script, installedCache));
+            warm.Add(PlaySeconds / WarmPlay(script, out double perFrame, out bytesPerFrame));
             bare.Add(BareWorld());
             Console.Error.WriteLine($"  run {i + 1}: whole {whole[^1]:F0}x (first run ever {firstEver[^1]:F0}x), warm {warm[^1]:F0}x ({perFrame * 1e6:F0} us a frame), bare Jitter2 {bare[^1]:F0}x");
         }
         File.Delete(script);
         caches.Delete(true);
         if (installed != null) Directory.Delete(Path.GetDirectoryName(installed)!, true);
-        Console.WriteLine($"load average at the start: {LoadAverage()}");
-        Console.WriteLine($"60 s match, whole sim process: {Stats.Median(whole),6:F0}x real time (target at least 100x)");
+        Console.WriteLine($"load average at the start: {start}, at the end: {LoadAverage()}");
+        Console.WriteLine($"60 s of play, whole sim process: {Stats.Median(whole),6:F0}x real time (target at least 100x)");
         Console.WriteLine($"  the same, first run ever:   {Stats.Median(firstEver),6:F0}x real time (no note yet of what to compile ahead)");
         if (installed != null)
-            Console.WriteLine($"  the same, installed copy:   {Stats.Median(wholeInstalled),6:F0}x real time (published for this machine, precompiled)");
+            Console.WriteLine($"  the same, installed copy:   {Stats.Median(wholeInstalled),6:F0}x real time (the README's self-contained build)");
         Console.WriteLine($"match play, warmed up:         {Stats.Median(warm),6:F0}x real time (target at least 250x)");
-        Console.WriteLine($"bare Jitter2, same bodies:     {Stats.Median(bare),6:F0}x real time");
+        Console.WriteLine($"bare Jitter2, same bodies:     {Stats.Median(bare),6:F0}x real time (the characters chasing the ball)");
         Console.WriteLine($"allocated in play (goals and their reloads included): {bytesPerFrame / 1024:F1} KB a frame");
         return 0;
     }
@@ -79,51 +80,127 @@ internal static class HeadlessBenchmark
         Preset = s => s.SetString(StoreKeys.Round, StoreKeys.Round),
     });
 
-    static void WarmUp()
+    /// <summary>The play as a script: the scripted player's keys frame by frame, and every second Enter (on from a
+    /// win, or the home screen) and a tap on the defeat screen's HOME (a control not showing takes no tap).</summary>
+    static JsonObject Play()
     {
-        for (int i = 0; i < 3; i++) WarmRound(out _, out _);
+        var steps = new JsonArray();
+        var player = ScriptedPlayer.KeysAt;
+        int frames = (int)(PlaySeconds * Fps), idle = 0;
+        void Run() { if (idle > 0) steps.Add(new JsonObject { ["frames"] = idle }); idle = 0; }
+        for (int f = 0; f < frames; f++)
+        {
+            foreach (var (key, down) in player(f)) { Run(); steps.Add(new JsonObject { ["key"] = key.ToString(), ["down"] = down }); }
+            if (f % (5 * Fps) == 0) { Run(); steps.Add(new JsonObject { ["dump"] = "state", ["paths"] = new JsonArray { "GameplayManager.GameStateEnum" } }); }
+            if (f % Fps == Fps / 2)
+            {
+                Run();
+                steps.Add(new JsonObject { ["key"] = "Enter", ["down"] = true });
+                steps.Add(new JsonObject { ["tap"] = "homeButtonDefeat" }); // two frames
+                steps.Add(new JsonObject { ["key"] = "Enter", ["down"] = false });
+                f += 1; // the tap's second frame; the next is counted by the loop
+                continue;
+            }
+            idle++;
+        }
+        Run();
+        steps.Add(new JsonObject { ["dump"] = "end", ["paths"] = new JsonArray { "GameplayManager.GameStateEnum", "Time.frameCount" } });
+        return new JsonObject
+        {
+            // Half a round left: the 60 s reach the result and go on through the next screens into the next match.
+            ["store"] = new JsonObject { ["string"] = new JsonObject { [StoreKeys.Round] = StoreKeys.Round }, ["int"] = new JsonObject { [StoreKeys.Timer] = 15 } },
+            ["steps"] = steps,
+        };
+    }
+
+    static void WarmUp(string script)
+    {
+        for (int i = 0; i < 3; i++) WarmPlay(script, out _, out _);
         BareWorld();
     }
 
-    static double WholeProcess(string game, string script, string cache)
+    static double WholeProcess(string game, string script, string cache) => Sim(game, script, cache).seconds;
+
+    static (double seconds, string output) Sim(string game, string script, string cache)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = InstalledCopy.StartInfo(game);
+        psi.RedirectStandardOutput = psi.RedirectStandardError = true;
         psi.Environment[DataPaths.CacheDirSetting] = cache;
-        foreach (var a in new[] { game, "sim", script }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "sim", script }) psi.ArgumentList.Add(a);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
+        var output = p.StandardOutput.ReadToEndAsync();
         p.StandardError.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"sim exited {p.ExitCode}");
-        return sw.Elapsed.TotalSeconds;
+        return (sw.Elapsed.TotalSeconds, output.Result);
     }
 
-    /// <summary>A round of play (the countdown, then the opponent playing; goals and resumed rounds as they come).</summary>
-    static double WarmRound(out double perFrame, out double bytesPerFrame)
+    /// <summary>What the 60 s went through: scene loads and frames, and where it ended.</summary>
+    static string WhatPlayed(string game, string script, string cache)
     {
-        using var host = InPlay();
-        int frames = (int)(RoundSeconds * Fps);
+        var dumps = Sim(game, script, cache).output.Trim().Split('\n').Select(l => JsonNode.Parse(l)!).ToList();
+        var states = dumps.Select(d => d["values"]!["GameplayManager.GameStateEnum"]!.ToString());
+        var end = dumps[^1];
+        return $"{end["sceneLoads"]} scene loads, {end["values"]!["Time.frameCount"]} frames; every 5 s: {string.Join(" ", states)}";
+    }
+
+    /// <summary>The same play in this process, warmed up.</summary>
+    static double WarmPlay(string script, out double perFrame, out double bytesPerFrame)
+    {
+        var scenario = Scenario.Parse(File.ReadAllText(script));
+        using var host = new HeadlessHost(KickDuelGame.Scene, new HostOptions
+        {
+            Fps = Fps,
+            LogConsole = null,
+            Prepare = KickDuelGame.Prepare,
+            Preset = s => ScenarioRunner.ApplyStore(scenario, s),
+        });
+        int frames = (int)(PlaySeconds * Fps);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        host.RunFrames(frames);
+        if (new ScenarioRunner(new HeadlessDriver(host), TextWriter.Null).Run(scenario, Console.Error) != 0)
+            throw new InvalidOperationException("the play did not run");
         perFrame = sw.Elapsed.TotalSeconds / frames;
         bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
         return sw.Elapsed.TotalSeconds;
     }
 
+    /// <summary>The match scene's bodies in a world of their own, in play: each character runs at the ball, jumps
+    /// for it when it is high and kicks it on when it reaches it, as the game's characters do.</summary>
     static double BareWorld()
     {
         using var host = InPlay();
         host.RunFrames(5);
-        var (world, triggers) = Copy((PhysicsWorld)host.Engine.scene.physics!);
+        var (world, triggers, bodies) = Copy((PhysicsWorld)host.Engine.scene.physics!);
         world.NarrowPhaseFilter = new SkipTriggers(triggers);
-        int steps = (int)(RoundSeconds / Engine.FixedStep);
+        var dynamic = bodies.Where(b => b.MotionType == MotionType.Dynamic).ToList();
+        // The ball: the one body that is nothing but a sphere; the rest that move are the characters.
+        var ball = dynamic.Single(b => b.Shapes.Count(sh => !triggers.Contains(sh.ShapeId)) == 1 && b.Shapes.Any(sh => sh is SphereShape && !triggers.Contains(sh.ShapeId)));
+        var chasers = dynamic.Where(b => b != ball).ToArray();
+        var nextKick = new int[chasers.Length];
+        int steps = (int)(PlaySeconds / Engine.FixedStep);
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < steps; i++) world.Step(Engine.FixedStep, false);
+        for (int i = 0; i < steps; i++)
+        {
+            for (int k = 0; k < chasers.Length; k++)
+            {
+                var c = chasers[k];
+                float dx = ball.Position.X - c.Position.X, dy = ball.Position.Y - c.Position.Y;
+                float vy = c.Velocity.Y;
+                if (dy > 1.5f && MathF.Abs(dx) < 2 && MathF.Abs(vy) < 0.1f) vy = 6; // a jump for a high ball
+                c.Velocity = new JVector(Math.Clamp(dx * 4, -5, 5), vy, 0);
+                if (MathF.Abs(dx) < 1.2f && MathF.Abs(dy) < 1.5f && i >= nextKick[k])
+                {
+                    ball.Velocity = new JVector(MathF.Sign(dx) * 9, 5, 0);
+                    nextKick[k] = i + 25;
+                }
+            }
+            world.Step(Engine.FixedStep, false);
+        }
         double s = sw.Elapsed.TotalSeconds;
         world.Dispose();
-        return RoundSeconds / s;
+        return PlaySeconds / s;
     }
 
     sealed class SkipTriggers(HashSet<ulong> triggers) : INarrowPhaseFilter
@@ -133,13 +210,15 @@ internal static class HeadlessBenchmark
     }
 
     /// <summary>A new world with the same bodies, shapes, masses and settings as the engine's.</summary>
-    static (World, HashSet<ulong>) Copy(PhysicsWorld engine)
+    static (World, HashSet<ulong>, List<RigidBody>) Copy(PhysicsWorld engine)
     {
         var world = new World { SolveMode = SolveMode.Deterministic, AllowDeactivation = false, SubstepCount = 2 };
         var triggers = new HashSet<ulong>();
+        var bodies = new List<RigidBody>();
         foreach (var (source, triggerShapes) in engine.Bodies)
         {
             var body = world.CreateRigidBody();
+            bodies.Add(body);
             foreach (var shape in source.Shapes)
             {
                 var copy = CopyShape(shape);
@@ -157,7 +236,7 @@ internal static class HeadlessBenchmark
             body.Restitution = source.Restitution;
             body.AffectedByGravity = source.AffectedByGravity;
         }
-        return (world, triggers);
+        return (world, triggers, bodies);
     }
 
     static RigidBodyShape CopyShape(RigidBodyShape s) => s switch

@@ -1,65 +1,111 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using KickDuel.Desktop;
+using KickDuel.Platform;
+using KickDuel.Platform.Scripting;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Material = Raylib_cs.Material;
 
 namespace KickDuel.Benchmarks;
 
 /// <summary>
-/// Frames per second of a real match in the game's window (straight into play, the opponent playing, the whole
-/// frame: engine, drawing, canvas) beside a bare Raylib-cs loop of a scene such a match could be drawn as: a lit
-/// side view of a pitch, two wire goals, two box-and-sphere figures, a ball with its shadow and two lines of text,
-/// in a window with 4x multisampling. Same size, batches alternated, medians printed. Needs a display (a virtual
-/// one will do).
+/// Frames per second of the game's window (the whole frame: engine, drawing, canvas, on the fixed clock with no
+/// frame cap) beside two bare Raylib-cs loops of a scene such a match could be drawn as (a lit side view of a pitch,
+/// two wire goals, two box-and-sphere figures, a ball with its shadow and two lines of text): one drawn with one
+/// sample a pixel, as the game's window is, and one in a window multisampled 4x as a whole. A match is played by
+/// a scripted player against the opponent; the home, victory and level screens are measured too, as a multiple of a
+/// match frame's cost. Every window is a process of its own, batch for batch in turn, each put on screen only for
+/// its own batch (a window under another costs less to show). Needs a display (a virtual one at least 1920x1080).
 /// </summary>
-internal static unsafe class RenderBenchmark
+internal static class RenderBenchmark
 {
     const int Rounds = 5;
+    static readonly (int w, int h)[] Sizes = [(1280, 720), (1920, 1080)];
+
+    /// <summary>How each screen is reached, as a scenario script, and the clock it is played on (the level screen
+    /// lasts 5.9 s of game time: on a slower clock every batch still sees it sliding).</summary>
+    static readonly (string name, string script, int fps)[] Screens =
+    [
+        ("match", """{ "store": { "string": { "round": "round" } }, "steps": [ { "seconds": 4 } ] }""", 60),
+        ("home", """{ "steps": [ { "seconds": 1 } ] }""", 60),
+        ("victory", """
+            { "store": { "string": { "round": "round" }, "int": { "timer": 1, "playerscore": 1 } }, "steps": [
+              { "until": { "path": "#victoryScreenObject.gameObject.activeSelf", "equals": true }, "maxSeconds": 5 },
+              { "seconds": 1 } ] }
+            """, 60),
+        ("level", """
+            { "store": { "string": { "round": "round" }, "int": { "timer": 1, "playerscore": 1 } }, "steps": [
+              { "until": { "path": "#victoryScreenObject.gameObject.activeSelf", "equals": true }, "maxSeconds": 5 },
+              { "tap": "victoryScreenObject" },
+              { "until": { "path": "GameplayManager.GameStateEnum", "equals": "Finish" }, "maxSeconds": 2 } ] }
+            """, 1200),
+    ];
 
     public static int Run(int frames)
     {
-        // The anchor draws into a window multisampled as a whole, which the game's window is not (it multisamples
-        // only where it draws): so it runs in a window of its own, a second process, batch for batch in turn. It
-        // opens first, so that the game's window opens over it and has the focus, as a player's would.
-        using var bare = BareBatches.Start();
-        var options = new WindowOptions { UserData = false, Frames = frames, VSync = false, Fps = 60 };
-        using var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options,
-            preset: s => s.SetString(KickDuel.Match.StoreKeys.Round, KickDuel.Match.StoreKeys.Round));
-        Raylib.SetTargetFPS(0);
-        for (int i = 0; i < 4 * 60; i++) host.Step(1.0 / 60); // the countdown, then play
-
-        var game = new List<double>();
-        var plain = new List<double>();
-        var sw = new Stopwatch();
-        for (int round = 0; round < Rounds; round++)
+        Console.WriteLine($"load average at the start: {LoadAverage()}");
+        foreach (var (w, h) in Sizes)
         {
-            sw.Restart();
-            for (int i = 0; i < frames; i++) host.Step(1.0 / 60);
-            game.Add(frames / sw.Elapsed.TotalSeconds);
-            plain.Add(bare.Run(frames));
+            // The anchors open first, so the game's windows open over them, as a player's would.
+            using var one = Batches.Start(["bare-batches", $"{w}", $"{h}", "1"]);
+            using var four = Batches.Start(["bare-batches", $"{w}", $"{h}", "4"]);
+            var screens = Screens.Select(s => (s.name, batches: Batches.Start(["game-batches", $"{w}", $"{h}", s.name]))).ToList();
+            try
+            {
+                var rates = new Dictionary<string, List<double>>();
+                void Add(string name, double rate) => (rates.TryGetValue(name, out var l) ? l : rates[name] = new()).Add(rate);
+                for (int round = 0; round < Rounds; round++)
+                {
+                    foreach (var (name, batches) in screens)
+                    {
+                        Add(name, batches.Run(frames));
+                        if (name == "match")
+                        {
+                            Add("one", one.Run(frames)); // each anchor right after the match: pairs close in time
+                            Add("four", four.Run(frames));
+                        }
+                    }
+                }
+                double match = Stats.Median(rates["match"]), bare1 = Stats.Median(rates["one"]), bare4 = Stats.Median(rates["four"]);
+                string All(string name) => string.Join(" ", rates[name].Select(x => x.ToString("F0")));
+                Console.WriteLine($"{w}x{h}, {Rounds} alternated batches of {frames} frames, load average now {LoadAverage()}");
+                Console.WriteLine($"  real match:         {match,6:F0} frames/s  ({All("match")})");
+                Console.WriteLine($"  bare, one sample:   {bare1,6:F0} frames/s  ({All("one")})");
+                Console.WriteLine($"  bare, 4x window:    {bare4,6:F0} frames/s  ({All("four")})");
+                Console.WriteLine($"  match / one sample: {PairedRatio(rates["match"], rates["one"]),6:F2} (target at least 0.6)");
+                Console.WriteLine($"  match / 4x window:  {PairedRatio(rates["match"], rates["four"]),6:F2} (target at least 1)");
+                foreach (var (name, _) in screens.Skip(1))
+                    Console.WriteLine($"  {name + " screen:",-19} {Stats.Median(rates[name]),6:F0} frames/s  ({All(name)}), {PairedRatio(rates["match"], rates[name]):F2} times a match frame's cost (target at most 1.2)");
+            }
+            finally
+            {
+                foreach (var (_, b) in screens) b.Dispose();
+            }
         }
-        double g = Stats.Median(game), b = Stats.Median(plain);
-        Console.WriteLine($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, 4x anti-aliasing, {Rounds} alternated batches of {frames} frames; state {host.Engine.scene.FindObjectOfType<KickDuel.Match.GameplayManager>()?.GameStateEnum}");
-        Console.WriteLine($"real match: {g,8:F0} frames/s  ({string.Join(" ", game.Select(x => x.ToString("F0")))})");
-        Console.WriteLine($"bare loop:  {b,8:F0} frames/s  ({string.Join(" ", plain.Select(x => x.ToString("F0")))})");
-        Console.WriteLine($"ratio:      {g / b,8:P0} (target at least 80%)");
         return 0;
     }
 
-    /// <summary>The anchor in a process of its own, waiting to be told how many frames to draw.</summary>
-    sealed class BareBatches : IDisposable
+    /// <summary>The median of the batch-by-batch ratios: each pair was measured at about the same load.</summary>
+    static double PairedRatio(List<double> a, List<double> b) => Stats.Median(a.Zip(b, (x, y) => x / y));
+
+    internal static string LoadAverage() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+
+    /// <summary>A window in a process of its own, waiting to be told how many frames to draw.</summary>
+    sealed class Batches : IDisposable
     {
         readonly Process process;
-        BareBatches(Process process) => this.process = process;
+        Batches(Process process) => this.process = process;
 
-        public static BareBatches Start()
+        public static Batches Start(string[] args)
         {
             var info = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "KickDuel.Benchmarks.dll"));
-            info.ArgumentList.Add("bare-batches");
-            var bare = new BareBatches(Process.Start(info) ?? throw new InvalidOperationException("the bare loop did not start"));
-            bare.Run(30); // its window open and its shaders compiled
-            return bare;
+            foreach (var a in args) info.ArgumentList.Add(a);
+            var batches = new Batches(Process.Start(info) ?? throw new InvalidOperationException($"{args[0]} did not start"));
+            batches.Run(60); // its window open and its shaders compiled
+            return batches;
         }
 
         /// <summary>Frames per second of a batch of <paramref name="frames"/>.</summary>
@@ -69,8 +115,8 @@ internal static unsafe class RenderBenchmark
             process.StandardInput.Flush();
             while (true) // the window library may print lines of its own
             {
-                var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the bare loop stopped");
-                if (double.TryParse(line, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var rate)) return rate;
+                var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("a measured window stopped");
+                if (line.StartsWith("rate ") && double.TryParse(line[5..], NumberStyles.Float, CultureInfo.InvariantCulture, out var rate)) return rate;
             }
         }
 
@@ -82,33 +128,85 @@ internal static unsafe class RenderBenchmark
         }
     }
 
-    /// <summary>The other side of <see cref="BareBatches"/>: reads frame counts, draws them, answers with the rate.</summary>
-    public static int ServeBatches()
+    /// <summary>Reads frame counts, draws them, answers with the rate; the window is on screen only meanwhile.</summary>
+    static void Serve(Action<int> frame)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "bare");
-        Raylib.SetTargetFPS(0);
         var sw = new Stopwatch();
-        using (var bare = new BareScene())
+        int i = 0;
+        var parked = Park();
+        while (Console.ReadLine() is { } line && int.TryParse(line, out int frames))
         {
-            int i = 0;
-            while (Console.ReadLine() is { } line && int.TryParse(line, out int frames))
-            {
-                sw.Restart();
-                for (int k = 0; k < frames; k++) bare.Frame(i++);
-                Console.WriteLine((frames / sw.Elapsed.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            }
+            Raylib.SetWindowPosition(0, 0);
+            frame(i++); // the move takes effect
+            sw.Restart();
+            for (int k = 0; k < frames; k++) frame(i++);
+            double rate = frames / sw.Elapsed.TotalSeconds;
+            Raylib.SetWindowPosition(parked.X, parked.Y);
+            frame(i++);
+            Console.WriteLine("rate " + rate.ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    /// <summary>Where a window waits between its batches: off the screen.</summary>
+    static (int X, int Y) Park()
+    {
+        var at = (X: -Raylib.GetScreenWidth() - 100, Y: 0);
+        Raylib.SetWindowPosition(at.X, at.Y);
+        return at;
+    }
+
+    /// <summary>The bare loop's side of <see cref="Batches"/>: <c>bare-batches W H SAMPLES</c>.</summary>
+    public static int ServeBare(string[] args)
+    {
+        int w = int.Parse(args[1]), h = int.Parse(args[2]), samples = int.Parse(args[3]);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (samples == 4 ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(w, h, $"bare {samples}x");
+        Raylib.SetTargetFPS(0);
+        using (var bare = new BareScene()) Serve(bare.Frame);
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>The game's side of <see cref="Batches"/>: <c>game-batches W H SCREEN</c>, the screen reached by its
+    /// script, a match played by <see cref="ScriptedPlayer"/>.</summary>
+    public static int ServeGame(string[] args)
+    {
+        int w = int.Parse(args[1]), h = int.Parse(args[2]);
+        var (name, json, fps) = Screens.Single(s => s.name == args[3]);
+        var scenario = Scenario.Parse(json);
+        var options = new WindowOptions { UserData = false, Frames = 1, VSync = false, Fps = fps, Width = w, Height = h };
+        using var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options, store => ScenarioRunner.ApplyStore(scenario, store));
+        Raylib.SetTargetFPS(0);
+        var driver = new Driver(host, fps);
+        if (new ScenarioRunner(driver, TextWriter.Null).Run(scenario, Console.Error) != 0) return 1;
+        var player = name == "match" ? new ScriptedPlayer() : null;
+        Serve(i =>
+        {
+            if (player != null)
+            {
+                player.Feed(host.Engine, i);
+                // The round never runs out: every batch is live play (goals and their restarts included).
+                if (i % 600 == 0) new ScenePath(host.Engine.scene).Set("GameplayManager.scoreboardSystem.tmerDurationValue", _ => 30);
+            }
+            driver.RunFrame();
+        });
+        return 0;
+    }
+
+    sealed class Driver(DesktopHost host, int fps) : IFrameDriver
+    {
+        public Engine Engine => host.Engine;
+        public int Fps => fps;
+        public void RunFrame() => host.Step(1.0 / fps);
+        public void Screenshot(string path) => host.Screenshot(path);
     }
 
     /// <summary>The anchor alone in a window opened as the game opens its own, for <paramref name="frames"/> frames
     /// (the start-up and memory comparison runs it as a process of its own).</summary>
     public static int RunBare(int frames)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "bare");
         Raylib.SetTargetFPS(60);
         using (var bare = new BareScene())
@@ -117,7 +215,7 @@ internal static unsafe class RenderBenchmark
                 bare.Frame(i);
                 if (i == 0)
                 {
-                    using var self = System.Diagnostics.Process.GetCurrentProcess();
+                    using var self = Process.GetCurrentProcess();
                     Console.WriteLine(FormattableString.Invariant($"{DesktopHost.FirstFrameNote} {(DateTime.Now - self.StartTime).TotalSeconds:F3} s after launch"));
                 }
             }
@@ -152,7 +250,7 @@ internal static unsafe class RenderBenchmark
 
         public BareScene() => material.Shader = shader;
 
-        void Draw(Mesh mesh, Vector3 at, Vector3 size, Color color)
+        unsafe void Draw(Mesh mesh, Vector3 at, Vector3 size, Color color)
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
             Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at)));
@@ -166,7 +264,7 @@ internal static unsafe class RenderBenchmark
             Draw(sphere, new Vector3(x, 1.65f, 0), new Vector3(0.38f), Color.Beige);
         }
 
-        public void Frame(int i)
+        public unsafe void Frame(int i)
         {
             float t = i / 60f, ballX = 6 * MathF.Sin(t), ballY = 0.3f + MathF.Abs(2 * MathF.Sin(2 * t));
             Raylib.BeginDrawing();

@@ -66,7 +66,7 @@ internal static class StartupBenchmark
         Console.WriteLine($"launch to first frame:         game {gf:F2} s, bare window {bf:F2} s, ratio {gf / bf:F2} (target at most 1.2)");
         Console.WriteLine($"  the same, first launch ever:  game {ff:F2} s, ratio {ff / bf:F2} (no note yet of what to compile ahead)");
         if (installedFrame.Count > 0)
-            Console.WriteLine($"  the same, installed copy:     game {Stats.Median(installedFrame):F2} s, ratio {Stats.Median(installedFrame) / bf:F2} (published for this machine, precompiled)");
+            Console.WriteLine($"  the same, installed copy:     game {Stats.Median(installedFrame):F2} s, ratio {Stats.Median(installedFrame) / bf:F2} (the README's self-contained build)");
         Console.WriteLine($"launch, first frame and out:   game {gs:F2} s, bare window {bs:F2} s, ratio {gs / bs:F2}");
         if (installedStart.Count > 0)
             Console.WriteLine($"  the same, installed copy:     game {Stats.Median(installedStart):F2} s, ratio {Stats.Median(installedStart) / bs:F2}");
@@ -87,9 +87,10 @@ internal static class StartupBenchmark
     /// <summary>Wall time of the whole process, the highest resident memory seen while it ran, and its output.</summary>
     static (double seconds, double peakMb, string output) Launch(string[] args, string? cache = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = InstalledCopy.StartInfo(args[0]);
+        psi.RedirectStandardOutput = psi.RedirectStandardError = true;
         if (cache != null) psi.Environment[DataPaths.CacheDirSetting] = cache;
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var a in args[1..]) psi.ArgumentList.Add(a);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();

@@ -164,10 +164,23 @@ internal sealed partial class DesktopHost : IDisposable
             frame++;
             bool last = options.Frames is { } n && frame >= n;
             if (last && options.Screenshot != null) pendingShot = options.Screenshot;
-            Step(fixedClock ? 1.0 / options.Fps : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            if (fixedClock) Step(1.0 / options.Fps);
+            else StepOnTheClock();
             if (last) break;
         }
         return 0;
+    }
+
+    readonly FramePacing pacing = new();
+
+    /// <summary>One frame on the window's own clock (the last frame's time, at most <see cref="MaxFrameSeconds"/>),
+    /// the frame times noted in the log once a minute of play.</summary>
+    public void StepOnTheClock()
+    {
+        double last = Raylib.GetFrameTime();
+        if (appPaused) pacing.Restart(); // away from the game is no frame time
+        else if (pacing.Add(last) is { } summary) log.Note(summary.ToString());
+        Step(Math.Min(last, MaxFrameSeconds));
     }
 
     /// <summary>One frame: input in, the engine's frame, sound, drawing.</summary>

@@ -4,14 +4,13 @@ using Raylib_cs;
 namespace KickDuel.Desktop;
 
 /// <summary>
-/// A multisampled layer the size of the window, for anti-aliased drawing over the background. Multisampling the
-/// whole window costs software GL about as much again as a simple frame (each pixel four times cleared, written and
-/// averaged), and most of a match's window is the background picture, which is smooth already. So the window has
-/// one sample a pixel; what a frame draws over the background goes into this layer, starting see-through, and the
-/// layer's samples are averaged over the window only in the regions drawn on. The layer holds colours times their
-/// opacity, so putting it over the picture gives what drawing straight over the picture would.
+/// A multisampled layer the size of the window, for a dialog: its rounded panels are drawn by the window library,
+/// which has no smoothing of its own, and the window has one sample a pixel (shapes smooth their own outlines, see
+/// <see cref="Renderer"/>). While a dialog is up the frame is drawn into this layer, starting see-through, and the
+/// layer's samples are averaged over the window. The layer holds colours times their opacity, so putting it over the
+/// background's picture gives what drawing straight over the picture would.
 /// The window library has no multisampled targets, so the few GL calls are looked up here; where they cannot be,
-/// <see cref="Create"/> gives null and the frame is drawn straight into the window.
+/// <see cref="Create"/> gives null and the dialog is drawn straight into the window.
 /// </summary>
 internal sealed unsafe class Multisample : IDisposable
 {
@@ -119,28 +118,19 @@ internal sealed unsafe class Multisample : IDisposable
         return true;
     }
 
-    /// <summary>What is drawn from now on goes into the layer, cleared see-through within <paramref name="regions"/>
-    /// (only they are ever put up). Its colours are kept times their opacity, and its opacity adds up as layers over
-    /// a picture do.</summary>
-    public void Begin(IReadOnlyList<ScreenRegions.Box> regions)
+    /// <summary>What is drawn from now on goes into the layer, cleared see-through. Its colours are kept times their
+    /// opacity, and its opacity adds up as layers over a picture do.</summary>
+    public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.ClearColor(0, 0, 0, 0);
-        // Region by region: clearing four samples a pixel is most of the layer's cost, and the regions cover far
-        // less of the window than the box round them (the two goals and the players between them, say).
-        Rlgl.EnableScissorTest();
-        foreach (var r in regions)
-        {
-            Rlgl.Scissor(r.X, Height - r.Bottom, r.Width, r.Height);
-            Rlgl.ClearScreenBuffers();
-        }
-        Rlgl.DisableScissorTest();
+        Rlgl.ClearScreenBuffers();
         Renderer.BlendIntoLayer();
     }
 
-    /// <summary>Back to the window, the layer averaged over it in each of <paramref name="regions"/>.</summary>
-    public void End(IReadOnlyList<ScreenRegions.Box> regions)
+    /// <summary>Back to the window, the layer averaged over it.</summary>
+    public void End()
     {
         Raylib.EndBlendMode();
         Rlgl.DisableFramebuffer();
@@ -149,7 +139,7 @@ internal sealed unsafe class Multisample : IDisposable
         activeTexture(Texture0);
         Raylib.BeginShaderMode(resolve);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var r in regions) Raylib.DrawRectangle(r.X, r.Y, r.Width, r.Height, Color.White);
+        Raylib.DrawRectangle(0, 0, Width, Height, Color.White);
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();
         activeTexture(Texture1);
@@ -174,7 +164,7 @@ internal sealed unsafe class Multisample : IDisposable
     }
 
     /// <summary>The platform's GL function lookup, or null.</summary>
-    static Func<string, IntPtr>? ProcLookup()
+    internal static Func<string, IntPtr>? ProcLookup()
     {
         if (OperatingSystem.IsWindows())
         {

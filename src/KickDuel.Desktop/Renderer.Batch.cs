@@ -21,6 +21,7 @@ internal sealed unsafe partial class Renderer
             in vec3 vertexNormal;
             in vec4 vertexColor;
             in vec2 vertexTexCoord;
+            in vec2 vertexOffset;
             uniform mat4 mvp;
             out vec3 fragNormal;
             out vec3 fragPos;
@@ -32,6 +33,7 @@ internal sealed unsafe partial class Renderer
                 fragColor = vertexColor;
                 fragFinish = vertexTexCoord; // gloss, glow
                 gl_Position = mvp * vec4(vertexPosition, 1.0);
+                gl_Position.xy += vertexOffset * gl_Position.w; // an edge's fringe: a pixel out, in the window's units
             }
             """;
 
@@ -53,6 +55,7 @@ internal sealed unsafe partial class Renderer
             public Vector3 position, normal;
             public RColor color;
             public float gloss, glow;
+            public Vector2 offset; // where a fringe's outer corner lies from its edge, in clip units
         }
 
         /// <summary>A mesh's corners and triangles, kept on this side to be put in place each frame.</summary>
@@ -61,7 +64,7 @@ internal sealed unsafe partial class Renderer
             public readonly uint vao;
             public readonly Vector3[] positions, normals;
             public readonly ushort[] triangles;
-            public readonly Vector3 min, max; // the box round its corners
+            public readonly Vector3 min, max, middle; // the box round its corners
 
             public Shape(Mesh mesh)
             {
@@ -73,8 +76,48 @@ internal sealed unsafe partial class Renderer
                     : Enumerable.Range(0, mesh.VertexCount).Select(i => (ushort)i).ToArray();
                 min = positions.Aggregate(Vector3.Min);
                 max = positions.Aggregate(Vector3.Max);
+                middle = (min + max) / 2;
+                edges = FindEdges(positions, triangles);
+            }
+
+            /// <summary>Each edge between two triangles (or at the rim of one), by where its corners lie: meshes
+            /// repeat a corner where its normal changes (a box's faces, a sphere's seam), which is the same edge.</summary>
+            public readonly Edge[] edges;
+
+            static Edge[] FindEdges(Vector3[] positions, ushort[] triangles)
+            {
+                var place = new Dictionary<(int, int, int), int>();
+                int Weld(int v)
+                {
+                    var p = positions[v] * 1e4f;
+                    var key = ((int)MathF.Round(p.X), (int)MathF.Round(p.Y), (int)MathF.Round(p.Z));
+                    if (!place.TryGetValue(key, out int id)) place[key] = id = place.Count;
+                    return id;
+                }
+                var welded = triangles.Select(v => Weld(v)).ToArray();
+                var open = new Dictionary<(int, int), int>(); // an edge met once, by its welded ends: its index
+                var edges = new List<Edge>();
+                for (int t = 0; t < triangles.Length; t += 3)
+                    for (int k = 0; k < 3; k++)
+                    {
+                        int a = t + k, b = t + (k + 1) % 3;
+                        if (welded[a] == welded[b]) continue;
+                        var key = (Math.Min(welded[a], welded[b]), Math.Max(welded[a], welded[b]));
+                        if (open.Remove(key, out int i))
+                            edges[i] = edges[i] with { Other = t / 3, OtherA = triangles[a], OtherB = triangles[b] };
+                        else
+                        {
+                            open[key] = edges.Count;
+                            edges.Add(new Edge(t / 3, triangles[a], triangles[b], -1, 0, 0));
+                        }
+                    }
+                return edges.ToArray();
             }
         }
+
+        /// <summary>An edge of triangle <paramref name="Triangle"/> from corner A to B, and the same edge in the
+        /// triangle on its other side, if any.</summary>
+        public readonly record struct Edge(int Triangle, ushort A, ushort B, int Other, ushort OtherA, ushort OtherB);
 
         struct Item
         {
@@ -103,7 +146,7 @@ internal sealed unsafe partial class Renderer
             public readonly Shader shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
             readonly int locLight, locView, locAmbient;
             public readonly int locMvp;
-            public readonly uint locPosition, locNormal, locColor, locFinish;
+            public readonly uint locPosition, locNormal, locColor, locFinish, locOffset;
 
             public Lighting()
             {
@@ -115,6 +158,7 @@ internal sealed unsafe partial class Renderer
                 locNormal = (uint)Raylib.GetShaderLocationAttrib(shader, "vertexNormal");
                 locColor = (uint)Raylib.GetShaderLocationAttrib(shader, "vertexColor");
                 locFinish = (uint)Raylib.GetShaderLocationAttrib(shader, "vertexTexCoord");
+                locOffset = (uint)Raylib.GetShaderLocationAttrib(shader, "vertexOffset");
             }
 
             /// <summary>Where the light is seen from: the camera, in the window library's space.</summary>
@@ -149,8 +193,11 @@ internal sealed unsafe partial class Renderer
             list[count++] = new Item { shape = i, world = world, color = color, gloss = Math.Clamp(gloss, 0, 0.99f), glow = Math.Clamp(glow, 0, 1) };
         }
 
-        /// <summary>Draws what was gathered; <paramref name="keep"/>: and keeps it, to draw again.</summary>
-        public void Flush(bool keep = false)
+        /// <summary>Draws what was gathered; <paramref name="keep"/>: and keeps it, to draw again. Given the size in
+        /// pixels of what is drawn on, the outline of every solid shape is smoothed: the window has one sample a
+        /// pixel, so each edge where a shape turns away from the eye gets a fringe a pixel wide that fades out over
+        /// what lies behind, drawn after every solid shape (it must not hide what is drawn behind it later).</summary>
+        public void Flush(bool keep = false, Vector2 smoothFor = default)
         {
             if (Count > 0)
             {
@@ -158,23 +205,66 @@ internal sealed unsafe partial class Renderer
                 var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
                 Rlgl.EnableShader(lighting.shader.Id);
                 Rlgl.SetUniformMatrix(lighting.locMvp, mvp);
-                int cornerCount = 0, indexCount = 0;
-                for (int k = 0; k < Count; k++)
+                fringes = smoothFor.X > 0 && smoothFor.Y > 0;
+                fringeCount = 0;
+                (this.mvp, halfPixels) = (mvp, smoothFor / 2);
+                DrawItems(0, opaqueCount);
+                if (fringeCount > 0)
                 {
-                    ref var item = ref At(k);
-                    var shape = shapes[item.shape];
-                    if (cornerCount + shape.positions.Length > MaxCorners)
-                    {
-                        Draw(cornerCount, indexCount);
-                        cornerCount = indexCount = 0;
-                    }
-                    indexCount += Place(shape, in item, cornerCount, indexCount);
-                    cornerCount += shape.positions.Length;
+                    Rlgl.DisableDepthMask();
+                    Rlgl.DisableBackfaceCulling(); // a fringe faces whichever way its edge runs
+                    for (int from = 0; from < fringeCount; from += MaxFringes)
+                        DrawCorners(fringeCorners.AsSpan(4 * from, 4 * Math.Min(MaxFringes, fringeCount - from)), FringeIndices(Math.Min(MaxFringes, fringeCount - from)));
+                    Rlgl.EnableBackfaceCulling();
+                    Rlgl.EnableDepthMask();
                 }
-                Draw(cornerCount, indexCount);
+                fringes = false;
+                DrawItems(opaqueCount, Count);
                 Rlgl.DisableShader();
             }
             if (!keep) Discard();
+        }
+
+        void DrawItems(int from, int to)
+        {
+            int cornerCount = 0, indexCount = 0;
+            for (int k = from; k < to; k++)
+            {
+                ref var item = ref At(k);
+                var shape = shapes[item.shape];
+                if (cornerCount + shape.positions.Length > MaxCorners)
+                {
+                    DrawCorners(corners.AsSpan(0, cornerCount), indices.AsSpan(0, indexCount));
+                    cornerCount = indexCount = 0;
+                }
+                indexCount += Place(shape, in item, cornerCount, indexCount);
+                cornerCount += shape.positions.Length;
+            }
+            DrawCorners(corners.AsSpan(0, cornerCount), indices.AsSpan(0, indexCount));
+        }
+
+        bool fringes;
+        Matrix4x4 mvp;
+        Vector2 halfPixels;
+        bool[] facing = new bool[512]; // for fringes: each triangle of an instance faces the eye, and not edge-on
+        // Faces turned further than this from the eye (its cosine, squared) count as edge-on: an outline goes round
+        // the faces that show, in their colour, not round a sliver of a side face, whose light is another.
+        const float Broad = 0.15f * 0.15f;
+        Corner[] fringeCorners = new Corner[4096];
+        int fringeCount;
+        const int MaxFringes = MaxCorners / 4;
+        static ushort[]? fringeIndices;
+
+        /// <summary>Two triangles a fringe, its corners four in a row: inner two, then outer two.</summary>
+        static ReadOnlySpan<ushort> FringeIndices(int count)
+        {
+            if (fringeIndices == null)
+            {
+                fringeIndices = new ushort[MaxFringes * 6];
+                for (int q = 0; q < MaxFringes; q++)
+                    for (int k = 0; k < 6; k++) fringeIndices[6 * q + k] = (ushort)(4 * q + (k switch { 0 => 0, 1 => 1, 2 => 2, 3 => 2, 4 => 1, _ => 3 }));
+            }
+            return fringeIndices.AsSpan(0, 6 * count);
         }
 
         /// <summary>One instance's corners in world space from <paramref name="first"/> on, and those of its triangles
@@ -208,9 +298,11 @@ internal sealed unsafe partial class Renderer
                 corner.color = item.color;
                 corner.gloss = item.gloss;
                 corner.glow = item.glow;
+                corner.offset = default;
             }
             var triangles = shape.triangles;
             var to = indices.AsSpan(firstIndex, triangles.Length);
+            if (facing.Length < triangles.Length / 3) facing = new bool[triangles.Length / 3];
             var eye = lighting.Eye;
             int written = 0;
             for (int i = 0; i < triangles.Length; i += 3)
@@ -218,30 +310,94 @@ internal sealed unsafe partial class Renderer
                 int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
                 var pa = into[a].position;
                 // Counter-clockwise seen from the eye is the front, as GL culls it.
-                if (Vector3.Dot(Vector3.Cross(into[b].position - pa, into[c].position - pa), eye - pa) <= 0) continue;
+                var normal = Vector3.Cross(into[b].position - pa, into[c].position - pa);
+                var toEye = eye - pa;
+                float towards = Vector3.Dot(normal, toEye);
+                if (fringes) facing[i / 3] = towards > 0 && towards * towards > Broad * normal.LengthSquared() * toEye.LengthSquared();
+                if (towards <= 0) continue;
                 to[written++] = (ushort)(a + first);
                 to[written++] = (ushort)(b + first);
                 to[written++] = (ushort)(c + first);
             }
+            if (fringes)
+            {
+                var middle = c0 * shape.middle.X + c1 * shape.middle.Y + c2 * shape.middle.Z + t;
+                var half = (shape.max - shape.min) / 2;
+                if (Across(middle, c0 * half.X, c1 * half.Y, c2 * half.Z) >= MinFringed) AddFringes(shape, into, middle);
+            }
             return written;
         }
 
-        /// <summary>The corners and triangles placed so far, in fresh buffers: software GL would wait for the last
-        /// frame's draw to finish before letting a buffer still in use be written.</summary>
-        void Draw(int cornerCount, int indexCount)
+        /// <summary>A fringe on each edge between a triangle that faces the eye and one that does not (or is seen
+        /// edge-on, or is none), on its
+        /// side away from <paramref name="middle"/> (every shape is convex; a face seen edge-on tells no side).</summary>
+        void AddFringes(Shape shape, ReadOnlySpan<Corner> into, Vector3 middle)
         {
-            if (indexCount == 0) return;
+            if (!OnScreen(middle, out var centre)) return;
+            foreach (var e in shape.edges)
+            {
+                bool one = facing[e.Triangle], other = e.Other >= 0 && facing[e.Other];
+                if (one == other) continue;
+                var (a, b) = one ? (e.A, e.B) : (e.OtherA, e.OtherB);
+                if (!OnScreen(into[a].position, out var sa) || !OnScreen(into[b].position, out var sb)) continue;
+                var along = sb - sa;
+                var outward = new Vector2(along.Y, -along.X);
+                float length = outward.Length();
+                if (length < 1e-4f) continue;
+                outward /= length;
+                if (Vector2.Dot(outward, sa + sb - 2 * centre) < 0) outward = -outward;
+                var offset = outward / halfPixels;
+                if (4 * (fringeCount + 1) > fringeCorners.Length) Array.Resize(ref fringeCorners, fringeCorners.Length * 2);
+                var quad = fringeCorners.AsSpan(4 * fringeCount++, 4);
+                quad[0] = into[a];
+                quad[1] = into[b];
+                quad[2] = into[a];
+                quad[3] = into[b];
+                quad[2].offset = quad[3].offset = offset;
+                quad[2].color.A = quad[3].color.A = 0;
+            }
+        }
+
+        // Shapes smaller than this on screen (in pixels from the middle to the side) go without fringes: a hand or a
+        // far head is a few pixels, its steps hardly show, and its fringes were a good part of all of them.
+        const float MinFringed = 3;
+
+        /// <summary>How far, in pixels, the farthest of three half-axes reaches from the middle on screen.</summary>
+        float Across(Vector3 middle, Vector3 a, Vector3 b, Vector3 c)
+        {
+            if (!OnScreen(middle, out var m) || !OnScreen(middle + a, out var pa) || !OnScreen(middle + b, out var pb) || !OnScreen(middle + c, out var pc))
+                return float.MaxValue; // reaching past the eye: large anyway
+            return MathF.Max(Vector2.Distance(m, pa), MathF.Max(Vector2.Distance(m, pb), Vector2.Distance(m, pc)));
+        }
+
+        /// <summary>A point in window pixels from the middle (y up); false behind the eye.</summary>
+        bool OnScreen(Vector3 p, out Vector2 at)
+        {
+            ref readonly var m = ref mvp;
+            float x = m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14;
+            float y = m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24;
+            float w = m.M41 * p.X + m.M42 * p.Y + m.M43 * p.Z + m.M44;
+            at = new Vector2(x, y) / w * halfPixels;
+            return w > 1e-4f;
+        }
+
+        /// <summary>The corners and triangles given, in fresh buffers: software GL would wait for the last frame's draw
+        /// to finish before letting a buffer still in use be written.</summary>
+        void DrawCorners(ReadOnlySpan<Corner> cornersToDraw, ReadOnlySpan<ushort> indicesToDraw)
+        {
+            if (indicesToDraw.Length == 0) return;
             uint vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);
             uint vbo, ebo;
-            fixed (Corner* c = corners) vbo = Rlgl.LoadVertexBuffer(c, cornerCount * sizeof(Corner), false);
+            fixed (Corner* c = cornersToDraw) vbo = Rlgl.LoadVertexBuffer(c, cornersToDraw.Length * sizeof(Corner), false);
             int stride = sizeof(Corner);
             Attribute(lighting.locPosition, 3, Rlgl.FLOAT, false, stride, 0);
             Attribute(lighting.locNormal, 3, Rlgl.FLOAT, false, stride, 12);
             Attribute(lighting.locColor, 4, Rlgl.UNSIGNED_BYTE, true, stride, 24);
             Attribute(lighting.locFinish, 2, Rlgl.FLOAT, false, stride, 28);
-            fixed (ushort* i = indices) ebo = Rlgl.LoadVertexBufferElement(i, indexCount * sizeof(ushort), false);
-            Rlgl.DrawVertexArrayElements(0, indexCount, null);
+            Attribute(lighting.locOffset, 2, Rlgl.FLOAT, false, stride, 36);
+            fixed (ushort* i = indicesToDraw) ebo = Rlgl.LoadVertexBufferElement(i, indicesToDraw.Length * sizeof(ushort), false);
+            Rlgl.DrawVertexArrayElements(0, indicesToDraw.Length, null);
             Rlgl.DisableVertexArray();
             Rlgl.UnloadVertexBuffer(vbo);
             Rlgl.UnloadVertexBuffer(ebo);
@@ -255,27 +411,19 @@ internal sealed unsafe partial class Renderer
         }
 
         /// <summary>Widens <paramref name="depths"/> to what was gathered, seen through <paramref name="viewProjection"/>
-        /// on a window of <paramref name="w"/> by <paramref name="h"/>, and notes in <paramref name="regions"/> (if
-        /// given) where it will be drawn: each instance's box, corner by corner.</summary>
-        public void AddBounds(Matrix4x4 viewProjection, int w, int h, ScreenRegions? regions, ref DepthRange depths)
+        /// on a window of <paramref name="w"/> by <paramref name="h"/>: each instance's box, corner by corner.</summary>
+        public void AddBounds(Matrix4x4 viewProjection, int w, int h, ref DepthRange depths)
         {
             for (int k = 0; k < Count; k++)
             {
                 ref var item = ref At(k);
                 var shape = shapes[item.shape];
-                float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
                 for (int c = 0; c < 8; c++)
                 {
                     var corner = new Vector3((c & 1) == 0 ? shape.min.X : shape.max.X, (c & 2) == 0 ? shape.min.Y : shape.max.Y, (c & 4) == 0 ? shape.min.Z : shape.max.Z);
-                    if (!ToWindow(viewProjection, Transform(item.world, corner), w, h, out var at, out float depth))
-                        regions?.AddWhole(); // reaching past the camera
+                    ToWindow(viewProjection, Transform(item.world, corner), w, h, out _, out float depth);
                     depths.Add(depth);
-                    left = MathF.Min(left, at.X);
-                    right = MathF.Max(right, at.X);
-                    top = MathF.Min(top, at.Y);
-                    bottom = MathF.Max(bottom, at.Y);
                 }
-                regions?.Add(left, top, right, bottom);
             }
         }
 

@@ -56,8 +56,9 @@ internal sealed unsafe partial class Renderer
 
     /// <summary>The background into whatever is drawn on now, the canvas scaled by <paramref name="scale"/>: the
     /// whole window, or only its rows from <paramref name="top"/> on, <paramref name="rows"/> of them, of a window
-    /// <paramref name="windowHeight"/> tall (the scenery is kept for the next band).</summary>
-    void Paint(Engine engine, Color clear, Camera3D camera, float scale, int top = 0, int rows = 0, int windowHeight = 0)
+    /// <paramref name="windowHeight"/> tall (the scenery is kept for the next band). <paramref name="smooth"/>: shapes
+    /// smooth their outlines (a picture drawn at twice the size needs no more).</summary>
+    void Paint(Engine engine, Color clear, Camera3D camera, float scale, int top = 0, int rows = 0, int windowHeight = 0, bool smooth = false)
     {
         Raylib.ClearBackground(clear);
         Rlgl.PushMatrix();
@@ -68,7 +69,7 @@ internal sealed unsafe partial class Renderer
         Raylib.BeginMode3D(camera);
         if (rows > 0) Rlgl.SetMatrixProjection(BandProjection(camera, Width, windowHeight, top, rows));
         else if (fitted is { } projection) Rlgl.SetMatrixProjection(projection);
-        scenery.Flush(keep: rows > 0);
+        scenery.Flush(keep: rows > 0, smoothFor: smooth ? new Vector2(Width, Height) : default);
         Raylib.EndMode3D();
     }
 
@@ -105,7 +106,7 @@ internal sealed unsafe partial class Renderer
         if (sceneryPicture.Id == 0 || sceneryPicture.Texture.Width != w || sceneryPicture.Texture.Height != h)
         {
             if (sceneryPicture.Id != 0) Raylib.UnloadRenderTexture(sceneryPicture);
-            sceneryPicture = ColourOnlyTarget(w, h);
+            sceneryPicture = pictureCopy != null ? pictureCopy.Target(w, h) : ColourOnlyTarget(w, h);
         }
         // In bands, so the large picture is a band of it at a time, not four times the window's memory.
         int band = (h + Bands - 1) / Bands;

@@ -12,8 +12,7 @@ namespace KickDuel.Desktop;
 internal sealed unsafe partial class Renderer
 {
     // Labels that live in the world (outside any canvas) are drawn flat over the 3D view at their projected place.
-    // Given <paramref name="measure"/>, the drawing only notes where it would draw.
-    void DrawWorldLabels(Scene scene, KickDuel.Platform.Camera cam, ScreenRegions? measure = null)
+    void DrawWorldLabels(Scene scene, KickDuel.Platform.Camera cam)
     {
         float s = CanvasScale, h = Height;
         foreach (var c in scene.Components)
@@ -27,7 +26,7 @@ internal sealed unsafe partial class Renderer
             float alpha = t.EffectiveAlpha;
             if (alpha <= 0.001f || points < 1) continue;
             var r = new Rectangle(p.X * s - 200 * s, h - p.Y * s - points * s / 2, 400 * s, points * s);
-            DrawText(t, r, t.color with { a = alpha }, s, points, measure);
+            DrawText(t, r, t.color with { a = alpha }, s, points);
         }
     }
 
@@ -147,7 +146,7 @@ internal sealed unsafe partial class Renderer
 
     const float ShrinkMargin = 0.92f, MinShrink = 0.5f;
 
-    void DrawText(Text t, Rectangle r, GColor col, float s, float? points = null, ScreenRegions? measure = null)
+    void DrawText(Text t, Rectangle r, GColor col, float s, float? points = null)
     {
         if (string.IsNullOrEmpty(t.text)) return;
         float size = (points ?? t.fontSize) * s;
@@ -171,15 +170,9 @@ internal sealed unsafe partial class Renderer
                 TextAlign.Right => r.X + r.Width - m.X,
                 _ => r.X + (r.Width - m.X) / 2,
             };
-            if (measure != null)
-            {
-                // Glyphs may reach a little past their advance; the outline lies 2 units right and down.
-                float reach = size * 0.1f, outline = t.material?.pattern == "outline" ? 2 * s : 0;
-                measure.Add(x - reach, y, x + m.X + reach + outline, y + Math.Max(lineH, m.Y) + outline);
-            }
-            else if (t.material?.pattern == "outline")
+            if (t.material?.pattern == "outline")
                 Raylib.DrawTextEx(font, line, new Vector2(x + 2 * s, y + 2 * s), size, size * 0.04f, C(t.material.color with { a = col.a }));
-            if (measure == null) Raylib.DrawTextEx(font, line, new Vector2(x, y), size, size * 0.04f, C(col));
+            Raylib.DrawTextEx(font, line, new Vector2(x, y), size, size * 0.04f, C(col));
             y += lineH;
         }
     }

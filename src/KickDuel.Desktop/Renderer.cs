@@ -33,6 +33,7 @@ internal sealed unsafe partial class Renderer : IDisposable
     readonly Dictionary<TrailRenderer, Queue<(Vector3 p, float t)>> trails = new();
     readonly Batch batch, scenery;
     readonly Batch.Lighting lighting;
+    readonly PictureCopy? pictureCopy; // none: the background's picture is drawn as a rectangle
 
     readonly GameLog log;
 
@@ -48,6 +49,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         lighting = new Batch.Lighting();
         batch = new Batch(lighting, cube, sphere, cylinder, smallSphere, tinySphere);
         scenery = new Batch(lighting, cube, sphere, cylinder, smallSphere, tinySphere);
+        pictureCopy = PictureCopy.Create();
         if (prepared != null)
         {
             font = prepared.Upload();
@@ -150,7 +152,6 @@ internal sealed unsafe partial class Renderer : IDisposable
     /// shape alone), so the interface keeps its size on the screen whatever the screen's scale.</summary>
     public static float CanvasScale => Height / ScreenSpace.CanvasFor(Width, Height).Y;
 
-    readonly ScreenRegions regions = new();
     Matrix4x4? fitted; // this frame's projection fitted to its shapes' depths
     Multisample? multisample;
     bool multisampleChecked, drawnOnce;
@@ -163,43 +164,35 @@ internal sealed unsafe partial class Renderer : IDisposable
         var scene = engine.scene;
         var cam = KickDuel.Platform.Camera.showing;
         int w = Width, h = Height;
-        var target = Target(w, h);
+        // The window has one sample a pixel and shapes smooth their own outlines; only a dialog (rounded panels
+        // drawn by the window library) is drawn in the multisampled layer, over the whole window.
+        var target = engine.dialogs.Current != null ? Target(w, h) : null;
         fitted = null;
 
-        // First what the frame will draw, and where: the background's picture needs no multisampling of its own.
-        regions.Begin(w, h);
         Camera3D camera = default;
         var clear = cam != null ? C(cam.backgroundColor) : new RColor(30, 40, 60, 255);
         bool picture = false;
-        if (cam == null) regions.AddWhole();
-        else
+        if (cam != null)
         {
             camera = ToCamera(cam);
             Setup3D(scene, cam);
             picture = PrepareBackground(engine, clear, camera);
-            if (!picture) regions.AddWhole(); // painted in the frame itself
             Draw3D(scene, engine);
             var viewProjection = ViewProjection(camera, w, h);
             var depths = DepthRange.Empty;
-            batch.AddBounds(viewProjection, w, h, regions, ref depths);
-            if (!picture) scenery.AddBounds(viewProjection, w, h, null, ref depths); // both in one depth buffer
+            batch.AddBounds(viewProjection, w, h, ref depths);
+            if (!picture) scenery.AddBounds(viewProjection, w, h, ref depths); // both in one depth buffer
             fitted = depths.Projection(camera, w, h);
-            DrawWorldLabels(scene, cam, regions);
         }
-        if (engine.dialogs.Current != null || engine.services.Overlays.Any(o => o.Visible)) regions.AddWhole();
-        regions.Finish();
 
-        bool sharp = target != null && regions.Boxes.Count > 0;
-        // The canvas goes over the window after the layer, its sprites smoothed in their sheet, unless the whole
-        // window is in the layer anyway (then it is drawn there, after the 3D view, as before).
-        bool canvasInLayer = sharp && regions.Whole;
-        if (picture)
+        if (picture && pictureCopy != null) pictureCopy.Put(sceneryPicture, w, h);
+        else if (picture)
         {
             // The depth buffer, for what is drawn over the picture (with the layer, nothing 3D is drawn in the window).
-            if (!sharp) Raylib.ClearBackground(clear);
+            if (target == null) Raylib.ClearBackground(clear);
             CopyUnblended(sceneryPicture.Texture, new Rectangle(0, 0, w, h)); // it covers the window: nothing to blend with
         }
-        if (sharp) target!.Begin(regions.Boxes);
+        target?.Begin();
         if (cam == null)
         {
             Raylib.ClearBackground(clear);
@@ -207,28 +200,28 @@ internal sealed unsafe partial class Renderer : IDisposable
         }
         else
         {
-            if (!picture) Paint(engine, clear, camera, 1);
+            if (!picture) Paint(engine, clear, camera, 1, smooth: true);
             Raylib.BeginMode3D(camera);
             if (fitted is { } projection) Rlgl.SetMatrixProjection(projection);
-            batch.Flush();
+            batch.Flush(smoothFor: new Vector2(w, h));
             Raylib.EndMode3D();
             DrawWorldLabels(scene, cam);
         }
-        if (canvasInLayer)
+        if (target != null)
         {
             DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count);
             DrawFocus(engine);
         }
-        foreach (var overlay in engine.services.Overlays)
-            if (overlay.Visible) DrawOverlay(overlay);
-        if (engine.dialogs.Current is { } dialog) DrawDialog(dialog, engine.ui.focus.Visible);
-        if (sharp) target!.End(regions.Boxes);
-        if (!canvasInLayer)
+        else
         {
             sprites?.NextFrame();
             DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, fromSheet: sprites);
             DrawFocus(engine);
         }
+        foreach (var overlay in engine.services.Overlays)
+            if (overlay.Visible) DrawOverlay(overlay);
+        if (engine.dialogs.Current is { } dialog) DrawDialog(dialog, engine.ui.focus.Visible);
+        target?.End();
         if (Poses?.Playing == true) ReplayMark();
         drawnOnce = true;
     }
@@ -245,8 +238,8 @@ internal sealed unsafe partial class Renderer : IDisposable
 
     const string ReplayWord = "REPLAY";
 
-    /// <summary>The multisampled layer fitted to the window, or null where the driver has none: then frames are
-    /// drawn straight into the window, shapes without smoothing.</summary>
+    /// <summary>The multisampled layer fitted to the window, or null where the driver has none: then a dialog is
+    /// drawn straight into the window, its panels' corners unsmoothed.</summary>
     Multisample? Target(int w, int h)
     {
         if (w <= 0 || h <= 0) return null; // a window with no pixels (minimised on some systems): nothing to smooth
