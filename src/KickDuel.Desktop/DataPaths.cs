@@ -37,30 +37,9 @@ internal static class DataPaths
     /// <c>%LOCALAPPDATA%\KickDuel\Logs</c> on Windows; null where there is no such folder to be had (the logs then
     /// stay beside the saved data).
     /// </summary>
-    public static string? UserLogDir()
-    {
-        try
-        {
-            string? dir;
-            if (OperatingSystem.IsWindows())
-                dir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "KickDuel", "Logs");
-            else
-            {
-                var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
-                var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-                dir = OperatingSystem.IsMacOS() ? Path.Combine(home, "Library", "Logs", "KickDuel")
-                    : Path.IsPathRooted(xdg) ? Path.Combine(xdg, "KickDuel")
-                    : string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".local", "state", "KickDuel");
-            }
-            if (dir == null || !Path.IsPathRooted(dir)) return null;
-            Directory.CreateDirectory(dir);
-            return dir;
-        }
-        catch (Exception e) when (CannotMake(e))
-        {
-            return null;
-        }
-    }
+    public static string? UserLogDir() =>
+        UserFolder(null, windows: Path.Combine("KickDuel", "Logs"), mac: Path.Combine("Library", "Logs", "KickDuel"),
+            xdgVariable: "XDG_STATE_HOME", xdgDefault: Path.Combine(".local", "state"));
 
     /// <summary>Where the game keeps its cache instead of the user's cache folder (the benchmarks and tests keep theirs apart).</summary>
     public const string CacheDirSetting = "KICKDUEL_CACHE_DIR";
@@ -71,22 +50,29 @@ internal static class DataPaths
     /// <c>%LOCALAPPDATA%\KickDuel\Cache</c> on Windows, or the folder the <see cref="CacheDirSetting"/> setting
     /// names; null when there is none to be had.
     /// </summary>
-    public static string? UserCacheDir()
+    public static string? UserCacheDir() =>
+        // A setting of the game's own: moving XDG_CACHE_HOME would move the graphics driver's caches too.
+        UserFolder(Environment.GetEnvironmentVariable(CacheDirSetting), windows: Path.Combine("KickDuel", "Cache"),
+            mac: Path.Combine("Library", "Caches", "KickDuel"), xdgVariable: "XDG_CACHE_HOME", xdgDefault: ".cache");
+
+    /// <summary>A folder of the game's under the user's own, made if need be: <paramref name="chosen"/> when set,
+    /// else under local app data on Windows, under the home folder on macOS, and on Linux under the XDG variable's
+    /// folder or its default in the home folder; null when there is none to be had.</summary>
+    static string? UserFolder(string? chosen, string windows, string mac, string xdgVariable, string xdgDefault)
     {
         try
         {
             string? dir;
-            // A setting of the game's own: moving XDG_CACHE_HOME would move the graphics driver's caches too.
-            if (Environment.GetEnvironmentVariable(CacheDirSetting) is { Length: > 0 } chosen) dir = Path.GetFullPath(chosen);
+            if (!string.IsNullOrEmpty(chosen)) dir = Path.GetFullPath(chosen);
             else if (OperatingSystem.IsWindows())
-                dir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "KickDuel", "Cache");
+                dir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), windows);
             else
             {
                 var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
-                var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-                dir = OperatingSystem.IsMacOS() ? Path.Combine(home, "Library", "Caches", "KickDuel")
+                var xdg = Environment.GetEnvironmentVariable(xdgVariable);
+                dir = OperatingSystem.IsMacOS() ? Path.Combine(home, mac)
                     : Path.IsPathRooted(xdg) ? Path.Combine(xdg, "KickDuel")
-                    : string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "KickDuel");
+                    : string.IsNullOrEmpty(home) ? null : Path.Combine(home, xdgDefault, "KickDuel");
             }
             if (dir == null || !Path.IsPathRooted(dir)) return null;
             Directory.CreateDirectory(dir);
