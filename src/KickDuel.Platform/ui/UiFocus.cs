@@ -90,6 +90,9 @@ public sealed class UiFocus
         if (top == null) return;
         Gather(top);
         if (candidates.Count == 0) return; // its controls not shown yet (or hidden): the keys are not its
+        // A panel that names its first control opens on it: until it shows, the keys are not the panel's either, or a
+        // press in the panel's first frame would land on whichever control happened to show first.
+        if (!chosen && Focused == null && top.first != null && !candidates.Contains(top.first)) return;
         // Until a key moves it, the focus waits on the panel's first control (which may show a frame after the
         // panel: the home screen's prompt does).
         if (!chosen && top.first != null && candidates.Contains(top.first)) Focused = top.first;

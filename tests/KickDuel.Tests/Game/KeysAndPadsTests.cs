@@ -151,6 +151,22 @@ public class KeysAndPadsTests
         Assert.True(m.Object("playerAInstance").transform.position.X > x + 0.5f, "Right walks");
     }
 
+    /// <summary>The home prompt shows a frame after the home screen: a confirm held from the launch must not land on
+    /// whichever control happened to be shown first (the two-player button).</summary>
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.PadFaceDown)]
+    public void AConfirmInTheVeryFirstFrameNeverStartsATwoPlayerMatch(Key confirm)
+    {
+        using var m = MatchHarness.Start();
+        Press(m, confirm);
+        m.Seconds(1);
+        Assert.False(TwoPlayerMatch.Active, "a two-player match started");
+        Press(m, confirm);
+        m.Until(() => m.State == GameplayManager.GameState.Play, 5, "a one-player match");
+        Assert.False(TwoPlayerMatch.Active);
+    }
+
     [Fact]
     public void ThePadsStartButtonStartsFromTheHomeScreenToo()
     {
