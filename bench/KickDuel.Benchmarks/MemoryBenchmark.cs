@@ -5,8 +5,7 @@ namespace KickDuel.Benchmarks;
 
 /// <summary>
 /// Whether a long session holds its memory: a 5-minute and a 30-minute headless session of matches, each in a
-/// process of its own, played through the keys (walking to the ball and shooting) with Enter and a click through
-/// every result screen as they come.
+/// process of its own, played through the keys by the benchmarks' scripted player, which goes on from every result.
 /// Prints the peak resident memory of each (the kernel's high-water mark) and the scene loads it went through; a
 /// session that keeps what each reload replaced grows with every goal. The player is code, not a script, so the
 /// input of a long session costs no more memory than a short one's.
@@ -43,43 +42,19 @@ internal static class MemoryBenchmark
         return (long.Parse(parts[0]) / 1024.0, int.Parse(parts[1]));
     }
 
-    /// <summary>The child: plays the session (a player that walks to the ball and shoots, and presses on through
-    /// every screen), then prints its peak resident kilobytes and its scene loads.</summary>
+    /// <summary>The child: plays the session (the benchmarks' scripted player, going on from every result), then
+    /// prints its peak resident kilobytes and its scene loads.</summary>
     public static int Session(string[] args)
     {
         double seconds = double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) * 60;
         using var host = new HeadlessHost(KickDuelGame.Scene, new HostOptions { Fps = 60, LogConsole = null, Prepare = KickDuelGame.Prepare });
-        var input = host.Engine.input;
-        var scene = host.Engine.scene;
-        Key? walking = null;
-        void Walk(Key? k)
-        {
-            if (k == walking) return;
-            if (walking is { } w) input.QueueKey(w, false);
-            if (k is { } n) input.QueueKey(n, true);
-            walking = k;
-        }
+        var player = new ScriptedPlayer(session: true);
         int frames = (int)(seconds * 60);
         for (int f = 0; f < frames; f++)
         {
-            // Every three seconds Enter and a click, which go through the home, result and level screens as they
-            // come; in play, walk to the ball and tap the low shot now and then.
-            int beat = f % 180;
-            if (beat == 0) input.QueueKey(Key.Enter, true);
-            if (beat == 2) { input.QueueKey(Key.Enter, false); input.QueuePointer(new System.Numerics.Vector2(640, 360), true); }
-            if (beat == 4) input.QueuePointer(null, false);
-            if (beat % 40 == 20) input.QueueKey(Key.Z, true);
-            if (beat % 40 == 22) input.QueueKey(Key.Z, false);
-            var ball = scene.Find("ballRB", includeInactive: true);
-            var me = scene.Find("playerAInstance", includeInactive: true);
-            if (ball != null && me != null)
-            {
-                float dx = ball.transform.position.X - me.transform.position.X;
-                // Backs off for half a second in each beat: a ball held between the two characters pushing on it
-                // stays there otherwise.
-                Walk(beat >= 150 ? Key.Left : dx > 0.2f ? Key.Right : dx < -0.8f ? Key.Left : null);
-            }
+            player.Feed(host.Engine, f);
             host.Frame();
+            player.After(host.Engine, f);
         }
         Console.WriteLine($"{HighWaterKb()} {host.Engine.scene.LoadCount}");
         return 0;
