@@ -7,7 +7,7 @@ namespace KickDuel.Tests.Game;
 /// <summary>The example scripts in scripts/ play the real game headless and say what a player would see.</summary>
 public class ScriptedPlayTests
 {
-    static List<JsonObject> Run(string script)
+    internal static List<JsonObject> Run(string script)
     {
         var dir = AppContext.BaseDirectory;
         while (dir != null && !File.Exists(Path.Combine(dir, "scripts", script))) dir = Path.GetDirectoryName(dir);
@@ -15,7 +15,7 @@ public class ScriptedPlayTests
         var output = new StringWriter();
         var errors = new StringWriter();
         int code = Sim.Run(KickDuelGame.Scene, KickDuelGame.Prepare, Path.Combine(dir!, "scripts", script), null, 0, 60, output, errors);
-        Assert.True(code == 0, errors.ToString());
+        Assert.True(code == 0, errors.ToString() + output);
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => (JsonObject)JsonNode.Parse(l)!).ToList();
     }
 
@@ -56,18 +56,8 @@ public class ScriptedPlayTests
 
 public class KeysAndPadsScriptTests
 {
-    static Dictionary<string, JsonObject> Run(string script)
-    {
-        var dir = AppContext.BaseDirectory;
-        while (dir != null && !File.Exists(Path.Combine(dir, "scripts", script))) dir = Path.GetDirectoryName(dir);
-        Assert.NotNull(dir);
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        int code = Sim.Run(KickDuelGame.Scene, KickDuelGame.Prepare, Path.Combine(dir!, "scripts", script), null, 0, 60, output, errors);
-        Assert.True(code == 0, errors.ToString() + output);
-        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => (JsonObject)JsonNode.Parse(l)!)
-            .ToDictionary(j => (string)j["label"]!);
-    }
+    static Dictionary<string, JsonObject> Run(string script) =>
+        ScriptedPlayTests.Run(script).ToDictionary(j => (string)j["label"]!);
 
     static string? V(Dictionary<string, JsonObject> d, string label, string path) => d[label]["values"]![path]?.ToString();
 
