@@ -30,6 +30,18 @@ internal static class CharacterModel
     public static void Draw(Renderer r, SkinnedMeshRenderer sk, Vector3 position, Quaternion rotation, Vector3 lossyScale,
         string state, float normalizedTime, bool loops, float facingSign)
     {
+        // The crowd stands a few pixels tall behind the play: its outlines go unsmoothed. They were two thirds of a
+        // frame's outline strips, and their steps hardly show at that size.
+        r.Plain = sk.model == Spectator;
+        DrawFigure(r, sk, position, rotation, lossyScale, state, normalizedTime, loops, facingSign);
+        r.Plain = false;
+    }
+
+    const string Spectator = "spectator";
+
+    static void DrawFigure(Renderer r, SkinnedMeshRenderer sk, Vector3 position, Quaternion rotation, Vector3 lossyScale,
+        string state, float normalizedTime, bool loops, float facingSign)
+    {
         var t = (position, rotation);
         var pose = PoseFor(state, normalizedTime, loops);
         var look = sk.material?.figure ?? FigureLook.Plain;
@@ -39,7 +51,7 @@ internal static class CharacterModel
         var shorts = sk.material?.secondary ?? new GColor(0.1f, 0.1f, 0.1f);
         var skin = look.skin;
         // Spectators are a few pixels tall: no face for them.
-        bool detailed = sk.model != "spectator";
+        bool detailed = sk.model != Spectator;
 
         // The figure's own frame: feet on the ground below the body centre, turned to face its way.
         float facing = facingSign >= 0 ? 1 : -1;

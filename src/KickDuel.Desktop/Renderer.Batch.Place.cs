@@ -30,14 +30,16 @@ internal sealed unsafe partial class Renderer
             return fringeIndices.AsSpan(0, 6 * count);
         }
 
-        /// <summary>One instance's corners in world space from <paramref name="first"/> on, and those of its triangles
-        /// that face the eye (software GL sets up every triangle it is given before it finds one facing away).
-        /// Returns how many indices it wrote.</summary>
-        int Place(Shape shape, in Item item, int first, int firstIndex)
+        /// <summary>One instance's triangles that face the eye, and only the corners they use, from corner
+        /// <paramref name="at"/> of the buffer on, numbered from <paramref name="number"/> within its draw (software GL
+        /// sets up every triangle and shades every corner it is given before it finds one facing away). Returns how
+        /// many corners and indices it wrote.</summary>
+        (int corners, int indices) Place(Shape shape, in Item item, int at, int number, int indexAt)
         {
             int n = shape.positions.Length;
-            if (first + n > corners.Length) Array.Resize(ref corners, Math.Max(corners.Length * 2, first + n));
-            if (firstIndex + shape.triangles.Length > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, firstIndex + shape.triangles.Length));
+            if (at + n > corners.Length) Array.Resize(ref corners, Math.Max(corners.Length * 2, at + n));
+            if (indexAt + shape.triangles.Length > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, indexAt + shape.triangles.Length));
+            if (placed.Length < n) (placed, renumbered) = (new Corner[n], new int[n]);
             // The matrix's columns (a turn times a scale, at right angles): a normal goes through each column over
             // its squared length, the inverse transpose without a full inverse.
             ref readonly var m = ref item.world;
@@ -50,7 +52,8 @@ internal sealed unsafe partial class Renderer
             var n2 = c2 / c2.LengthSquared();
             var positions = shape.positions;
             var normals = shape.normals;
-            var into = corners.AsSpan(first, n);
+            var into = placed.AsSpan(0, n);
+            var numbers = renumbered.AsSpan(0, n);
             for (int v = 0; v < n; v++)
             {
                 var p = positions[v];
@@ -62,12 +65,14 @@ internal sealed unsafe partial class Renderer
                 corner.gloss = item.gloss;
                 corner.glow = item.glow;
                 corner.offset = default;
+                numbers[v] = -1;
             }
             var triangles = shape.triangles;
-            var to = indices.AsSpan(firstIndex, triangles.Length);
+            var to = indices.AsSpan(indexAt, triangles.Length);
+            var kept = corners.AsSpan(at, n);
             if (facing.Length < triangles.Length / 3) facing = new bool[triangles.Length / 3];
             var eye = lighting.Eye;
-            int written = 0;
+            int written = 0, keptCount = 0;
             for (int i = 0; i < triangles.Length; i += 3)
             {
                 int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
@@ -78,18 +83,33 @@ internal sealed unsafe partial class Renderer
                 float towards = Vector3.Dot(normal, toEye);
                 if (fringes) facing[i / 3] = towards > 0 && towards * towards > Broad * normal.LengthSquared() * toEye.LengthSquared();
                 if (towards <= 0) continue;
-                to[written++] = (ushort)(a + first);
-                to[written++] = (ushort)(b + first);
-                to[written++] = (ushort)(c + first);
+                to[written++] = Keep(a, numbers, kept, into, ref keptCount, number);
+                to[written++] = Keep(b, numbers, kept, into, ref keptCount, number);
+                to[written++] = Keep(c, numbers, kept, into, ref keptCount, number);
             }
-            if (fringes)
+            if (fringes && !item.plain)
             {
                 var middle = c0 * shape.middle.X + c1 * shape.middle.Y + c2 * shape.middle.Z + t;
                 var half = (shape.max - shape.min) / 2;
                 if (Across(middle, c0 * half.X, c1 * half.Y, c2 * half.Z) >= MinFringed) AddFringes(shape, into, middle);
             }
-            return written;
+            return (keptCount, written);
         }
+
+        /// <summary>Corner <paramref name="v"/>'s number in its draw, the corner kept now if it was not yet.</summary>
+        static ushort Keep(int v, Span<int> numbers, Span<Corner> kept, ReadOnlySpan<Corner> into, ref int keptCount, int first)
+        {
+            ref int k = ref numbers[v];
+            if (k < 0)
+            {
+                k = keptCount++;
+                kept[k] = into[v];
+            }
+            return (ushort)(first + k);
+        }
+
+        Corner[] placed = new Corner[256]; // an instance's corners before those facing away are left out
+        int[] renumbered = new int[256];
 
         /// <summary>A fringe on each edge between a triangle that faces the eye and one that does not (or is seen
         /// edge-on, or is none), on its

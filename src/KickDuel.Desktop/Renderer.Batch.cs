@@ -125,6 +125,7 @@ internal sealed unsafe partial class Renderer
             public Matrix4x4 world;
             public RColor color;
             public float gloss, glow;
+            public bool plain; // drawn without fringes
         }
 
         const int MaxCorners = ushort.MaxValue; // a draw's triangles index its corners with 16 bits
@@ -163,12 +164,16 @@ internal sealed unsafe partial class Renderer
 
             /// <summary>Where the light is seen from: the camera, in the window library's space.</summary>
             public Vector3 Eye { get; private set; }
+            Vector3 dir;
+            float ambient;
 
-            public void Set(Vector3 dir, Vector3 viewPos, float ambient)
+            /// <summary>The frame's light, taken now and given to the shader by <see cref="Apply"/>.</summary>
+            public void Set(Vector3 dir, Vector3 viewPos, float ambient) => (this.dir, Eye, this.ambient) = (dir, viewPos, ambient);
+
+            public void Apply()
             {
-                Eye = viewPos;
                 Raylib.SetShaderValue(shader, locLight, dir, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(shader, locView, viewPos, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(shader, locView, Eye, ShaderUniformDataType.Vec3);
                 Raylib.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Float);
             }
 
@@ -181,7 +186,8 @@ internal sealed unsafe partial class Renderer
             shapes = meshes.Select(m => new Shape(m)).ToArray();
         }
 
-        public void Add(Mesh mesh, Matrix4x4 world, RColor color, float gloss, float glow)
+        /// <param name="plain">no smoothed outline, whatever its size</param>
+        public void Add(Mesh mesh, Matrix4x4 world, RColor color, float gloss, float glow, bool plain = false)
         {
             int i = shapes.Length - 1;
             while (i >= 0 && shapes[i].vao != mesh.VaoId) i--; // a loop: a lambda here would allocate per shape
@@ -190,25 +196,41 @@ internal sealed unsafe partial class Renderer
             ref var list = ref solid ? ref opaque : ref seeThrough;
             ref int count = ref solid ? ref opaqueCount : ref seeThroughCount;
             if (count == list.Length) Array.Resize(ref list, count * 2);
-            list[count++] = new Item { shape = i, world = world, color = color, gloss = Math.Clamp(gloss, 0, 0.99f), glow = Math.Clamp(glow, 0, 1) };
+            list[count++] = new Item { shape = i, world = world, color = color, gloss = Math.Clamp(gloss, 0, 0.99f), glow = Math.Clamp(glow, 0, 1), plain = plain };
         }
 
-        /// <summary>Draws what was gathered; <paramref name="keep"/>: and keeps it, to draw again. Given the size in
-        /// pixels of what is drawn on, the outline of every solid shape is smoothed: the window has one sample a
-        /// pixel, so each edge where a shape turns away from the eye gets a fringe a pixel wide that fades out over
-        /// what lies behind, drawn after every solid shape (it must not hide what is drawn behind it later).</summary>
+        /// <summary>Puts what was gathered in place for <paramref name="mvp"/>, on the CPU only, so that this can go on
+        /// while software GL still draws the last frame; <see cref="Flush"/> then draws it. Given the size in pixels
+        /// of what is drawn on, the outline of every solid shape is smoothed: the window has one sample a pixel, so
+        /// each edge where a shape turns away from the eye gets a fringe a pixel wide that fades out over what lies
+        /// behind, drawn after every solid shape (it must not hide what is drawn behind it later).</summary>
+        public void Build(Matrix4x4 mvp, Vector2 smoothFor)
+        {
+            draws.Clear();
+            fringeCount = seeThroughFrom = 0;
+            built = true;
+            if (Count == 0) return;
+            fringes = smoothFor.X > 0 && smoothFor.Y > 0;
+            (this.mvp, halfPixels) = (mvp, smoothFor / 2);
+            int at = 0, indexAt = 0;
+            PlaceItems(0, opaqueCount, ref at, ref indexAt);
+            fringes = false;
+            seeThroughFrom = draws.Count;
+            PlaceItems(opaqueCount, Count, ref at, ref indexAt);
+        }
+
+        /// <summary>Draws what was gathered (put in place now unless <see cref="Build"/> did it this frame);
+        /// <paramref name="keep"/>: and keeps it, to draw again. <paramref name="smoothFor"/>: as for Build.</summary>
         public void Flush(bool keep = false, Vector2 smoothFor = default)
         {
             if (Count > 0)
             {
                 Rlgl.DrawRenderBatchActive(); // what the library holds goes first, as it would before a mesh of its own
-                var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+                var current = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+                if (!built) Build(current, smoothFor);
                 Rlgl.EnableShader(lighting.shader.Id);
-                Rlgl.SetUniformMatrix(lighting.locMvp, mvp);
-                fringes = smoothFor.X > 0 && smoothFor.Y > 0;
-                fringeCount = 0;
-                (this.mvp, halfPixels) = (mvp, smoothFor / 2);
-                DrawItems(0, opaqueCount);
+                Rlgl.SetUniformMatrix(lighting.locMvp, current);
+                for (int d = 0; d < seeThroughFrom; d++) DrawCorners(draws[d]);
                 if (fringeCount > 0)
                 {
                     Rlgl.DisableDepthMask();
@@ -218,30 +240,40 @@ internal sealed unsafe partial class Renderer
                     Rlgl.EnableBackfaceCulling();
                     Rlgl.EnableDepthMask();
                 }
-                fringes = false;
-                DrawItems(opaqueCount, Count);
+                for (int d = seeThroughFrom; d < draws.Count; d++) DrawCorners(draws[d]);
                 Rlgl.DisableShader();
             }
+            built = false;
             if (!keep) Discard();
         }
 
-        void DrawItems(int from, int to)
+        /// <summary>A draw's corners and triangles in <see cref="corners"/> and <see cref="indices"/>.</summary>
+        readonly record struct Draw(int At, int Corners, int IndexAt, int Indices);
+
+        readonly List<Draw> draws = new();
+        int seeThroughFrom; // the first of the draws of see-through shapes
+        bool built;
+
+        void PlaceItems(int from, int to, ref int at, ref int indexAt)
         {
-            int cornerCount = 0, indexCount = 0;
+            int start = at, indexStart = indexAt;
             for (int k = from; k < to; k++)
             {
                 ref var item = ref At(k);
                 var shape = shapes[item.shape];
-                if (cornerCount + shape.positions.Length > MaxCorners)
+                if (at - start + shape.positions.Length > MaxCorners)
                 {
-                    DrawCorners(corners.AsSpan(0, cornerCount), indices.AsSpan(0, indexCount));
-                    cornerCount = indexCount = 0;
+                    draws.Add(new Draw(start, at - start, indexStart, indexAt - indexStart));
+                    (start, indexStart) = (at, indexAt);
                 }
-                indexCount += Place(shape, in item, cornerCount, indexCount);
-                cornerCount += shape.positions.Length;
+                var (placedCorners, placedIndices) = Place(shape, in item, at, at - start, indexAt);
+                at += placedCorners;
+                indexAt += placedIndices;
             }
-            DrawCorners(corners.AsSpan(0, cornerCount), indices.AsSpan(0, indexCount));
+            if (indexAt > indexStart) draws.Add(new Draw(start, at - start, indexStart, indexAt - indexStart));
         }
+
+        void DrawCorners(Draw d) => DrawCorners(corners.AsSpan(d.At, d.Corners), indices.AsSpan(d.IndexAt, d.Indices));
 
         bool fringes;
         Matrix4x4 mvp;
@@ -294,7 +326,11 @@ internal sealed unsafe partial class Renderer
         }
 
         /// <summary>Forgets what was gathered, drawing nothing.</summary>
-        public void Discard() => opaqueCount = seeThroughCount = 0;
+        public void Discard()
+        {
+            opaqueCount = seeThroughCount = 0;
+            built = false;
+        }
 
         /// <summary>A digest of what was gathered: the same digest, the same picture.</summary>
         public int Digest()

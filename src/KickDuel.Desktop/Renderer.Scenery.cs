@@ -20,8 +20,9 @@ internal sealed unsafe partial class Renderer
     int lastDigest, pictureDigest, lightDigest;
     bool gatheringScenery;
 
-    /// <summary>Gathers the background and brings its picture up to date. False while it keeps changing: then the
-    /// frame paints it itself (<see cref="Paint"/>), from what was gathered.</summary>
+    /// <summary>Gathers the background and tells whether its picture can be put up: false while it keeps changing
+    /// (then the frame paints it itself, <see cref="Paint"/>, from what was gathered). Only the CPU's part: the
+    /// picture is brought up to date by <see cref="PaintBackground"/>.</summary>
     bool PrepareBackground(Engine engine, Color clear, Camera3D camera)
     {
         gatheringScenery = true;
@@ -34,14 +35,19 @@ internal sealed unsafe partial class Renderer
             camera.Up, camera.FovY, HashCode.Combine(w, h, lightDigest));
         bool changing = digest != lastDigest;
         lastDigest = digest;
-        if (changing) return false;
-        if (digest != pictureDigest || sceneryPicture.Id == 0)
+        return !changing;
+    }
+
+    /// <summary>Repaints the background's picture if what it shows changed since it was painted.</summary>
+    void PaintBackground(Engine engine, Color clear, Camera3D camera)
+    {
+        int w = Width, h = Height;
+        if (lastDigest != pictureDigest || sceneryPicture.Id == 0)
         {
             Repaint(engine, clear, camera, w, h);
-            pictureDigest = digest;
+            pictureDigest = lastDigest;
         }
         else scenery.Discard();
-        return true;
     }
 
     /// <summary>A render target's picture (stored upside down) over <paramref name="to"/>, replacing what was there.</summary>

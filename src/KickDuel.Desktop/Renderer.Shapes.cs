@@ -124,8 +124,11 @@ internal sealed unsafe partial class Renderer
             if (pixels < TinySphere) mesh = tinySphere;
             else if (pixels < SmallSphere) mesh = smallSphere;
         }
-        (gatheringScenery ? scenery : batch).Add(mesh, world, C(color), gloss, glow);
+        (gatheringScenery ? scenery : batch).Add(mesh, world, C(color), gloss, glow, Plain);
     }
+
+    /// <summary>Shapes given meanwhile get no smoothed outline.</summary>
+    public bool Plain { get; set; }
 
     public void Box(Matrix4x4 world, GColor color) => Solid(cube, world, color, null);
     public void Ball(Matrix4x4 world, GColor color) => Solid(sphere, world, color, null);

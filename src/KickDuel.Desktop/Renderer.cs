@@ -80,22 +80,24 @@ internal sealed unsafe partial class Renderer : IDisposable
     Multisample? multisample;
     bool multisampleChecked, drawnOnce;
 
-    public void Draw(Engine engine)
-    {
-        // The window library scales what is drawn by the screen's scale (and forgets it after drawing into a
-        // picture); this draws in the framebuffer's own pixels throughout.
-        Rlgl.LoadIdentity();
-        var scene = engine.scene;
-        var cam = KickDuel.Platform.Camera.showing;
-        int w = Width, h = Height;
-        // The window has one sample a pixel and shapes smooth their own outlines; only a dialog (rounded panels
-        // drawn by the window library) is drawn in the multisampled layer, over the whole window.
-        var target = engine.dialogs.Current != null ? Target(w, h) : null;
-        fitted = null;
+    // What Prepare found for the frame Draw then draws.
+    bool prepared, picture;
+    KickDuel.Platform.Camera? cam;
+    Camera3D camera;
+    RColor clear;
 
-        Camera3D camera = default;
-        var clear = cam != null ? C(cam.backgroundColor) : new RColor(30, 40, 60, 255);
-        bool picture = false;
+    /// <summary>The frame's work that needs no GL: what is shown, where every shape's corners lie, what the
+    /// background picture holds. The window does this before it puts the last frame up, while software GL is
+    /// still drawing that frame on its own threads. <see cref="Draw"/> does it itself if it was not done.</summary>
+    public void Prepare(Engine engine)
+    {
+        var scene = engine.scene;
+        cam = KickDuel.Platform.Camera.showing;
+        int w = Width, h = Height;
+        fitted = null;
+        camera = default;
+        clear = cam != null ? C(cam.backgroundColor) : new RColor(30, 40, 60, 255);
+        picture = false;
         if (cam != null)
         {
             camera = ToCamera(cam);
@@ -107,8 +109,31 @@ internal sealed unsafe partial class Renderer : IDisposable
             batch.AddBounds(viewProjection, w, h, ref depths);
             if (!picture) scenery.AddBounds(viewProjection, w, h, ref depths); // both in one depth buffer
             fitted = depths.Projection(camera, w, h);
+            // As the window library's 3D mode will set it: the camera's view, then the fitted projection.
+            if (fitted is { } projection)
+                batch.Build(Raymath.MatrixMultiply(Raymath.MatrixLookAt(camera.Position, camera.Target, camera.Up), projection), new Vector2(w, h));
         }
+        prepared = true;
+    }
 
+    public void Draw(Engine engine)
+    {
+        if (!prepared) Prepare(engine);
+        prepared = false;
+        // The window library scales what is drawn by the screen's scale (and forgets it after drawing into a
+        // picture); this draws in the framebuffer's own pixels throughout.
+        Rlgl.LoadIdentity();
+        var scene = engine.scene;
+        int w = Width, h = Height;
+        // The window has one sample a pixel and shapes smooth their own outlines; only a dialog (rounded panels
+        // drawn by the window library) is drawn in the multisampled layer, over the whole window.
+        var target = engine.dialogs.Current != null ? Target(w, h) : null;
+
+        if (cam != null)
+        {
+            lighting.Apply();
+            if (picture) PaintBackground(engine, clear, camera);
+        }
         if (picture && pictureCopy != null) pictureCopy.Put(sceneryPicture, w, h);
         else if (picture)
         {
