@@ -28,7 +28,7 @@ internal static class LongSessionBenchmark
         var options = new WindowOptions { UserData = false, Frames = 1, VSync = false, Fps = Fps };
         using (var window = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options))
         {
-            Raylib.SetTargetFPS(0);
+            window.CapFrames(0);
             Report("window 1280x720", windowMinutes, window.Engine, () => window.Step(1.0 / Fps));
         }
         return 0;

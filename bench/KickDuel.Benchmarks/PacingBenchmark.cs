@@ -19,7 +19,7 @@ internal static class PacingBenchmark
         var options = new WindowOptions { DataDir = data.FullName, VSync = false, Fps = fps };
         using (var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options))
         {
-            Raylib.SetTargetFPS(fps);
+            host.CapFrames(fps);
             var player = new ScriptedPlayer(session: true);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             for (int frame = 0; clock.Elapsed.TotalSeconds < minutes * FramePacing.Span + 1; frame++)

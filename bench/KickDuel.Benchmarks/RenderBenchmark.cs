@@ -177,7 +177,7 @@ internal static class RenderBenchmark
         var scenario = Scenario.Parse(json);
         var options = new WindowOptions { UserData = false, Frames = 1, VSync = false, Fps = fps, Width = w, Height = h };
         using var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options, store => ScenarioRunner.ApplyStore(scenario, store));
-        Raylib.SetTargetFPS(0);
+        host.CapFrames(0);
         var driver = new Driver(host, fps);
         if (new ScenarioRunner(driver, TextWriter.Null).Run(scenario, Console.Error) != 0) return 1;
         var player = name == "match" ? new ScriptedPlayer() : null;

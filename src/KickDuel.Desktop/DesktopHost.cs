@@ -65,6 +65,7 @@ internal sealed partial class DesktopHost : IDisposable
         display.Start();
         DisplayGuard.Attach(log);
         renderer = new Renderer(log, glyphs.GetAwaiter().GetResult());
+        handOver = FrameHandOver.For(DisplayGuard.Renderer);
         audio = new RaylibAudio(log);
         engine.audio.output = audio;
         held.PlayInto(audio);
@@ -157,7 +158,7 @@ internal sealed partial class DesktopHost : IDisposable
     public int Run()
     {
         bool fixedClock = options.Frames != null;
-        if (fixedClock) Raylib.SetTargetFPS(options.Fps);
+        if (fixedClock) CapFrames(options.Fps);
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !engine.app.quitRequested)
         {
@@ -172,6 +173,10 @@ internal sealed partial class DesktopHost : IDisposable
     }
 
     readonly FramePacing pacing = new();
+    readonly FrameHandOver handOver;
+
+    /// <summary>The most frames a second the window draws (0: as many as it can).</summary>
+    public void CapFrames(int fps) => handOver.Cap(fps);
 
     /// <summary>One frame on the window's own clock (the last frame's time, at most <see cref="MaxFrameSeconds"/>),
     /// the frame times noted in the log once a minute of play.</summary>
@@ -213,9 +218,12 @@ internal sealed partial class DesktopHost : IDisposable
         // buttons, a 0-0 board) before the state it enters. The previous picture stays up for this one frame.
         if (engine.sceneJustLoaded && pendingShot == null)
         {
-            Raylib.PollInputEvents();
+            if (handOver.Holding) handOver.PutUp();
+            else Raylib.PollInputEvents();
             return;
         }
+        renderer.Prepare(engine);
+        handOver.PutUp();
         Raylib.BeginDrawing();
         renderer.Draw(engine);
         if (pendingShot != null)
@@ -223,7 +231,7 @@ internal sealed partial class DesktopHost : IDisposable
             SaveScreenshot(pendingShot);
             pendingShot = null;
         }
-        Raylib.EndDrawing();
+        handOver.End();
         if (!firstFrameNoted)
         {
             firstFrameNoted = true;
@@ -249,6 +257,7 @@ internal sealed partial class DesktopHost : IDisposable
     /// <summary>Draws the scene as it stands, without running a frame of the game, and saves it.</summary>
     public void Screenshot(string path)
     {
+        handOver.PutUp();
         Raylib.BeginDrawing();
         renderer.Draw(engine);
         SaveScreenshot(path);
@@ -287,6 +296,7 @@ internal sealed partial class DesktopHost : IDisposable
     /// <summary>Draws the scene as it stands, then <paramref name="over"/> on top (window pixels).</summary>
     public void Draw(Action? over)
     {
+        handOver.PutUp();
         Raylib.BeginDrawing();
         renderer.Draw(engine);
         over?.Invoke();

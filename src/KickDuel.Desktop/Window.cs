@@ -27,7 +27,7 @@ internal static class Window
         try
         {
             if (scenario == null) return host.Run();
-            Raylib_cs.Raylib.SetTargetFPS(options.Fps);
+            host.CapFrames(options.Fps);
             return new ScenarioRunner(new WindowDriver(host, options.Fps), Console.Out).Run(scenario, Console.Error);
         }
         catch (Exception e) when (Program.Fatal(e))
