@@ -45,8 +45,22 @@ internal sealed unsafe partial class Renderer
             in vec2 fragFinish;
             out vec4 finalColor;
             """ + Shade + """
-            void main() { finalColor = vec4(shade(fragColor.rgb, fragNormal, fragPos, fragFinish.x, fragFinish.y), fragColor.a); }
+            void main() {
+                if (fragFinish.y > 1.5) { finalColor = fragColor; return; } // unlit: the outlines and see-through ones
+                finalColor = vec4(shade(fragColor.rgb, fragNormal, fragPos, fragFinish.x, fragFinish.y), fragColor.a);
+            }
             """;
+
+        /// <summary>Solid unlit shapes alone: software GL runs every branch of a shader for every pixel, so the
+        /// light's work is left out by a program without it (a backdrop fills the window).</summary>
+        const string UnlitFragmentShader = """
+            #version 330
+            in vec4 fragColor;
+            out vec4 finalColor;
+            void main() { finalColor = fragColor; }
+            """;
+
+        const float Unlit = 2; // the glow that marks an unlit shape
 
         /// <summary>One corner as the shader takes it: world position and normal, colour, finish.</summary>
         [StructLayout(LayoutKind.Sequential, Pack = 1)]
@@ -145,21 +159,17 @@ internal sealed unsafe partial class Renderer
         public sealed class Lighting : IDisposable
         {
             public readonly Shader shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+            public readonly Shader unlit = Raylib.LoadShaderFromMemory(VertexShader, UnlitFragmentShader);
             readonly int locLight, locView, locAmbient;
-            public readonly int locMvp;
-            public readonly uint locPosition, locNormal, locColor, locFinish, locOffset;
+            public readonly Inputs lit, flat;
 
             public Lighting()
             {
                 locLight = Raylib.GetShaderLocation(shader, "lightDir");
                 locView = Raylib.GetShaderLocation(shader, "viewPos");
                 locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-                locMvp = Raylib.GetShaderLocation(shader, "mvp");
-                locPosition = (uint)Raylib.GetShaderLocationAttrib(shader, "vertexPosition");
-                locNormal = (uint)Raylib.GetShaderLocationAttrib(shader, "vertexNormal");
-                locColor = (uint)Raylib.GetShaderLocationAttrib(shader, "vertexColor");
-                locFinish = (uint)Raylib.GetShaderLocationAttrib(shader, "vertexTexCoord");
-                locOffset = (uint)Raylib.GetShaderLocationAttrib(shader, "vertexOffset");
+                lit = Inputs.Of(shader);
+                flat = Inputs.Of(unlit);
             }
 
             /// <summary>Where the light is seen from: the camera, in the window library's space.</summary>
@@ -177,7 +187,20 @@ internal sealed unsafe partial class Renderer
                 Raylib.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Float);
             }
 
-            public void Dispose() => Raylib.UnloadShader(shader);
+            public void Dispose()
+            {
+                Raylib.UnloadShader(shader);
+                Raylib.UnloadShader(unlit);
+            }
+        }
+
+        /// <summary>Where a program takes its matrix and each part of a corner (-1 for a part it does not use).</summary>
+        public readonly record struct Inputs(uint Id, int Mvp, int Position, int Normal, int Color, int Finish, int Offset)
+        {
+            public static Inputs Of(Shader s) => new(s.Id, Raylib.GetShaderLocation(s, "mvp"),
+                Raylib.GetShaderLocationAttrib(s, "vertexPosition"), Raylib.GetShaderLocationAttrib(s, "vertexNormal"),
+                Raylib.GetShaderLocationAttrib(s, "vertexColor"), Raylib.GetShaderLocationAttrib(s, "vertexTexCoord"),
+                Raylib.GetShaderLocationAttrib(s, "vertexOffset"));
         }
 
         public Batch(Lighting lighting, params Mesh[] meshes)
@@ -187,7 +210,8 @@ internal sealed unsafe partial class Renderer
         }
 
         /// <param name="plain">no smoothed outline, whatever its size</param>
-        public void Add(Mesh mesh, Matrix4x4 world, RColor color, float gloss, float glow, bool plain = false)
+        /// <param name="unlit">shown in its own colour, with no light on it (gloss and glow then count for nothing)</param>
+        public void Add(Mesh mesh, Matrix4x4 world, RColor color, float gloss, float glow, bool plain = false, bool unlit = false)
         {
             int i = shapes.Length - 1;
             while (i >= 0 && shapes[i].vao != mesh.VaoId) i--; // a loop: a lambda here would allocate per shape
@@ -196,7 +220,7 @@ internal sealed unsafe partial class Renderer
             ref var list = ref solid ? ref opaque : ref seeThrough;
             ref int count = ref solid ? ref opaqueCount : ref seeThroughCount;
             if (count == list.Length) Array.Resize(ref list, count * 2);
-            list[count++] = new Item { shape = i, world = world, color = color, gloss = Math.Clamp(gloss, 0, 0.99f), glow = Math.Clamp(glow, 0, 1), plain = plain };
+            list[count++] = new Item { shape = i, world = world, color = color, gloss = Math.Clamp(gloss, 0, 0.99f), glow = unlit ? Unlit : Math.Clamp(glow, 0, 1), plain = plain };
         }
 
         /// <summary>Puts what was gathered in place for <paramref name="mvp"/>, on the CPU only, so that this can go on
@@ -207,13 +231,15 @@ internal sealed unsafe partial class Renderer
         public void Build(Matrix4x4 mvp, Vector2 smoothFor)
         {
             draws.Clear();
-            fringeCount = seeThroughFrom = 0;
+            fringeCount = seeThroughFrom = unlitFrom = 0;
             built = true;
             if (Count == 0) return;
             fringes = smoothFor.X > 0 && smoothFor.Y > 0;
             (this.mvp, halfPixels) = (mvp, smoothFor / 2);
             int at = 0, indexAt = 0;
-            PlaceItems(0, opaqueCount, ref at, ref indexAt);
+            PlaceItems(0, opaqueCount, ref at, ref indexAt, unlit: false);
+            unlitFrom = draws.Count;
+            PlaceItems(0, opaqueCount, ref at, ref indexAt, unlit: true);
             fringes = false;
             seeThroughFrom = draws.Count;
             PlaceItems(opaqueCount, Count, ref at, ref indexAt);
@@ -228,9 +254,13 @@ internal sealed unsafe partial class Renderer
                 Rlgl.DrawRenderBatchActive(); // what the library holds goes first, as it would before a mesh of its own
                 var current = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
                 if (!built) Build(current, smoothFor);
-                Rlgl.EnableShader(lighting.shader.Id);
-                Rlgl.SetUniformMatrix(lighting.locMvp, current);
-                for (int d = 0; d < seeThroughFrom; d++) DrawCorners(draws[d]);
+                if (unlitFrom < seeThroughFrom)
+                {
+                    Use(lighting.flat, current);
+                    for (int d = unlitFrom; d < seeThroughFrom; d++) DrawCorners(draws[d]);
+                }
+                Use(lighting.lit, current);
+                for (int d = 0; d < unlitFrom; d++) DrawCorners(draws[d]);
                 if (fringeCount > 0)
                 {
                     Rlgl.DisableDepthMask();
@@ -251,15 +281,25 @@ internal sealed unsafe partial class Renderer
         readonly record struct Draw(int At, int Corners, int IndexAt, int Indices);
 
         readonly List<Draw> draws = new();
-        int seeThroughFrom; // the first of the draws of see-through shapes
+        int unlitFrom, seeThroughFrom; // the first of the draws of solid unlit shapes, of see-through shapes
+        Inputs inputs; // of the program drawing now
+
+        void Use(Inputs program, Matrix4x4 mvp)
+        {
+            inputs = program;
+            Rlgl.EnableShader(program.Id);
+            Rlgl.SetUniformMatrix(program.Mvp, mvp);
+        }
         bool built;
 
-        void PlaceItems(int from, int to, ref int at, ref int indexAt)
+        /// <param name="unlit">only the unlit ones (true) or only the others (false); null: all</param>
+        void PlaceItems(int from, int to, ref int at, ref int indexAt, bool? unlit = null)
         {
             int start = at, indexStart = indexAt;
             for (int k = from; k < to; k++)
             {
                 ref var item = ref At(k);
+                if (unlit is { } only && only != (item.glow == Unlit)) continue;
                 var shape = shapes[item.shape];
                 if (at - start + shape.positions.Length > MaxCorners)
                 {
@@ -289,11 +329,11 @@ internal sealed unsafe partial class Renderer
             uint vbo, ebo;
             fixed (Corner* c = cornersToDraw) vbo = Rlgl.LoadVertexBuffer(c, cornersToDraw.Length * sizeof(Corner), false);
             int stride = sizeof(Corner);
-            Attribute(lighting.locPosition, 3, Rlgl.FLOAT, false, stride, 0);
-            Attribute(lighting.locNormal, 3, Rlgl.FLOAT, false, stride, 12);
-            Attribute(lighting.locColor, 4, Rlgl.UNSIGNED_BYTE, true, stride, 24);
-            Attribute(lighting.locFinish, 2, Rlgl.FLOAT, false, stride, 28);
-            Attribute(lighting.locOffset, 2, Rlgl.FLOAT, false, stride, 36);
+            Attribute(inputs.Position, 3, Rlgl.FLOAT, false, stride, 0);
+            Attribute(inputs.Normal, 3, Rlgl.FLOAT, false, stride, 12);
+            Attribute(inputs.Color, 4, Rlgl.UNSIGNED_BYTE, true, stride, 24);
+            Attribute(inputs.Finish, 2, Rlgl.FLOAT, false, stride, 28);
+            Attribute(inputs.Offset, 2, Rlgl.FLOAT, false, stride, 36);
             fixed (ushort* i = indicesToDraw) ebo = Rlgl.LoadVertexBufferElement(i, indicesToDraw.Length * sizeof(ushort), false);
             Rlgl.DrawVertexArrayElements(0, indicesToDraw.Length, null);
             Rlgl.DisableVertexArray();
@@ -302,10 +342,11 @@ internal sealed unsafe partial class Renderer
             Rlgl.UnloadVertexArray(vao);
         }
 
-        static void Attribute(uint location, int size, int type, bool normalized, int stride, int offset)
+        static void Attribute(int location, int size, int type, bool normalized, int stride, int offset)
         {
-            Rlgl.SetVertexAttribute(location, size, type, normalized, stride, offset);
-            Rlgl.EnableVertexAttribute(location);
+            if (location < 0) return; // a part the program does not use
+            Rlgl.SetVertexAttribute((uint)location, size, type, normalized, stride, offset);
+            Rlgl.EnableVertexAttribute((uint)location);
         }
 
         /// <summary>Widens <paramref name="depths"/> to what was gathered, seen through <paramref name="viewProjection"/>

@@ -108,8 +108,9 @@ internal sealed unsafe partial class Renderer
     }
 
     // Diameters on screen, in pixels, below which a coarser sphere looks the same: the crowd's heads and everyone's
-    // hands are a few pixels across, and were most of a frame's triangles.
-    const float SmallSphere = 24, TinySphere = 10;
+    // hands are a few pixels across, and were most of a frame's triangles. A sphere of n slices strays from a circle
+    // by r(1 - cos(180°/n)) at most: under a pixel for 12 slices up to 48 pixels across, as for 8 up to 24.
+    const float MediumSphere = 48, SmallSphere = 24, TinySphere = 10;
     float pixelsPerUnit = 60; // across a window's height, one world unit at one unit's distance
 
     public void Solid(Mesh mesh, Matrix4x4 world, GColor color, KickDuel.Platform.Material? m)
@@ -123,8 +124,9 @@ internal sealed unsafe partial class Renderer
             float pixels = across * pixelsPerUnit / MathF.Max(distance, 1e-3f);
             if (pixels < TinySphere) mesh = tinySphere;
             else if (pixels < SmallSphere) mesh = smallSphere;
+            else if (pixels < MediumSphere) mesh = mediumSphere;
         }
-        (gatheringScenery ? scenery : batch).Add(mesh, world, C(color), gloss, glow, Plain);
+        (gatheringScenery ? scenery : batch).Add(mesh, world, C(color), gloss, glow, Plain, unlit: m?.finish == Finish.Unlit);
     }
 
     /// <summary>Shapes given meanwhile get no smoothed outline.</summary>

@@ -26,7 +26,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         }
         """;
 
-    readonly Mesh cube, sphere, cylinder, smallSphere, tinySphere;
+    readonly Mesh cube, sphere, cylinder, mediumSphere, smallSphere, tinySphere;
     readonly Font font;
     readonly SpriteSheet? sprites; // none with the built-in font: sprites are then drawn straight
     readonly bool ownFont;
@@ -43,12 +43,13 @@ internal sealed unsafe partial class Renderer : IDisposable
         this.log = log;
         cube = Raylib.GenMeshCube(1, 1, 1);
         sphere = Meshes.Sphere(12, 16);
+        mediumSphere = Meshes.Sphere(9, 12); // heads in play, the ball: a few dozen pixels
         smallSphere = Meshes.Sphere(6, 8); // heads and hair of small figures: a dozen pixels each
         tinySphere = Meshes.Sphere(4, 6); // hands, feet, trails: a few pixels
         cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 16);
         lighting = new Batch.Lighting();
-        batch = new Batch(lighting, cube, sphere, cylinder, smallSphere, tinySphere);
-        scenery = new Batch(lighting, cube, sphere, cylinder, smallSphere, tinySphere);
+        batch = new Batch(lighting, cube, sphere, cylinder, mediumSphere, smallSphere, tinySphere);
+        scenery = new Batch(lighting, cube, sphere, cylinder, mediumSphere, smallSphere, tinySphere);
         pictureCopy = PictureCopy.Create();
         if (prepared != null)
         {
@@ -310,6 +311,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         Raylib.UnloadMesh(cube);
         Raylib.UnloadMesh(sphere);
         Raylib.UnloadMesh(cylinder);
+        Raylib.UnloadMesh(mediumSphere);
         Raylib.UnloadMesh(smallSphere);
         Raylib.UnloadMesh(tinySphere);
         lighting.Dispose();
