@@ -301,6 +301,7 @@ internal sealed unsafe partial class Renderer
                 ref var item = ref At(k);
                 if (unlit is { } only && only != (item.glow == Unlit)) continue;
                 var shape = shapes[item.shape];
+                if (OutOfView(shape, in item)) continue;
                 if (at - start + shape.positions.Length > MaxCorners)
                 {
                     draws.Add(new Draw(start, at - start, indexStart, indexAt - indexStart));
@@ -311,6 +312,25 @@ internal sealed unsafe partial class Renderer
                 indexAt += placedIndices;
             }
             if (indexAt > indexStart) draws.Add(new Draw(start, at - start, indexStart, indexAt - indexStart));
+        }
+
+        /// <summary>Whether the instance's box lies wholly beyond one edge of the view (or behind the eye): software GL
+        /// would set up its triangles only to find them off the window. A close-up leaves half the pitch out.</summary>
+        bool OutOfView(Shape shape, in Item item)
+        {
+            int all = 0b11111;
+            ref readonly var m = ref mvp;
+            for (int c = 0; c < 8 && all != 0; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? shape.min.X : shape.max.X, (c & 2) == 0 ? shape.min.Y : shape.max.Y, (c & 4) == 0 ? shape.min.Z : shape.max.Z);
+                var p = Transform(item.world, corner);
+                float x = m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14;
+                float y = m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24;
+                float w = m.M41 * p.X + m.M42 * p.Y + m.M43 * p.Z + m.M44;
+                int outside = (x < -w ? 1 : 0) | (x > w ? 2 : 0) | (y < -w ? 4 : 0) | (y > w ? 8 : 0) | (w <= 0 ? 16 : 0);
+                all &= outside;
+            }
+            return all != 0;
         }
 
         void DrawCorners(Draw d) => DrawCorners(corners.AsSpan(d.At, d.Corners), indices.AsSpan(d.IndexAt, d.Indices));
