@@ -45,9 +45,11 @@ internal sealed unsafe partial class Renderer
             in vec2 fragFinish;
             out vec4 finalColor;
             """ + Shade + """
+            uniform float dim;
             void main() {
-                if (fragFinish.y > 1.5) { finalColor = fragColor; return; } // unlit: the outlines and see-through ones
-                finalColor = vec4(shade(fragColor.rgb, fragNormal, fragPos, fragFinish.x, fragFinish.y), fragColor.a);
+                if (fragFinish.y > 1.5) { finalColor = vec4(fragColor.rgb * dim, fragColor.a); return; } // unlit: the outlines and see-through ones
+                // Clamped first, as the window clamps it, then veiled.
+                finalColor = vec4(clamp(shade(fragColor.rgb, fragNormal, fragPos, fragFinish.x, fragFinish.y), 0.0, 1.0) * dim, fragColor.a);
             }
             """;
 
@@ -56,8 +58,9 @@ internal sealed unsafe partial class Renderer
         const string UnlitFragmentShader = """
             #version 330
             in vec4 fragColor;
+            uniform float dim;
             out vec4 finalColor;
-            void main() { finalColor = fragColor; }
+            void main() { finalColor = vec4(fragColor.rgb * dim, fragColor.a); }
             """;
 
         const float Unlit = 2; // the glow that marks an unlit shape
@@ -160,7 +163,7 @@ internal sealed unsafe partial class Renderer
         {
             public readonly Shader shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
             public readonly Shader unlit = Raylib.LoadShaderFromMemory(VertexShader, UnlitFragmentShader);
-            readonly int locLight, locView, locAmbient;
+            readonly int locLight, locView, locAmbient, locDim, locUnlitDim;
             public readonly Inputs lit, flat;
 
             public Lighting()
@@ -168,6 +171,8 @@ internal sealed unsafe partial class Renderer
                 locLight = Raylib.GetShaderLocation(shader, "lightDir");
                 locView = Raylib.GetShaderLocation(shader, "viewPos");
                 locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+                locDim = Raylib.GetShaderLocation(shader, "dim");
+                locUnlitDim = Raylib.GetShaderLocation(unlit, "dim");
                 lit = Inputs.Of(shader);
                 flat = Inputs.Of(unlit);
             }
@@ -180,8 +185,13 @@ internal sealed unsafe partial class Renderer
             /// <summary>The frame's light, taken now and given to the shader by <see cref="Apply"/>.</summary>
             public void Set(Vector3 dir, Vector3 viewPos, float ambient) => (this.dir, Eye, this.ambient) = (dir, viewPos, ambient);
 
+            /// <summary>What every colour is scaled by (a veil over the window: below 1).</summary>
+            public float Dim { get; set; } = 1;
+
             public void Apply()
             {
+                Raylib.SetShaderValue(shader, locDim, Dim, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(unlit, locUnlitDim, Dim, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(shader, locLight, dir, ShaderUniformDataType.Vec3);
                 Raylib.SetShaderValue(shader, locView, Eye, ShaderUniformDataType.Vec3);
                 Raylib.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Float);

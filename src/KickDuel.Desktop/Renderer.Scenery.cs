@@ -32,7 +32,7 @@ internal sealed unsafe partial class Renderer
 
         int w = Width, h = Height;
         int digest = HashCode.Combine(scenery.Digest(), BackdropDigest(engine), clear, camera.Position, camera.Target,
-            camera.Up, camera.FovY, HashCode.Combine(w, h, lightDigest));
+            camera.Up, camera.FovY, HashCode.Combine(w, h, lightDigest, veilDim));
         bool changing = digest != lastDigest;
         lastDigest = digest;
         return !changing;

@@ -26,7 +26,7 @@ internal sealed unsafe partial class Renderer
             float alpha = t.EffectiveAlpha;
             if (alpha <= 0.001f || points < 1) continue;
             var r = new Rectangle(p.X * s - 200 * s, h - p.Y * s - points * s / 2, 400 * s, points * s);
-            DrawText(t, r, t.color with { a = alpha }, s, points);
+            DrawText(t, r, Veiled(t.color with { a = alpha }), s, points);
         }
     }
 
@@ -124,12 +124,9 @@ internal sealed unsafe partial class Renderer
             if (!g.isActiveAndEnabled || g.rectTransform is not { } rt) continue;
             var (min, size) = rt.rect;
             var r = new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s);
-            float alpha = g.EffectiveAlpha;
-            if (alpha <= 0.001f) continue;
-            var col = g.color with { a = alpha };
-            var button = g.GetComponent<Button>();
-            if (button is { isPressed: true }) col = col with { r = col.r * 0.75f, g = col.g * 0.75f, b = col.b * 0.75f };
-            if (button is { interactable: false }) col = col with { a = col.a * 0.5f };
+            if (g.EffectiveAlpha <= 0.001f || i == veilAt) continue;
+            var col = CanvasColour(g);
+            if (i < veilAt) col = Veiled(col);
             switch (g)
             {
                 case RImage img:

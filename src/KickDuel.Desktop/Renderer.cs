@@ -99,6 +99,8 @@ internal sealed unsafe partial class Renderer : IDisposable
         camera = default;
         clear = cam != null ? C(cam.backgroundColor) : new RColor(30, 40, 60, 255);
         picture = false;
+        FindVeil(engine, w, h);
+        lighting.Dim = veilDim;
         if (cam != null)
         {
             camera = ToCamera(cam);
