@@ -28,7 +28,7 @@ internal static class HeadlessBenchmark
     public static int Run(int runs)
     {
         string start = LoadAverage();
-        var game = Path.Combine(AppContext.BaseDirectory, "kickduel.dll");
+        var game = InstalledCopy.Build();
         var script = Path.Combine(Path.GetTempPath(), $"kickduel-headless-{Environment.ProcessId}.json");
         File.WriteAllText(script, Play().ToJsonString());
 

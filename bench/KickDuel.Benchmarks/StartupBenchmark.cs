@@ -17,7 +17,7 @@ internal static class StartupBenchmark
 
     public static int Run()
     {
-        string dir = AppContext.BaseDirectory, game = Path.Combine(dir, "kickduel.dll"), self = Path.Combine(dir, "KickDuel.Benchmarks.dll");
+        string game = InstalledCopy.Build(), self = Path.Combine(AppContext.BaseDirectory, "KickDuel.Benchmarks.dll");
         var data = Directory.CreateTempSubdirectory("kickduel-startup-");
         var script = Path.Combine(data.FullName, "play.json");
         File.WriteAllText(script, new JsonObject

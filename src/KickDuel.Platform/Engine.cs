@@ -1,4 +1,5 @@
 using KickDuel.Platform.Replay;
+using System.Runtime.CompilerServices;
 
 namespace KickDuel.Platform;
 
@@ -235,6 +236,8 @@ public sealed class Engine
         }
     }
 
+    // Many times a frame: compiled optimised at once (see Transform.Refresh).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void ForEachLive(Action<Component> call, Hook hook)
     {
         var list = hook switch

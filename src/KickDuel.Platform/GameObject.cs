@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace KickDuel.Platform;
 
@@ -61,6 +62,8 @@ public sealed class GameObject
         return c;
     }
 
+    // Many times a frame: compiled optimised at once (see Transform.Refresh).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)

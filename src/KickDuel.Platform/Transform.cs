@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace KickDuel.Platform;
 
@@ -24,6 +25,8 @@ public sealed class Transform : Component
     Quaternion cachedRot = Quaternion.Identity;
     bool stale = true;
 
+    // Many times a frame: compiled optimised at once (see Transform.Refresh).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Invalidate()
     {
         if (stale) return;
@@ -31,6 +34,9 @@ public sealed class Transform : Component
         foreach (var c in children) c.Invalidate();
     }
 
+    // The hottest code of a frame. Compiled optimised at its first call: a headless run is over before
+    // precompiled code, counted and queued for replacement behind the start-up's, would be replaced.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh()
     {
         if (!stale) return;
@@ -138,6 +144,8 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 local) => position + Vector3.Transform(local * lossyScale, rotation);
 
+    // Many times a frame: compiled optimised at once (see Transform.Refresh).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var s = lossyScale;

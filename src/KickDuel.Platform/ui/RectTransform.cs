@@ -1,5 +1,6 @@
 using System.Numerics;
 using KickDuel.Platform.Scripting;
+using System.Runtime.CompilerServices;
 
 namespace KickDuel.Platform;
 
@@ -75,6 +76,8 @@ public sealed class RectTransform : Component, IScreenTarget
         return gameObject.activeInHierarchy;
     }
 
+    // Many times a frame: compiled optimised at once (see Transform.Refresh).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Layout(Vector2 parentMin, Vector2 parentSize, float? mirrorX = null)
     {
         var aMin = parentMin + anchorMin * parentSize;

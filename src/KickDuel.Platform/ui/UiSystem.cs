@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace KickDuel.Platform;
 
@@ -57,7 +58,9 @@ public sealed class UiSystem
 
     public GameObject? Hovered => hovered;
 
+    // Most frames of play: compiled optimised at once (see Transform.Refresh).
     /// <summary>Places every rectangle and lists what to draw. Runs before pointer events and before drawing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Layout()
     {
         drawList.Clear();
@@ -85,7 +88,9 @@ public sealed class UiSystem
     }
 
     // Hidden controls are laid out too: the game reads their positions while they are hidden. A rectangle turned
-    // half round its vertical axis mirrors what hangs from it, left to right about its own middle.
+    // half round its vertical axis mirrors what hangs from it, left to right about its own middle. Compiled
+    // optimised at once (see Transform.Refresh).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Walk(Transform t, Vector2 parentMin, Vector2 parentSize, float? mirrorX)
     {
         var go = t.gameObject;
