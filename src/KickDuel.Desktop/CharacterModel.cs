@@ -230,7 +230,8 @@ internal static class CharacterModel
             float thick = limbW * MathF.Sqrt(look.build);
             r.Box(Renderer.Matrix(Local((top + elbow) / 2), yaw * ra, new Vector3(thick * 1.1f, 0.14f * h, thick * 1.1f)), sleeve);
             r.Box(Renderer.Matrix(Local((elbow + hand) / 2), yaw * ra, new Vector3(thick * 0.9f, 0.15f * h, thick * 0.9f)), skin);
-            r.Ball(Renderer.Matrix(Local(hand), yaw, new Vector3(limbW * 1.3f)), skin);
+            // A spectator's hand is a pixel or two at the end of an arm of its colour: not worth a sphere's triangles.
+            if (detailed) r.Ball(Renderer.Matrix(Local(hand), yaw, new Vector3(limbW * 1.3f)), skin);
         }
     }
 
