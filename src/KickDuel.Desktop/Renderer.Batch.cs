@@ -82,6 +82,7 @@ internal sealed unsafe partial class Renderer
             public readonly Vector3[] positions, normals;
             public readonly ushort[] triangles;
             public readonly Vector3 min, max, middle; // the box round its corners
+            public readonly bool fillsBox; // a box: it fills the box round its corners
 
             public Shape(Mesh mesh)
             {
@@ -95,6 +96,7 @@ internal sealed unsafe partial class Renderer
                 max = positions.Aggregate(Vector3.Max);
                 middle = (min + max) / 2;
                 edges = FindEdges(positions, triangles);
+                fillsBox = positions.All(p => (p.X == min.X || p.X == max.X) && (p.Y == min.Y || p.Y == max.Y) && (p.Z == min.Z || p.Z == max.Z));
             }
 
             /// <summary>Each edge between two triangles (or at the rim of one), by where its corners lie: meshes
@@ -246,6 +248,7 @@ internal sealed unsafe partial class Renderer
             if (Count == 0) return;
             fringes = smoothFor.X > 0 && smoothFor.Y > 0;
             (this.mvp, halfPixels) = (mvp, smoothFor / 2);
+            FindCover();
             int at = 0, indexAt = 0;
             PlaceItems(0, opaqueCount, ref at, ref indexAt, unlit: false);
             unlitFrom = draws.Count;
@@ -311,7 +314,7 @@ internal sealed unsafe partial class Renderer
                 ref var item = ref At(k);
                 if (unlit is { } only && only != (item.glow == Unlit)) continue;
                 var shape = shapes[item.shape];
-                if (OutOfView(shape, in item)) continue;
+                if (OutOfView(shape, in item) || Hidden(shape, in item)) continue;
                 if (at - start + shape.positions.Length > MaxCorners)
                 {
                     draws.Add(new Draw(start, at - start, indexStart, indexAt - indexStart));
