@@ -74,39 +74,39 @@ internal sealed unsafe partial class Renderer
                 m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24,
                 m.M41 * p.X + m.M42 * p.Y + m.M43 * p.Z + m.M44);
         }
-
-        /// <summary>Whether the convex hull of the points (a box's corners on screen) holds the whole view, the
-        /// square from -1 to 1.</summary>
-        static bool CoversView(Span<Vector2> points)
-        {
-            Span<Vector2> hull = stackalloc Vector2[points.Length + 1];
-            int n = Hull(points, hull);
-            if (n < 3) return false;
-            Span<Vector2> view = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
-            foreach (var v in view)
-                for (int i = 0; i < n; i++)
-                    if (Cross(hull[i], hull[(i + 1) % n], v) < 0) return false;
-            return true;
-        }
-
-        /// <summary>The convex hull, counter-clockwise (Andrew's monotone chain); returns its corner count.</summary>
-        static int Hull(Span<Vector2> points, Span<Vector2> hull)
-        {
-            points.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
-            int k = 0;
-            for (int i = 0; i < points.Length; i++)
-            {
-                while (k >= 2 && Cross(hull[k - 2], hull[k - 1], points[i]) <= 0) k--;
-                hull[k++] = points[i];
-            }
-            for (int i = points.Length - 2, lower = k + 1; i >= 0; i--)
-            {
-                while (k >= lower && Cross(hull[k - 2], hull[k - 1], points[i]) <= 0) k--;
-                hull[k++] = points[i];
-            }
-            return k - 1;
-        }
-
-        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
     }
+
+    /// <summary>Whether the convex hull of the points (a box's corners on screen) holds the whole view, the
+    /// square from -1 to 1.</summary>
+    internal static bool CoversView(Span<Vector2> points)
+    {
+        Span<Vector2> hull = stackalloc Vector2[2 * points.Length];
+        int n = Hull(points, hull);
+        if (n < 3) return false;
+        Span<Vector2> view = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
+        foreach (var v in view)
+            for (int i = 0; i < n; i++)
+                if (Cross(hull[i], hull[(i + 1) % n], v) < 0) return false;
+        return true;
+    }
+
+    /// <summary>The convex hull, counter-clockwise (Andrew's monotone chain); returns its corner count.</summary>
+    static int Hull(Span<Vector2> points, Span<Vector2> hull)
+    {
+        points.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        int k = 0;
+        for (int i = 0; i < points.Length; i++)
+        {
+            while (k >= 2 && Cross(hull[k - 2], hull[k - 1], points[i]) <= 0) k--;
+            hull[k++] = points[i];
+        }
+        for (int i = points.Length - 2, lower = k + 1; i >= 0; i--)
+        {
+            while (k >= lower && Cross(hull[k - 2], hull[k - 1], points[i]) <= 0) k--;
+            hull[k++] = points[i];
+        }
+        return k - 1;
+    }
+
+    static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
 }
