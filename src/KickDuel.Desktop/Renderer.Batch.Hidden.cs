@@ -56,7 +56,7 @@ internal sealed unsafe partial class Renderer
             if (coverFaceCount == 0) return false;
             for (int c = 0; c < 8; c++)
             {
-                var corner = new Vector3((c & 1) == 0 ? shape.min.X : shape.max.X, (c & 2) == 0 ? shape.min.Y : shape.max.Y, (c & 4) == 0 ? shape.min.Z : shape.max.Z);
+                var corner = shape.BoxCorner(c);
                 var p = Transform(item.world, corner);
                 for (int f = 0; f < coverFaceCount; f++)
                     if (Vector3.Dot(coverFaces[f].normal, p - coverFaces[f].at) >= 0) return false;
@@ -67,7 +67,7 @@ internal sealed unsafe partial class Renderer
         /// <summary>Corner <paramref name="c"/> of the instance's box in clip space.</summary>
         (float x, float y, float w) Clip(Shape shape, in Item item, int c)
         {
-            var corner = new Vector3((c & 1) == 0 ? shape.min.X : shape.max.X, (c & 2) == 0 ? shape.min.Y : shape.max.Y, (c & 4) == 0 ? shape.min.Z : shape.max.Z);
+            var corner = shape.BoxCorner(c);
             var p = Transform(item.world, corner);
             ref readonly var m = ref mvp;
             return (m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14,

@@ -84,6 +84,9 @@ internal sealed unsafe partial class Renderer
             public readonly Vector3 min, max, middle; // the box round its corners
             public readonly bool fillsBox; // a box: it fills the box round its corners
 
+            /// <summary>Corner <paramref name="c"/> (0 to 7) of the box round its corners.</summary>
+            public Vector3 BoxCorner(int c) => new((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+
             public Shape(Mesh mesh)
             {
                 vao = mesh.VaoId;
@@ -332,16 +335,10 @@ internal sealed unsafe partial class Renderer
         bool OutOfView(Shape shape, in Item item)
         {
             int all = 0b11111;
-            ref readonly var m = ref mvp;
             for (int c = 0; c < 8 && all != 0; c++)
             {
-                var corner = new Vector3((c & 1) == 0 ? shape.min.X : shape.max.X, (c & 2) == 0 ? shape.min.Y : shape.max.Y, (c & 4) == 0 ? shape.min.Z : shape.max.Z);
-                var p = Transform(item.world, corner);
-                float x = m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14;
-                float y = m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24;
-                float w = m.M41 * p.X + m.M42 * p.Y + m.M43 * p.Z + m.M44;
-                int outside = (x < -w ? 1 : 0) | (x > w ? 2 : 0) | (y < -w ? 4 : 0) | (y > w ? 8 : 0) | (w <= 0 ? 16 : 0);
-                all &= outside;
+                var (x, y, w) = Clip(shape, in item, c);
+                all &= (x < -w ? 1 : 0) | (x > w ? 2 : 0) | (y < -w ? 4 : 0) | (y > w ? 8 : 0) | (w <= 0 ? 16 : 0);
             }
             return all != 0;
         }
@@ -392,7 +389,7 @@ internal sealed unsafe partial class Renderer
                 var shape = shapes[item.shape];
                 for (int c = 0; c < 8; c++)
                 {
-                    var corner = new Vector3((c & 1) == 0 ? shape.min.X : shape.max.X, (c & 2) == 0 ? shape.min.Y : shape.max.Y, (c & 4) == 0 ? shape.min.Z : shape.max.Z);
+                    var corner = shape.BoxCorner(c);
                     ToWindow(viewProjection, Transform(item.world, corner), w, h, out _, out float depth);
                     depths.Add(depth);
                 }
