@@ -41,7 +41,7 @@ internal sealed unsafe partial class Renderer
                 var half = (shape.max - shape.min) / 2;
                 coverFaceCount = 0;
                 for (int axis = 0; axis < 3; axis++)
-                    foreach (var side in new[] { -1f, 1f })
+                    for (float side = -1; side <= 1; side += 2)
                     {
                         var normal = Vector3.Normalize(axes[axis]) * side;
                         var at = centre + axes[axis] * (side * (axis == 0 ? half.X : axis == 1 ? half.Y : half.Z));
@@ -80,6 +80,10 @@ internal sealed unsafe partial class Renderer
     /// square from -1 to 1.</summary>
     internal static bool CoversView(Span<Vector2> points)
     {
+        // Most boxes of a frame do not reach past all four edges: no hull for them.
+        var (low, high) = (points[0], points[0]);
+        foreach (var p in points) (low, high) = (Vector2.Min(low, p), Vector2.Max(high, p));
+        if (low.X > -1 || low.Y > -1 || high.X < 1 || high.Y < 1) return false;
         Span<Vector2> hull = stackalloc Vector2[2 * points.Length];
         int n = Hull(points, hull);
         if (n < 3) return false;

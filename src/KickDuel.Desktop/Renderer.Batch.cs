@@ -299,6 +299,7 @@ internal sealed unsafe partial class Renderer
         readonly List<Draw> draws = new();
         int unlitFrom, seeThroughFrom; // the first of the draws of solid unlit shapes, of see-through shapes
         Inputs inputs; // of the program drawing now
+        bool built; // by Build, for the next Flush
 
         void Use(Inputs program, Matrix4x4 mvp)
         {
@@ -306,7 +307,6 @@ internal sealed unsafe partial class Renderer
             Rlgl.EnableShader(program.Id);
             Rlgl.SetUniformMatrix(program.Mvp, mvp);
         }
-        bool built;
 
         /// <param name="unlit">only the unlit ones (true) or only the others (false); null: all</param>
         void PlaceItems(int from, int to, ref int at, ref int indexAt, bool? unlit = null)
