@@ -112,6 +112,17 @@ public sealed class Scene
     /// tell whether the last frame's layout still holds.</summary>
     internal int layoutVersion;
 
+    /// <summary>Rectangles placed anew or moved by code since the last layout. They change no more than where they
+    /// and what hangs from them stand, so the pointer pass and the drawing lay out only those again.</summary>
+    internal readonly List<RectTransform> movedRects = new();
+
+    internal void RectMoved(RectTransform rt)
+    {
+        if (rt.queued) return;
+        rt.queued = true;
+        movedRects.Add(rt);
+    }
+
     /// <summary>A component has become live that has not started: the engine's start pass has work (most frames
     /// it has none, and the scene holds a thousand components).</summary>
     internal bool startsPending = true;

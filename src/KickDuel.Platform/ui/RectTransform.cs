@@ -28,8 +28,15 @@ public sealed class RectTransform : Component, IScreenTarget
 
     void Changed()
     {
-        if (owner?.scene is { } scene) scene.layoutVersion++;
+        if (owner?.scene is { } scene) scene.RectMoved(this);
     }
+
+    // Where the last layout hung this rectangle, so it can be placed again alone: its parent's rectangle, the
+    // mirror line from above, and which layout that was.
+    internal Vector2 hungMin, hungSize;
+    internal float? hungMirror;
+    internal int hungLayout, placedPass;
+    internal bool queued;
     internal bool movedByCode;
     bool listening;
     internal Vector2 rectMin, rectSize; // world, scale included
@@ -80,6 +87,9 @@ public sealed class RectTransform : Component, IScreenTarget
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Layout(Vector2 parentMin, Vector2 parentSize, float? mirrorX = null)
     {
+        hungMin = parentMin;
+        hungSize = parentSize;
+        hungMirror = mirrorX;
         var aMin = parentMin + anchorMin * parentSize;
         var aMax = parentMin + anchorMax * parentSize;
         var t = transform;

@@ -70,14 +70,18 @@ public sealed class UiSystem
         canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder)); // stable enough: few canvases
         BackdropCount = 0;
         focus.Scopes.Clear();
+        layouts++;
         foreach (var canvas in canvases)
         {
-            Walk(canvas.transform, Vector2.Zero, canvasSize, null);
+            Walk(canvas.transform, Vector2.Zero, canvasSize, null, list: true);
             if (canvas.sortingOrder < 0) BackdropCount = drawList.Count;
         }
         var scene = engine.scene;
         laidOut = (scene, scene.LoadCount, scene.layoutVersion);
+        Settled(scene); // what the walk itself set is placed already
     }
+
+    int layouts, passes;
 
     /// <summary>Lays out only if a control could have moved, changed or been shown or hidden since the last layout:
     /// most frames of play change none, and the pointer pass mostly reuses the end of the last frame's.</summary>
@@ -85,31 +89,63 @@ public sealed class UiSystem
     {
         var scene = engine.scene;
         if (laidOut is not { } l || l.scene != scene || l.load != scene.LoadCount || l.version != scene.layoutVersion) Layout();
+        else if (scene.movedRects.Count > 0) PlaceMoved(scene);
+    }
+
+    /// <summary>Lays out again only the rectangles that moved and what hangs from them, from where the last layout
+    /// hung each: the bars that follow the players move every frame of play, while what is drawn stays the same.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void PlaceMoved(Scene scene)
+    {
+        var moved = scene.movedRects;
+        // Ancestors first, as the whole layout goes: one laid out again places what hangs from it.
+        if (moved.Count > 1) moved.Sort(static (a, b) => Depth(a.transform).CompareTo(Depth(b.transform)));
+        passes++;
+        foreach (var rt in moved)
+            if (!rt.destroyed && rt.hungLayout == layouts && rt.placedPass != passes)
+                Walk(rt.transform, rt.hungMin, rt.hungSize, rt.hungMirror, list: false);
+        Settled(scene);
+    }
+
+    static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.parent; p != null; p = p.parent) d++;
+        return d;
+    }
+
+    static void Settled(Scene scene)
+    {
+        foreach (var rt in scene.movedRects) rt.queued = false;
+        scene.movedRects.Clear();
     }
 
     // Hidden controls are laid out too: the game reads their positions while they are hidden. A rectangle turned
     // half round its vertical axis mirrors what hangs from it, left to right about its own middle. Compiled
     // optimised at once (see Transform.Refresh).
+    // With list false only places are worked out: what is drawn and which panels take keys stay as they were.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Walk(Transform t, Vector2 parentMin, Vector2 parentSize, float? mirrorX)
+    void Walk(Transform t, Vector2 parentMin, Vector2 parentSize, float? mirrorX, bool list)
     {
         var go = t.gameObject;
         var min = parentMin;
         var size = parentSize;
         if (go.GetComponent<RectTransform>() is { } rt)
         {
+            rt.hungLayout = layouts;
+            rt.placedPass = passes;
             rt.Layout(parentMin, parentSize, mirrorX);
             (min, size) = rt.InnerRect;
             // Turned half round the vertical (within a degree): the quaternion's y is ±1, no angles needed.
             if (MathF.Abs(t.localRotation.Y) > HalfTurn) mirrorX = mirrorX is { } m ? null : min.X + size.X / 2; // twice is none
         }
-        if (go.activeInHierarchy)
+        if (list && go.activeInHierarchy)
             foreach (var c in go.components)
             {
                 if (c is Graphic g && g.live) drawList.Add(g);
                 else if (c is FocusScope scope && scope.live) focus.Scopes.Add(scope);
             }
-        foreach (var child in t.children) Walk(child, min, size, mirrorX);
+        foreach (var child in t.children) Walk(child, min, size, mirrorX, list);
     }
 
     /// <summary>The topmost live graphic under a point (canvas units), or null.</summary>
