@@ -11,7 +11,8 @@ public sealed class PersistentStore
 
     readonly record struct Entry(Kind kind, int i, float f, string s);
 
-    readonly SortedDictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    // Read many times a frame, written out only when something changed: kept by hash, sorted when saved.
+    readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     readonly IStoreBacking backing;
     bool changed;
 
@@ -84,7 +85,7 @@ public sealed class PersistentStore
 
     /// <summary>Every key with its typed value, in key order.</summary>
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot() =>
-        entries.Select(kv => new KeyValuePair<string, object>(kv.Key, kv.Value.kind switch
+        entries.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => new KeyValuePair<string, object>(kv.Key, kv.Value.kind switch
         {
             Kind.Int => kv.Value.i,
             Kind.Float => kv.Value.f,
