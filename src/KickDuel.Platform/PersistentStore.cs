@@ -84,11 +84,17 @@ public sealed class PersistentStore
     }
 
     /// <summary>Every key with its typed value, in key order.</summary>
-    public IReadOnlyList<KeyValuePair<string, object>> Snapshot() =>
-        entries.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => new KeyValuePair<string, object>(kv.Key, kv.Value.kind switch
-        {
-            Kind.Int => kv.Value.i,
-            Kind.Float => kv.Value.f,
-            _ => kv.Value.s,
-        })).ToList();
+    public IReadOnlyList<KeyValuePair<string, object>> Snapshot()
+    {
+        var list = new List<KeyValuePair<string, object>>(entries.Count);
+        foreach (var (key, e) in entries)
+            list.Add(new(key, e.kind switch
+            {
+                Kind.Int => e.i,
+                Kind.Float => e.f,
+                _ => e.s,
+            }));
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
 }
