@@ -99,16 +99,13 @@ public sealed class UiSystem
     {
         var moved = scene.movedRects;
         // Ancestors first, as the whole layout goes: one laid out again places what hangs from it.
-        if (moved.Count > 1) moved.Sort(AncestorsFirst);
+        if (moved.Count > 1) moved.Sort(static (a, b) => Depth(a.transform).CompareTo(Depth(b.transform))); // a cached delegate: no allocation
         passes++;
         foreach (var rt in moved)
             if (!rt.destroyed && rt.hungLayout == layouts && rt.placedPass != passes)
                 Walk(rt.transform, rt.hungMin, rt.hungSize, rt.hungMirror, list: false);
         Settled(scene);
     }
-
-    static readonly IComparer<RectTransform> AncestorsFirst =
-        Comparer<RectTransform>.Create(static (a, b) => Depth(a.transform).CompareTo(Depth(b.transform)));
 
     static int Depth(Transform t)
     {
