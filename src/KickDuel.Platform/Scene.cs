@@ -108,8 +108,9 @@ public sealed class Scene
 
     // ---- activity ----
 
-    /// <summary>Bumped by whatever can move a control or change what the canvas shows, so the pointer pass can
-    /// tell whether the last frame's layout still holds.</summary>
+    /// <summary>Bumped by whatever changes what the canvas shows or holds (a control shown, hidden, added, removed or
+    /// moved to another parent), so the pointer pass can tell whether the last frame's layout still holds; controls
+    /// that only moved are noted in <see cref="movedRects"/>.</summary>
     internal int layoutVersion;
 
     /// <summary>Rectangles placed anew or moved by code since the last layout. They change no more than where they

@@ -101,9 +101,12 @@ public sealed class UiSystem
         // Ancestors first, as the whole layout goes: one laid out again places what hangs from it.
         if (moved.Count > 1) moved.Sort(static (a, b) => Depth(a.transform).CompareTo(Depth(b.transform))); // a cached delegate: no allocation
         passes++;
-        foreach (var rt in moved)
+        for (int i = 0; i < moved.Count; i++) // by index: a place set on the way adds to the list, and is placed too
+        {
+            var rt = moved[i];
             if (!rt.destroyed && rt.hungLayout == layouts && rt.placedPass != passes)
                 Walk(rt.transform, rt.hungMin, rt.hungSize, rt.hungMirror, list: false);
+        }
         Settled(scene);
     }
 
