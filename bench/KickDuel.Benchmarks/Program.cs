@@ -13,6 +13,7 @@ public static class Program
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- memory [SHORT_MINUTES] [LONG_MINUTES]
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- long-session [HEADLESS-MINUTES] [WINDOW-MINUTES]   (a display for the window)
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- startup   (needs a display)
+    // dotnet run -c Release --project bench/KickDuel.Benchmarks -- frame-hashes W H FRAMES [SCREEN] [KEEP-DIR]   (needs a display)
     // dotnet run -c Release --project bench/KickDuel.Benchmarks -- online
     public static int Main(string[] args)
     {
@@ -25,6 +26,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "online") return OnlineBenchmark.Run();
         if (args.Length > 0 && args[0] == "bare-batches") return RenderBenchmark.ServeBare(args);
         if (args.Length > 0 && args[0] == "game-batches") return RenderBenchmark.ServeGame(args);
+        if (args.Length > 0 && args[0] == "frame-hashes") return RenderBenchmark.FrameHashes(args);
         if (args.Length > 0 && args[0] == "bare") return RenderBenchmark.RunBare(args.Length > 1 && int.TryParse(args[1], out var b) ? b : 1);
         if (args.Length > 0 && args[0] == "long-session")
             return LongSessionBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var hm) ? hm : 60, args.Length > 2 && int.TryParse(args[2], out var wm) ? wm : 10);

@@ -173,6 +173,8 @@ internal sealed partial class DesktopHost : IDisposable
     }
 
     readonly FramePacing pacing = new();
+    readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
+    (bool focused, bool minimised) windowState;
     readonly FrameHandOver handOver;
 
     /// <summary>The most frames a second the window draws (0: as many as it can).</summary>
@@ -182,7 +184,9 @@ internal sealed partial class DesktopHost : IDisposable
     /// the frame times noted in the log once a minute of play.</summary>
     public void StepOnTheClock()
     {
-        double last = Raylib.GetFrameTime();
+        // The window's own clock: a frame put up in part skips the window library's end of a frame, and its timing.
+        double last = frameClock.Elapsed.TotalSeconds;
+        frameClock.Restart();
         if (appPaused) pacing.Restart(); // away from the game is no frame time
         else if (pacing.Add(last) is { } summary) log.Note(summary.ToString());
         Step(Math.Min(last, MaxFrameSeconds));
@@ -224,6 +228,11 @@ internal sealed partial class DesktopHost : IDisposable
         }
         renderer.Prepare(engine);
         handOver.PutUp();
+        // Focus or minimising can cost a window its pixels on some desktops: the frame after goes up whole.
+        var state = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        if (state != windowState || pendingShot != null) renderer.Forget();
+        windowState = state;
+        renderer.PartFrames = handOver.ShowsParts;
         Raylib.BeginDrawing();
         renderer.Draw(engine);
         if (pendingShot != null)
@@ -231,7 +240,7 @@ internal sealed partial class DesktopHost : IDisposable
             SaveScreenshot(pendingShot);
             pendingShot = null;
         }
-        handOver.End();
+        handOver.End(renderer.ChangedRows);
         if (!firstFrameNoted)
         {
             firstFrameNoted = true;
@@ -258,10 +267,33 @@ internal sealed partial class DesktopHost : IDisposable
     public void Screenshot(string path)
     {
         handOver.PutUp();
+        DrawWhole(() => SaveScreenshot(path));
+    }
+
+    /// <summary>The frame just drawn, as a hash of its pixels, and whether it was drawn in part: a run with frames
+    /// in part and one with whole frames (<see cref="FrameHandOver.WholeFramesSetting"/>) must give the same hashes.
+    /// <paramref name="keep"/>: a file to save the frame in as well.</summary>
+    internal unsafe (bool part, ulong hash) FrameHash(string? keep = null)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var drawn = Raylib.LoadImageFromScreen();
+        ulong hash = 14695981039346656037;
+        var pixels = (byte*)drawn.Data;
+        for (long i = 0, n = 4L * drawn.Width * drawn.Height; i < n; i++) hash = (hash ^ pixels[i]) * 1099511628211;
+        if (keep != null) Raylib.ExportImage(drawn, keep);
+        Raylib.UnloadImage(drawn);
+        return (renderer.ChangedRows != null, hash);
+    }
+
+    /// <summary>A whole frame, put up by the window library (which leaves the frame drawn on undefined after it).</summary>
+    void DrawWhole(Action? over)
+    {
+        renderer.Forget();
         Raylib.BeginDrawing();
         renderer.Draw(engine);
-        SaveScreenshot(path);
+        over?.Invoke();
         Raylib.EndDrawing();
+        renderer.Forget();
     }
 
     void SaveScreenshot(string path)
@@ -297,10 +329,7 @@ internal sealed partial class DesktopHost : IDisposable
     public void Draw(Action? over)
     {
         handOver.PutUp();
-        Raylib.BeginDrawing();
-        renderer.Draw(engine);
-        over?.Invoke();
-        Raylib.EndDrawing();
+        DrawWhole(over);
     }
 
     /// <summary>Sounds off while a replay winds on to its match.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace KickDuel.Desktop;
@@ -9,17 +10,24 @@ namespace KickDuel.Desktop;
 /// which run meanwhile: about a fifth more frames a second, each shown a millisecond or so later. With a hardware
 /// driver (which queues frames itself) or a frame-rate cap (where a held frame would only wait), every frame goes up
 /// at once, as the window library does it.
+/// On software GL under X11 a frame also goes up in part: only the rows it drew again (<see cref="FrameDamage"/>)
+/// are copied to the window, with GLX_MESA_copy_sub_buffer. Such a copy leaves the frame being drawn on as it is
+/// (a swap would leave it undefined), so the next frame can draw over it in part again. Every frame then goes up so,
+/// whole or in part; the window library's end of a frame is left to the other ways of drawing (a screenshot, the
+/// replay window), after which the next frame is drawn whole.
 /// </summary>
 internal sealed unsafe class FrameHandOver
 {
     readonly bool software;
     readonly delegate* unmanaged<void> flush;
+    readonly PartCopy? copy;
     int cap;
 
-    FrameHandOver(bool software, delegate* unmanaged<void> flush)
+    FrameHandOver(bool software, delegate* unmanaged<void> flush, PartCopy? copy)
     {
         this.software = software;
         this.flush = flush;
+        this.copy = copy;
     }
 
     /// <param name="renderer">the GL driver's renderer name, as the driver reports it</param>
@@ -27,8 +35,52 @@ internal sealed unsafe class FrameHandOver
     {
         var find = Multisample.ProcLookup();
         var flush = find != null ? (delegate* unmanaged<void>)find("glFlush") : null;
-        return new FrameHandOver(IsSoftware(renderer) && flush != null, flush);
+        bool software = IsSoftware(renderer) && flush != null;
+        bool parts = software && find != null && Environment.GetEnvironmentVariable(WholeFramesSetting) is not ("1" or "true");
+        return new FrameHandOver(software, flush, parts ? PartCopy.Find(find!) : null);
     }
+
+    /// <summary>Set to 1, every frame goes up whole: for a desktop that loses a window's pixels unannounced.</summary>
+    public const string WholeFramesSetting = "KICKDUEL_WHOLE_FRAMES";
+
+    /// <summary>The X11 GL calls that put up part of a frame, or null where there are none.</summary>
+    sealed class PartCopy
+    {
+        readonly delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void> copySubBuffer;
+        readonly IntPtr display, drawable;
+
+        PartCopy(delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void> copySubBuffer, IntPtr display, IntPtr drawable)
+        {
+            this.copySubBuffer = copySubBuffer;
+            this.display = display;
+            this.drawable = drawable;
+        }
+
+        public static PartCopy? Find(Func<string, IntPtr> find)
+        {
+            if (!OperatingSystem.IsLinux() || find("glXCopySubBufferMESA") is var copy && copy == IntPtr.Zero) return null;
+            foreach (var lib in new[] { "libGLX.so.0", "libGL.so.1" })
+            {
+                if (!NativeLibrary.TryLoad(lib, out var glx)) continue;
+                if (!NativeLibrary.TryGetExport(glx, "glXGetCurrentDisplay", out var d) || !NativeLibrary.TryGetExport(glx, "glXGetCurrentDrawable", out var w)) continue;
+                // The window's context is current on this thread (the window library made it so): its display and window.
+                IntPtr display = ((delegate* unmanaged<IntPtr>)d)(), drawable = ((delegate* unmanaged<IntPtr>)w)();
+                if (display == IntPtr.Zero || drawable == IntPtr.Zero) return null; // not GLX (Wayland's EGL, say)
+                return new PartCopy((delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void>)copy, display, drawable);
+            }
+            return null;
+        }
+
+        /// <summary>Rows <paramref name="top"/> to <paramref name="bottom"/> of the frame to the window, once drawn.</summary>
+        public void Rows(int top, int bottom, int w, int h) => copySubBuffer(display, drawable, 0, h - bottom, w, bottom - top);
+    }
+
+    /// <summary>Frames may go up in part: the next frame is drawn on what the last one left.</summary>
+    public bool ShowsParts => copy != null && cap == 0;
+
+    readonly List<(int top, int bottom)> bands = new();
+    bool whole;
+    (int w, int h) drawnSize;
 
     /// <summary>Drivers that draw on the CPU: Mesa's llvmpipe and softpipe, SwiftShader, and the renderers Windows
     /// and macOS fall back on without a driver.</summary>
@@ -46,9 +98,14 @@ internal sealed unsafe class FrameHandOver
         Raylib.SetTargetFPS(cap);
     }
 
-    /// <summary>Ends the frame drawn since BeginDrawing: up now, or handed over to go up at <see cref="PutUp"/>.</summary>
-    public void End()
+    /// <summary>Ends the frame drawn since BeginDrawing: up now, or handed over to go up at <see cref="PutUp"/>.
+    /// <paramref name="rows"/>: the rows it drew again, where frames go up in part (null: it was drawn whole).</summary>
+    public void End(IReadOnlyList<(int top, int bottom)>? rows = null)
     {
+        bands.Clear();
+        if (rows != null) bands.AddRange(rows);
+        whole = rows == null;
+        drawnSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (software && cap == 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -63,6 +120,16 @@ internal sealed unsafe class FrameHandOver
     {
         if (!Holding) return;
         Holding = false;
-        Raylib.EndDrawing();
+        if (!ShowsParts)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        // Resized since it was drawn (by the game itself), the frame goes up whole; the next is drawn whole anyway.
+        if (whole || (w, h) != drawnSize) copy!.Rows(0, h, w, h);
+        else foreach (var (top, bottom) in bands) copy!.Rows(top, bottom, w, h);
+
+        Raylib.PollInputEvents(); // the rest of the window library's end of a frame: the frame clock is the window's own
     }
 }

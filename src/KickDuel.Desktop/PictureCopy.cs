@@ -56,14 +56,29 @@ internal sealed unsafe class PictureCopy
         return target;
     }
 
-    /// <summary>The picture over the whole window (as large as it), and the window's depth cleared.</summary>
-    public void Put(RenderTexture2D picture, int w, int h)
+    /// <summary>The picture over the whole window (as large as it), and the window's depth cleared; given
+    /// <paramref name="bands"/> (rows, top-left origin), over those rows alone, and their depth alone cleared.</summary>
+    public void Put(RenderTexture2D picture, int w, int h, IReadOnlyList<(int top, int bottom)>? bands = null)
     {
         Rlgl.DrawRenderBatchActive();
         bindFramebuffer(ReadFramebuffer, picture.Id);
         bindFramebuffer(DrawFramebuffer, 0);
-        blitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit, Nearest);
+        if (bands == null) blitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit, Nearest);
+        else
+            foreach (var (top, bottom) in bands)
+                blitFramebuffer(0, h - bottom, w, h - top, 0, h - bottom, w, h - top, ColorBufferBit, Nearest);
         bindFramebuffer(ReadFramebuffer, 0);
-        clear(DepthBufferBit);
+        if (bands == null)
+        {
+            clear(DepthBufferBit);
+            return;
+        }
+        Rlgl.EnableScissorTest();
+        foreach (var (top, bottom) in bands)
+        {
+            Rlgl.Scissor(0, h - bottom, w, bottom - top);
+            clear(DepthBufferBit);
+        }
+        Rlgl.DisableScissorTest();
     }
 }

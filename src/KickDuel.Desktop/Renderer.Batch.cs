@@ -380,19 +380,26 @@ internal sealed unsafe partial class Renderer
         }
 
         /// <summary>Widens <paramref name="depths"/> to what was gathered, seen through <paramref name="viewProjection"/>
-        /// on a window of <paramref name="w"/> by <paramref name="h"/>: each instance's box, corner by corner.</summary>
-        public void AddBounds(Matrix4x4 viewProjection, int w, int h, ref DepthRange depths)
+        /// on a window of <paramref name="w"/> by <paramref name="h"/>: each instance's box, corner by corner. Given
+        /// <paramref name="rows"/>, each box's rows on the window go there too.</summary>
+        public void AddBounds(Matrix4x4 viewProjection, int w, int h, ref DepthRange depths, FrameDamage? rows = null)
         {
             for (int k = 0; k < Count; k++)
             {
                 ref var item = ref At(k);
                 var shape = shapes[item.shape];
+                float top = float.MaxValue, bottom = float.MinValue;
+                bool seen = true;
                 for (int c = 0; c < 8; c++)
                 {
                     var corner = shape.BoxCorner(c);
-                    ToWindow(viewProjection, Transform(item.world, corner), w, h, out _, out float depth);
+                    seen &= ToWindow(viewProjection, Transform(item.world, corner), w, h, out var at, out float depth);
                     depths.Add(depth);
+                    (top, bottom) = (MathF.Min(top, at.Y), MathF.Max(bottom, at.Y));
                 }
+                if (rows == null) continue;
+                if (seen) rows.Add(top, bottom);
+                else rows.AddUnbounded(); // reaching behind the eye, it may cross any row
             }
         }
 

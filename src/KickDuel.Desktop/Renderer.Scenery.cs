@@ -38,16 +38,18 @@ internal sealed unsafe partial class Renderer
         return !changing;
     }
 
-    /// <summary>Repaints the background's picture if what it shows changed since it was painted.</summary>
-    void PaintBackground(Engine engine, Color clear, Camera3D camera)
+    /// <summary>Repaints the background's picture if what it shows changed since it was painted; says whether it did.</summary>
+    bool PaintBackground(Engine engine, Color clear, Camera3D camera)
     {
         int w = Width, h = Height;
         if (lastDigest != pictureDigest || sceneryPicture.Id == 0)
         {
             Repaint(engine, clear, camera, w, h);
             pictureDigest = lastDigest;
+            return true;
         }
-        else scenery.Discard();
+        scenery.Discard();
+        return false;
     }
 
     /// <summary>A render target's picture (stored upside down) over <paramref name="to"/>, replacing what was there.</summary>

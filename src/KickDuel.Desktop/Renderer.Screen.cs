@@ -12,7 +12,8 @@ namespace KickDuel.Desktop;
 internal sealed unsafe partial class Renderer
 {
     // Labels that live in the world (outside any canvas) are drawn flat over the 3D view at their projected place.
-    void DrawWorldLabels(Scene scene, KickDuel.Platform.Camera cam)
+    /// <param name="rowsOnly">where to note the rows they take, drawing nothing</param>
+    void DrawWorldLabels(Scene scene, KickDuel.Platform.Camera cam, FrameDamage? rowsOnly = null)
     {
         float s = CanvasScale, h = Height;
         foreach (var c in scene.Components)
@@ -26,7 +27,8 @@ internal sealed unsafe partial class Renderer
             float alpha = t.EffectiveAlpha;
             if (alpha <= 0.001f || points < 1) continue;
             var r = new Rectangle(p.X * s - 200 * s, h - p.Y * s - points * s / 2, 400 * s, points * s);
-            DrawText(t, r, Veiled(t.color with { a = alpha }), s, points);
+            if (rowsOnly != null) TextRows(rowsOnly, t, r, s, points);
+            else DrawText(t, r, Veiled(t.color with { a = alpha }), s, points);
         }
     }
 
@@ -63,13 +65,18 @@ internal sealed unsafe partial class Renderer
     }
 
     /// <summary>The ring round the control the keys and pads are on, while they are in use.</summary>
-    void DrawFocus(Engine engine)
+    /// <param name="rowsOnly">where to note the rows it takes, drawing nothing</param>
+    void DrawFocus(Engine engine, FrameDamage? rowsOnly = null)
     {
         if (engine.services.PointerCaptured || engine.ui.focus.Highlight is not { } rt) return; // a dialog or card is over it
         float s = CanvasScale, h = Height;
         var (min, size) = rt.rect;
-        FocusRing(new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s), s);
+        var r = new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s);
+        if (rowsOnly != null) rowsOnly.Add(r.Y - FocusReach(s), r.Y + r.Height + FocusReach(s));
+        else FocusRing(r, s);
     }
+
+    static float FocusReach(float s) => 6 * s + MathF.Max(2, 4 * s);
 
     static void FocusRing(Rectangle r, float s)
     {
@@ -113,7 +120,8 @@ internal sealed unsafe partial class Renderer
     // ---- the canvas ----
 
     /// <param name="fromSheet">where sprites are taken from, drawn there once; null: drawn straight</param>
-    void DrawCanvas(Engine engine, int from, int to, SpriteSheet? fromSheet = null)
+    /// <param name="rowsOnly">where to note the rows each piece takes, drawing nothing</param>
+    void DrawCanvas(Engine engine, int from, int to, SpriteSheet? fromSheet = null, FrameDamage? rowsOnly = null)
     {
         float s = CanvasScale;
         float h = Height;
@@ -125,6 +133,14 @@ internal sealed unsafe partial class Renderer
             var (min, size) = rt.rect;
             var r = new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s);
             if (g.EffectiveAlpha <= 0.001f || i == veilAt) continue;
+            if (rowsOnly != null)
+            {
+                if (g is Text shown) TextRows(rowsOnly, shown, r, s);
+                // A picture's art may reach a little past its place (rings, shadows); a sprite from the sheet is
+                // drawn with a gap round it.
+                else rowsOnly.Add(r.Y - r.Height / 4 - SpriteSheet.Gap, r.Y + r.Height * 1.25f + SpriteSheet.Gap);
+                continue;
+            }
             var col = CanvasColour(g);
             if (i < veilAt) col = Veiled(col);
             switch (g)
@@ -142,6 +158,18 @@ internal sealed unsafe partial class Renderer
     }
 
     const float ShrinkMargin = 0.92f, MinShrink = 0.5f;
+
+    /// <summary>The rows <see cref="DrawText"/> would draw in, with room for glyphs that reach past their line and
+    /// for the outline's offset (shrunk to fit, text only takes fewer).</summary>
+    static void TextRows(FrameDamage rows, Text t, Rectangle r, float s, float? points = null)
+    {
+        if (string.IsNullOrEmpty(t.text)) return;
+        float size = (points ?? t.fontSize) * s, lineH = size * 1.1f;
+        int lines = 1;
+        foreach (char c in t.text) if (c == '\n') lines++;
+        float y = r.Y + (r.Height - lineH * lines) / 2, reach = size * 0.3f + 2 * s;
+        rows.Add(y - reach, y + lineH * lines + reach);
+    }
 
     void DrawText(Text t, Rectangle r, GColor col, float s, float? points = null)
     {

@@ -95,6 +95,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         var scene = engine.scene;
         cam = KickDuel.Platform.Camera.showing;
         int w = Width, h = Height;
+        damage.Begin(h);
         fitted = null;
         camera = default;
         clear = cam != null ? C(cam.backgroundColor) : new RColor(30, 40, 60, 255);
@@ -109,7 +110,7 @@ internal sealed unsafe partial class Renderer : IDisposable
             Draw3D(scene, engine);
             var viewProjection = ViewProjection(camera, w, h);
             var depths = DepthRange.Empty;
-            batch.AddBounds(viewProjection, w, h, ref depths);
+            batch.AddBounds(viewProjection, w, h, ref depths, damage);
             if (!picture) scenery.AddBounds(viewProjection, w, h, ref depths); // both in one depth buffer
             fitted = depths.Projection(camera, w, h);
             // As the window library's 3D mode will set it: the camera's view, then the fitted projection.
@@ -132,12 +133,14 @@ internal sealed unsafe partial class Renderer : IDisposable
         // drawn by the window library) is drawn in the multisampled layer, over the whole window.
         var target = engine.dialogs.Current != null ? Target(w, h) : null;
 
+        bool repainted = false;
         if (cam != null)
         {
             lighting.Apply();
-            if (picture) PaintBackground(engine, clear, camera);
+            if (picture) repainted = PaintBackground(engine, clear, camera);
         }
-        if (picture && pictureCopy != null) pictureCopy.Put(sceneryPicture, w, h);
+        ChangedRows = ChangedBands(engine, target, repainted, w, h);
+        if (picture && pictureCopy != null) pictureCopy.Put(sceneryPicture, w, h, ChangedRows);
         else if (picture)
         {
             // The depth buffer, for what is drawn over the picture (with the layer, nothing 3D is drawn in the window).
@@ -176,6 +179,52 @@ internal sealed unsafe partial class Renderer : IDisposable
         target?.End();
         if (Poses?.Playing == true) ReplayMark();
         drawnOnce = true;
+        damage.End();
+    }
+
+    readonly FrameDamage damage = new();
+    int framesSinceWhole, lastWidth, lastHeight;
+
+    /// <summary>Frames drawn in part at most between two drawn whole: a window's pixels lost by other means (another
+    /// window over it, on a desktop that does not keep them) come back within this many.</summary>
+    const int WholeEvery = 30;
+
+    /// <summary>Whether a frame may be drawn and put up in part (<see cref="FrameDamage"/>): set by the window, which
+    /// knows whether it can put up part of a frame.</summary>
+    public bool PartFrames { get; set; }
+
+    /// <summary>The rows the last frame drew again, top-left origin; null: it was drawn whole.</summary>
+    public IReadOnlyList<(int top, int bottom)>? ChangedRows { get; private set; }
+
+    /// <summary>The window's pixels were drawn or put up by other means: the next frame is drawn whole.</summary>
+    public void Forget() => damage.Forget();
+
+    /// <summary>Gathers the rows the canvas, labels and focus ring take (the shapes' came with <see cref="Prepare"/>)
+    /// and says which rows to draw again: null for the whole window. Part of a frame is drawn only over the
+    /// background's picture as it was last frame, with nothing over the whole window (a dialog, a card, a veil
+    /// changing: the picture changes with the veil) and nothing unbounded.</summary>
+    IReadOnlyList<(int top, int bottom)>? ChangedBands(Engine engine, Multisample? target, bool repainted, int w, int h)
+    {
+        if (cam != null)
+        {
+            DrawWorldLabels(engine.scene, cam, rowsOnly: damage);
+            DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, rowsOnly: damage);
+            DrawFocus(engine, rowsOnly: damage);
+        }
+        // What rows are not noted for: the next frame must be drawn whole too, to clear it.
+        bool overlay = false;
+        foreach (var o in engine.services.Overlays) overlay |= o.Visible;
+        if (cam == null || overlay || engine.dialogs.Current != null || Poses?.Playing == true) damage.AddUnbounded();
+        bool sameSize = w == lastWidth && h == lastHeight;
+        (lastWidth, lastHeight) = (w, h);
+        bool part = PartFrames && picture && pictureCopy != null && target == null && !repainted && sameSize
+            && damage.BeforeKnown && !damage.Unbounded && ++framesSinceWhole < WholeEvery;
+        if (!part)
+        {
+            framesSinceWhole = 0;
+            return null;
+        }
+        return damage.Bands();
     }
 
     /// <summary>Says that what moves on the pitch is a replay, under the scoreboard.</summary>

@@ -15,7 +15,8 @@ namespace KickDuel.Desktop;
 /// </summary>
 internal sealed unsafe class SpriteSheet : IDisposable
 {
-    const int Scale = 2, Gap = 1;
+    const int Scale = 2;
+    internal const int Gap = 1; // pixels round a sprite's place, for its filtered edge
 
     // The large drawing holds colours times their opacity; the sheet, like the glyphs, holds them plain.
     const string PlainFragment = """

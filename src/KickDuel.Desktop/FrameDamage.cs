@@ -1,0 +1,76 @@
+namespace KickDuel.Desktop;
+
+/// <summary>
+/// The rows of the window a frame has to draw again. Over the background's picture only what moves and the canvas are
+/// drawn, and the picture is the same from frame to frame: a row that held none of them last frame and holds none now
+/// is already right in the window. On software GL, copying the picture into a row, clearing its depth and putting it
+/// up is most of a frame's cost, so such a frame does all three for its changed rows alone (see
+/// <see cref="FrameHandOver"/>). Rows, not rectangles: the crowd spans the window, and a few bands keep the copies few.
+/// </summary>
+internal sealed class FrameDamage
+{
+    /// <summary>Pixels round what is drawn: outline fringes reach a pixel out, filtering another.</summary>
+    const int Margin = 3;
+
+    /// <summary>Bands closer than this are drawn as one: each band is a copy, a clear and a put-up of its own.</summary>
+    const int MergeGap = 24;
+
+    List<(int top, int bottom)> now = new(), before = new();
+    readonly List<(int top, int bottom)> bands = new();
+    int height;
+
+    /// <summary>Something drawn this frame lies where rows cannot say (behind the eye, say): the frame is drawn whole.</summary>
+    public bool Unbounded { get; private set; }
+
+    /// <summary>The window holds the last frame as drawn, and where its moving parts lay is known: false after a
+    /// frame with parts rows cannot say, or one drawn and put up by other means (a screenshot, the replay window).</summary>
+    public bool BeforeKnown { get; private set; }
+
+    public void Forget() => BeforeKnown = false;
+
+    /// <summary>A new frame for a window <paramref name="h"/> pixels tall.</summary>
+    public void Begin(int h)
+    {
+        now.Clear();
+        Unbounded = false;
+        height = h;
+    }
+
+    /// <summary>Something is drawn from row <paramref name="top"/> down to <paramref name="bottom"/> (window pixels,
+    /// top-left origin, either may lie outside the window).</summary>
+    public void Add(float top, float bottom)
+    {
+        if (!float.IsFinite(top) || !float.IsFinite(bottom)) { Unbounded = true; return; }
+        int a = Math.Max(0, (int)MathF.Floor(MathF.Min(top, bottom)) - Margin);
+        int b = Math.Min(height, (int)MathF.Ceiling(MathF.Max(top, bottom)) + Margin);
+        if (b > a) now.Add((a, b));
+    }
+
+    public void AddUnbounded() => Unbounded = true;
+
+    /// <summary>The bands to draw again, top first: what is drawn now and what was drawn last frame (it must go).</summary>
+    public IReadOnlyList<(int top, int bottom)> Bands()
+    {
+        bands.Clear();
+        bands.AddRange(now);
+        bands.AddRange(before);
+        bands.Sort(static (x, y) => x.top.CompareTo(y.top));
+        int kept = 0;
+        for (int i = 0; i < bands.Count; i++)
+        {
+            var band = bands[i];
+            if (kept > 0 && band.top <= bands[kept - 1].bottom + MergeGap)
+                bands[kept - 1] = (bands[kept - 1].top, Math.Max(bands[kept - 1].bottom, band.bottom));
+            else bands[kept++] = band;
+        }
+        bands.RemoveRange(kept, bands.Count - kept);
+        return bands;
+    }
+
+    /// <summary>The frame is drawn: what it drew is what the next one must clear.</summary>
+    public void End()
+    {
+        (before, now) = (now, before);
+        BeforeKnown = !Unbounded;
+    }
+}

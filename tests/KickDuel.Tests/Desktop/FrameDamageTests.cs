@@ -1,0 +1,71 @@
+using KickDuel.Desktop;
+
+namespace KickDuel.Tests.DesktopHost;
+
+/// <summary>A frame drawn in part redraws the rows its moving parts take now and took last frame: a row left out
+/// would keep last frame's picture there.</summary>
+public class FrameDamageTests
+{
+    static FrameDamage Frame(FrameDamage d, int height, params (float top, float bottom)[] parts)
+    {
+        d.Begin(height);
+        foreach (var (top, bottom) in parts) d.Add(top, bottom);
+        return d;
+    }
+
+    public static TheoryData<(float, float)[], (float, float)[], (int, int)[]> Cases => new()
+    {
+        // Last frame's rows come back with this frame's, each with the margin round it.
+        { [(100, 120)], [(300, 320)], [(97, 123), (297, 323)] },
+        // Overlapping and near bands become one; far ones stay apart.
+        { [(100, 120)], [(110, 150), (160, 170)], [(97, 173)] },
+        { [], [(100, 120), (200, 210)], [(97, 123), (197, 213)] },
+        // Rows past the window are cut at its edges; a part wholly outside it takes none.
+        { [], [(-50, 10), (470, 900), (600, 700)], [(0, 13), (467, 480)] },
+        // Given upside down, still the same rows.
+        { [], [(120, 100)], [(97, 123)] },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void BandsCoverThisFrameAndTheLast((float, float)[] last, (float, float)[] now, (int, int)[] bands)
+    {
+        var d = Frame(new FrameDamage(), 480, last);
+        d.End();
+        Frame(d, 480, now);
+        Assert.Equal(bands, d.Bands());
+    }
+
+    [Fact]
+    public void TwoFramesBackIsForgotten()
+    {
+        var d = Frame(new FrameDamage(), 480, (10, 20));
+        d.End();
+        Frame(d, 480, (200, 220)).End();
+        Frame(d, 480, (400, 410));
+        Assert.Equal([(197, 223), (397, 413)], d.Bands());
+    }
+
+    [Fact]
+    public void APartWithoutRowsMakesThisFrameAndTheNextWhole()
+    {
+        var d = Frame(new FrameDamage(), 480, (10, 20));
+        Assert.False(d.BeforeKnown); // nothing drawn yet
+        d.AddUnbounded();
+        Assert.True(d.Unbounded);
+        d.End();
+        Assert.False(d.BeforeKnown);
+        Frame(d, 480, (10, 20)).End();
+        Assert.True(d.BeforeKnown);
+        Frame(d, 480).Add(float.NaN, 5); // a corner that went wrong is no row at all
+        Assert.True(d.Unbounded);
+    }
+
+    [Fact]
+    public void DrawnByOtherMeansTheWindowIsForgotten()
+    {
+        var d = Frame(new FrameDamage(), 480, (10, 20));
+        d.End();
+        d.Forget();
+        Assert.False(d.BeforeKnown);
+    }
+}
