@@ -5,19 +5,21 @@ namespace KickDuel.Desktop;
 /// drawn, and the picture is the same from frame to frame: a row that held none of them last frame and holds none now
 /// is already right in the window. On software GL, copying the picture into a row, clearing its depth and putting it
 /// up is most of a frame's cost, so such a frame does all three for its changed rows alone (see
-/// <see cref="FrameHandOver"/>). Rows, not rectangles: the crowd spans the window, and a few bands keep the copies few.
+/// <see cref="FrameHandOver"/>). Rows, not rectangles: the crowd spans the window, and each band put up costs a round
+/// trip to the display, as much as some hundred rows of a window 1920 pixels wide, so a few wide bands beat many small
+/// pieces.
 /// </summary>
 internal sealed class FrameDamage
 {
     /// <summary>Pixels round what is drawn: outline fringes reach a pixel out, filtering another.</summary>
     const int Margin = 3;
 
-    /// <summary>Bands closer than this are drawn as one: each band is a copy, a clear and a put-up of its own.</summary>
-    const int MergeGap = 24;
+    /// <summary>Bands closer than this many pixels' worth of rows are drawn as one (see above).</summary>
+    const int BandCost = 200_000, MinGap = 24;
 
     List<(int top, int bottom)> now = new(), before = new();
     readonly List<(int top, int bottom)> bands = new();
-    int height;
+    int height, mergeGap = MinGap;
 
     /// <summary>Something drawn this frame lies where rows cannot say (behind the eye, say): the frame is drawn whole.</summary>
     public bool Unbounded { get; private set; }
@@ -28,12 +30,13 @@ internal sealed class FrameDamage
 
     public void Forget() => BeforeKnown = false;
 
-    /// <summary>A new frame for a window <paramref name="h"/> pixels tall.</summary>
-    public void Begin(int h)
+    /// <summary>A new frame for a window of <paramref name="w"/> by <paramref name="h"/> pixels.</summary>
+    public void Begin(int w, int h)
     {
         now.Clear();
         Unbounded = false;
         height = h;
+        mergeGap = Math.Max(MinGap, BandCost / Math.Max(1, w));
     }
 
     /// <summary>Something is drawn from row <paramref name="top"/> down to <paramref name="bottom"/> (window pixels,
@@ -59,7 +62,7 @@ internal sealed class FrameDamage
         for (int i = 0; i < bands.Count; i++)
         {
             var band = bands[i];
-            if (kept > 0 && band.top <= bands[kept - 1].bottom + MergeGap)
+            if (kept > 0 && band.top <= bands[kept - 1].bottom + mergeGap)
                 bands[kept - 1] = (bands[kept - 1].top, Math.Max(bands[kept - 1].bottom, band.bottom));
             else bands[kept++] = band;
         }

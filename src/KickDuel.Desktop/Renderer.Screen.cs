@@ -27,7 +27,11 @@ internal sealed unsafe partial class Renderer
             float alpha = t.EffectiveAlpha;
             if (alpha <= 0.001f || points < 1) continue;
             var r = new Rectangle(p.X * s - 200 * s, h - p.Y * s - points * s / 2, 400 * s, points * s);
-            if (rowsOnly != null) TextRows(rowsOnly, t, r, s, points);
+            if (rowsOnly != null)
+            {
+                var (top, bottom) = TextRows(t, r, s, points);
+                rowsOnly.Add(top, bottom);
+            }
             else DrawText(t, r, Veiled(t.color with { a = alpha }), s, points);
         }
     }
@@ -120,8 +124,8 @@ internal sealed unsafe partial class Renderer
     // ---- the canvas ----
 
     /// <param name="fromSheet">where sprites are taken from, drawn there once; null: drawn straight</param>
-    /// <param name="rowsOnly">where to note the rows each piece takes, drawing nothing</param>
-    void DrawCanvas(Engine engine, int from, int to, SpriteSheet? fromSheet = null, FrameDamage? rowsOnly = null)
+    /// <param name="within">only the pieces (over the view) that reach these rows, as <see cref="NoteCanvas"/> found them</param>
+    void DrawCanvas(Engine engine, int from, int to, SpriteSheet? fromSheet = null, (int top, int bottom)? within = null)
     {
         float s = CanvasScale;
         float h = Height;
@@ -133,14 +137,7 @@ internal sealed unsafe partial class Renderer
             var (min, size) = rt.rect;
             var r = new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s);
             if (g.EffectiveAlpha <= 0.001f || i == veilAt) continue;
-            if (rowsOnly != null)
-            {
-                if (g is Text shown) TextRows(rowsOnly, shown, r, s);
-                // A picture's art may reach a little past its place (rings, shadows); a sprite from the sheet is
-                // drawn with a gap round it.
-                else rowsOnly.Add(r.Y - r.Height / 4 - SpriteSheet.Gap, r.Y + r.Height * 1.25f + SpriteSheet.Gap);
-                continue;
-            }
+            if (within is { } band && piecesNow[i - from] is var piece && (piece.bottom < band.top || piece.top > band.bottom)) continue;
             var col = CanvasColour(g);
             if (i < veilAt) col = Veiled(col);
             switch (g)
@@ -161,14 +158,107 @@ internal sealed unsafe partial class Renderer
 
     /// <summary>The rows <see cref="DrawText"/> would draw in, with room for glyphs that reach past their line and
     /// for the outline's offset (shrunk to fit, text only takes fewer).</summary>
-    static void TextRows(FrameDamage rows, Text t, Rectangle r, float s, float? points = null)
+    static (float top, float bottom) TextRows(Text t, Rectangle r, float s, float? points = null)
     {
-        if (string.IsNullOrEmpty(t.text)) return;
+        if (string.IsNullOrEmpty(t.text)) return (r.Y, r.Y);
         float size = (points ?? t.fontSize) * s, lineH = size * 1.1f;
         int lines = 1;
         foreach (char c in t.text) if (c == '\n') lines++;
         float y = r.Y + (r.Height - lineH * lines) / 2, reach = size * 0.3f + 2 * s;
-        rows.Add(y - reach, y + lineH * lines + reach);
+        return (y - reach, y + lineH * lines + reach);
+    }
+
+    /// <summary>A canvas piece over the view as it was drawn: its rows, and a digest of everything its pixels depend on.</summary>
+    struct Piece
+    {
+        public Graphic? graphic;
+        public bool shown;
+        public int look;
+        public float top, bottom;
+    }
+
+    Piece[] piecesNow = [], piecesBefore = [];
+    int piecesNowCount = -1;
+
+    /// <summary>Notes the rows of the canvas pieces over the view that changed since last frame, where they were and
+    /// where they are (a piece the same as last frame keeps its pixels: it is drawn again only where rows are drawn
+    /// again for other reasons, see <see cref="DrawCanvasOver"/>).</summary>
+    void NoteCanvas(Engine engine, int from, int to, SpriteSheet? fromSheet, FrameDamage rows)
+    {
+        float s = CanvasScale, h = Height;
+        var list = engine.ui.DrawList;
+        int n = to - from, beforeCount = piecesNowCount;
+        (piecesNow, piecesBefore) = (piecesBefore, piecesNow);
+        if (piecesNow.Length < n) piecesNow = new Piece[Math.Max(n, 2 * piecesNow.Length)];
+        piecesNowCount = n;
+        bool sameCount = n == beforeCount;
+        for (int i = from; i < to; i++)
+        {
+            var g = list[i];
+            var p = new Piece { graphic = g };
+            if (g.isActiveAndEnabled && g.rectTransform is { } rt && g.EffectiveAlpha > 0.001f && i != veilAt)
+            {
+                var (min, size) = rt.rect;
+                var r = new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s);
+                var col = CanvasColour(g);
+                if (i < veilAt) col = Veiled(col);
+                p.shown = true;
+                var look = new HashCode();
+                look.Add(r.X); look.Add(r.Y); look.Add(r.Width); look.Add(r.Height); look.Add(col);
+                if (g is Text t)
+                {
+                    (p.top, p.bottom) = TextRows(t, r, s);
+                    look.Add(t.text); look.Add(t.fontSize); look.Add(t.alignment); look.Add(t.shrinkToFit);
+                    look.Add(t.material?.pattern); look.Add(t.material?.color);
+                }
+                else
+                {
+                    // A picture's art may reach a little past its place (rings, shadows); a sprite from the sheet is
+                    // drawn with a gap round it.
+                    (p.top, p.bottom) = (r.Y - r.Height / 4 - SpriteSheet.Gap, r.Y + r.Height * 1.25f + SpriteSheet.Gap);
+                    if (g is RImage img)
+                    {
+                        look.Add(img.sprite?.name); look.Add(img.fillAmount);
+                        if (img.sprite != null && fromSheet != null) look.Add(fromSheet.Settled(img.sprite.name, r, C(col), img.fillAmount));
+                    }
+                }
+                p.look = look.ToHashCode();
+            }
+            piecesNow[i - from] = p;
+            var was = sameCount ? piecesBefore[i - from] : default;
+            if (sameCount && was.graphic == g && was.shown == p.shown && (!p.shown || (was.look == p.look && was.top == p.top && was.bottom == p.bottom)))
+                continue;
+            if (p.shown) rows.Add(p.top, p.bottom);
+            if (sameCount && was.shown) rows.Add(was.top, was.bottom);
+        }
+        if (!sameCount)
+            for (int i = 0; i < beforeCount; i++)
+                if (piecesBefore[i].shown) rows.Add(piecesBefore[i].top, piecesBefore[i].bottom);
+    }
+
+    /// <summary>The canvas over the view: whole, or given the rows drawn again, only there (pieces that reach past
+    /// those rows are cut at them: a see-through panel drawn twice would come out darker).</summary>
+    void DrawCanvasOver(Engine engine, IReadOnlyList<(int top, int bottom)>? bands)
+    {
+        int from = engine.ui.BackdropCount, to = engine.ui.DrawList.Count;
+        if (bands == null)
+        {
+            DrawCanvas(engine, from, to, fromSheet: sprites);
+            return;
+        }
+        int w = Width, h = Height;
+        foreach (var band in bands)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var clip = (0, h - band.bottom, w, band.bottom - band.top);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(clip.Item1, clip.Item2, clip.Item3, clip.Item4);
+            if (sprites != null) sprites.Clip = clip; // a sprite made on the way draws into the sheet uncut
+            DrawCanvas(engine, from, to, fromSheet: sprites, within: band);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            if (sprites != null) sprites.Clip = null;
+        }
     }
 
     void DrawText(Text t, Rectangle r, GColor col, float s, float? points = null)

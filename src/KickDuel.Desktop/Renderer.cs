@@ -95,7 +95,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         var scene = engine.scene;
         cam = KickDuel.Platform.Camera.showing;
         int w = Width, h = Height;
-        damage.Begin(h);
+        damage.Begin(w, h);
         fitted = null;
         camera = default;
         clear = cam != null ? C(cam.backgroundColor) : new RColor(30, 40, 60, 255);
@@ -170,7 +170,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         else
         {
             sprites?.NextFrame();
-            DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, fromSheet: sprites);
+            DrawCanvasOver(engine, ChangedRows);
             DrawFocus(engine);
         }
         foreach (var overlay in engine.services.Overlays)
@@ -208,9 +208,9 @@ internal sealed unsafe partial class Renderer : IDisposable
         if (cam != null)
         {
             DrawWorldLabels(engine.scene, cam, rowsOnly: damage);
-            DrawCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, rowsOnly: damage);
             DrawFocus(engine, rowsOnly: damage);
         }
+        NoteCanvas(engine, engine.ui.BackdropCount, engine.ui.DrawList.Count, sprites, damage);
         // What rows are not noted for: the next frame must be drawn whole too, to clear it.
         bool overlay = false;
         foreach (var o in engine.services.Overlays) overlay |= o.Visible;

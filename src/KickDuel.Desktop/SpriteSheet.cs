@@ -61,14 +61,24 @@ internal sealed unsafe class SpriteSheet : IDisposable
                 if (seen < frame - 2) lastAt.Remove(spot);
     }
 
-    /// <summary>Draws a sprite from the sheet, made there first if need be; straight into the window where it
-    /// cannot be.</summary>
-    public void Draw(string name, Rectangle r, Color tint, float fill)
+    static (Key key, int x0, int y0, int w, int h) KeyFor(string name, Rectangle r, Color tint, float fill)
     {
         int x0 = (int)MathF.Floor(r.X) - Gap, y0 = (int)MathF.Floor(r.Y) - Gap;
         int w = (int)MathF.Ceiling(r.X + r.Width) + Gap - x0, h = (int)MathF.Ceiling(r.Y + r.Height) + Gap - y0;
         var key = new Key(name, Quarter(r.Width), Quarter(r.Height), Quarter(r.X - x0), Quarter(r.Y - y0),
             tint.R | tint.G << 8 | tint.B << 16 | tint.A << 24, (int)MathF.Round(Math.Clamp(fill, 0, 1) * r.Width * Scale));
+        return (key, x0, y0, w, h);
+    }
+
+    /// <summary>Whether the sprite is drawn from the sheet, and so comes out the same every frame (until it is, it
+    /// is drawn straight, which looks a little different).</summary>
+    public bool Settled(string name, Rectangle r, Color tint, float fill) => places.ContainsKey(KeyFor(name, r, tint, fill).key);
+
+    /// <summary>Draws a sprite from the sheet, made there first if need be; straight into the window where it
+    /// cannot be.</summary>
+    public void Draw(string name, Rectangle r, Color tint, float fill)
+    {
+        var (key, x0, y0, w, h) = KeyFor(name, r, tint, fill);
         var spot = (name, x0, y0);
         bool steady = lastAt.TryGetValue(spot, out var last) && last.key == key && last.frame >= frame - 1;
         lastAt[spot] = (key, frame);
@@ -103,6 +113,7 @@ internal sealed unsafe class SpriteSheet : IDisposable
         shelfHeight = Math.Max(shelfHeight, h);
 
         Rlgl.DrawRenderBatchActive(); // what was drawn from the sheet so far goes first
+        if (Clip != null) Rlgl.DisableScissorTest(); // the window's rows have nothing to do with the sheet's
         if (large.Id == 0 || large.Texture.Width < w * Scale || large.Texture.Height < h * Scale)
         {
             int lw = Math.Max(w * Scale, large.Texture.Width), lh = Math.Max(h * Scale, large.Texture.Height);
@@ -126,6 +137,7 @@ internal sealed unsafe class SpriteSheet : IDisposable
             Rlgl.UnloadFramebuffer(framebuffer);
             Raylib.EndTextureMode();
             writable = false;
+            ClipAgain();
             return false;
         }
         Rlgl.EnableFramebuffer(framebuffer);
@@ -146,7 +158,18 @@ internal sealed unsafe class SpriteSheet : IDisposable
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode(); // back to the window's own view
         Rlgl.UnloadFramebuffer(framebuffer);
+        ClipAgain();
         return true;
+    }
+
+    /// <summary>The window's pixels drawing is cut to meanwhile (GL's lower-left origin), or null: none.</summary>
+    public (int x, int y, int w, int h)? Clip { get; set; }
+
+    void ClipAgain()
+    {
+        if (Clip is not { } c) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(c.x, c.y, c.w, c.h);
     }
 
     public void Dispose()

@@ -6,9 +6,14 @@ namespace KickDuel.Tests.DesktopHost;
 /// would keep last frame's picture there.</summary>
 public class FrameDamageTests
 {
-    static FrameDamage Frame(FrameDamage d, int height, params (float top, float bottom)[] parts)
+    // Wide enough that only bands closer than the least gap merge.
+    const int Wide = 8000;
+
+    static FrameDamage Frame(FrameDamage d, int height, params (float top, float bottom)[] parts) => Frame(d, Wide, height, parts);
+
+    static FrameDamage Frame(FrameDamage d, int width, int height, params (float top, float bottom)[] parts)
     {
-        d.Begin(height);
+        d.Begin(width, height);
         foreach (var (top, bottom) in parts) d.Add(top, bottom);
         return d;
     }
@@ -33,6 +38,16 @@ public class FrameDamageTests
         d.End();
         Frame(d, 480, now);
         Assert.Equal(bands, d.Bands());
+    }
+
+    /// <summary>Each band is a round trip to the display: in a narrower window, bands further apart are drawn as one.</summary>
+    [Theory]
+    [InlineData(1920, 2)]
+    [InlineData(1280, 1)]
+    public void NarrowerWindowsMergeFurtherBands(int width, int bands)
+    {
+        var d = Frame(new FrameDamage(), width, 1080, (100, 200), (320, 400));
+        Assert.Equal(bands, d.Bands().Count);
     }
 
     [Fact]
