@@ -5,9 +5,9 @@ namespace KickDuel.Desktop;
 /// drawn, and the picture is the same from frame to frame: a row that held none of them last frame and holds none now
 /// is already right in the window. On software GL, copying the picture into a row, clearing its depth and putting it
 /// up is most of a frame's cost, so such a frame does all three for its changed rows alone (see
-/// <see cref="FrameHandOver"/>). Rows, not rectangles: the crowd spans the window, and each band put up costs a round
-/// trip to the display, as much as some hundred rows of a window 1920 pixels wide, so a few wide bands beat many small
-/// pieces.
+/// <see cref="FrameHandOver"/>). Bands of rows, each as wide as what changed in it, not many small rectangles: the
+/// crowd spans most of the window, and each band put up costs a round trip to the display, as much as some hundred
+/// rows of a window 1920 pixels wide.
 /// </summary>
 internal sealed class FrameDamage
 {
@@ -17,9 +17,13 @@ internal sealed class FrameDamage
     /// <summary>Bands closer than this many pixels' worth of rows are drawn as one (see above).</summary>
     const int BandCost = 200_000, MinGap = 24;
 
-    List<(int top, int bottom)> now = new(), before = new();
-    readonly List<(int top, int bottom)> bands = new();
-    int height, mergeGap = MinGap;
+    /// <summary>Rows <see cref="top"/> to <see cref="bottom"/>, columns <see cref="left"/> to <see cref="right"/>
+    /// (window pixels, top-left origin, the ends excluded).</summary>
+    public readonly record struct Band(int top, int bottom, int left, int right);
+
+    List<Band> now = new(), before = new();
+    readonly List<Band> bands = new();
+    int width, height, mergeGap = MinGap;
 
     /// <summary>Something drawn this frame lies where rows cannot say (behind the eye, say): the frame is drawn whole.</summary>
     public bool Unbounded { get; private set; }
@@ -35,24 +39,27 @@ internal sealed class FrameDamage
     {
         now.Clear();
         Unbounded = false;
-        height = h;
+        (width, height) = (w, h);
         mergeGap = Math.Max(MinGap, BandCost / Math.Max(1, w));
     }
 
-    /// <summary>Something is drawn from row <paramref name="top"/> down to <paramref name="bottom"/> (window pixels,
-    /// top-left origin, either may lie outside the window).</summary>
-    public void Add(float top, float bottom)
+    /// <summary>Something is drawn from row <paramref name="top"/> down to <paramref name="bottom"/>, and from column
+    /// <paramref name="left"/> to <paramref name="right"/> (window pixels, top-left origin, any of them may lie outside
+    /// the window; without columns, as wide as the window).</summary>
+    public void Add(float top, float bottom, float left = float.MinValue, float right = float.MaxValue)
     {
-        if (!float.IsFinite(top) || !float.IsFinite(bottom)) { Unbounded = true; return; }
+        if (!float.IsFinite(top) || !float.IsFinite(bottom) || float.IsNaN(left) || float.IsNaN(right)) { Unbounded = true; return; }
         int a = Math.Max(0, (int)MathF.Floor(MathF.Min(top, bottom)) - Margin);
         int b = Math.Min(height, (int)MathF.Ceiling(MathF.Max(top, bottom)) + Margin);
-        if (b > a) now.Add((a, b));
+        int l = (int)Math.Clamp(MathF.Floor(MathF.Min(left, right)) - Margin, 0, width);
+        int r = (int)Math.Clamp(MathF.Ceiling(MathF.Max(left, right)) + Margin, 0, width);
+        if (b > a && r > l) now.Add(new Band(a, b, l, r));
     }
 
     public void AddUnbounded() => Unbounded = true;
 
     /// <summary>The bands to draw again, top first: what is drawn now and what was drawn last frame (it must go).</summary>
-    public IReadOnlyList<(int top, int bottom)> Bands()
+    public IReadOnlyList<Band> Bands()
     {
         bands.Clear();
         bands.AddRange(now);
@@ -62,8 +69,9 @@ internal sealed class FrameDamage
         for (int i = 0; i < bands.Count; i++)
         {
             var band = bands[i];
-            if (kept > 0 && band.top <= bands[kept - 1].bottom + mergeGap)
-                bands[kept - 1] = (bands[kept - 1].top, Math.Max(bands[kept - 1].bottom, band.bottom));
+            var last = kept > 0 ? bands[kept - 1] : default;
+            if (kept > 0 && band.top <= last.bottom + mergeGap)
+                bands[kept - 1] = new Band(last.top, Math.Max(last.bottom, band.bottom), Math.Min(last.left, band.left), Math.Max(last.right, band.right));
             else bands[kept++] = band;
         }
         bands.RemoveRange(kept, bands.Count - kept);

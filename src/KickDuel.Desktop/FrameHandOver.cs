@@ -71,14 +71,14 @@ internal sealed unsafe class FrameHandOver
             return null;
         }
 
-        /// <summary>Rows <paramref name="top"/> to <paramref name="bottom"/> of the frame to the window, once drawn.</summary>
-        public void Rows(int top, int bottom, int w, int h) => copySubBuffer(display, drawable, 0, h - bottom, w, bottom - top);
+        /// <summary>A band of the frame to the window, once drawn, in a window <paramref name="h"/> pixels tall.</summary>
+        public void Put(FrameDamage.Band b, int h) => copySubBuffer(display, drawable, b.left, h - b.bottom, b.right - b.left, b.bottom - b.top);
     }
 
     /// <summary>Frames may go up in part: the next frame is drawn on what the last one left.</summary>
     public bool ShowsParts => copy != null && cap == 0;
 
-    readonly List<(int top, int bottom)> bands = new();
+    readonly List<FrameDamage.Band> bands = new();
     bool whole;
     (int w, int h) drawnSize;
 
@@ -100,7 +100,7 @@ internal sealed unsafe class FrameHandOver
 
     /// <summary>Ends the frame drawn since BeginDrawing: up now, or handed over to go up at <see cref="PutUp"/>.
     /// <paramref name="rows"/>: the rows it drew again, where frames go up in part (null: it was drawn whole).</summary>
-    public void End(IReadOnlyList<(int top, int bottom)>? rows = null)
+    public void End(IReadOnlyList<FrameDamage.Band>? rows = null)
     {
         bands.Clear();
         if (rows != null) bands.AddRange(rows);
@@ -127,8 +127,8 @@ internal sealed unsafe class FrameHandOver
         }
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         // Resized since it was drawn (by the game itself), the frame goes up whole; the next is drawn whole anyway.
-        if (whole || (w, h) != drawnSize) copy!.Rows(0, h, w, h);
-        else foreach (var (top, bottom) in bands) copy!.Rows(top, bottom, w, h);
+        if (whole || (w, h) != drawnSize) copy!.Put(new FrameDamage.Band(0, h, 0, w), h);
+        else foreach (var band in bands) copy!.Put(band, h);
 
         Raylib.PollInputEvents(); // the rest of the window library's end of a frame: the frame clock is the window's own
     }

@@ -57,16 +57,16 @@ internal sealed unsafe class PictureCopy
     }
 
     /// <summary>The picture over the whole window (as large as it), and the window's depth cleared; given
-    /// <paramref name="bands"/> (rows, top-left origin), over those rows alone, and their depth alone cleared.</summary>
-    public void Put(RenderTexture2D picture, int w, int h, IReadOnlyList<(int top, int bottom)>? bands = null)
+    /// <paramref name="bands"/>, over those alone, and their depth alone cleared.</summary>
+    public void Put(RenderTexture2D picture, int w, int h, IReadOnlyList<FrameDamage.Band>? bands = null)
     {
         Rlgl.DrawRenderBatchActive();
         bindFramebuffer(ReadFramebuffer, picture.Id);
         bindFramebuffer(DrawFramebuffer, 0);
         if (bands == null) blitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit, Nearest);
         else
-            foreach (var (top, bottom) in bands)
-                blitFramebuffer(0, h - bottom, w, h - top, 0, h - bottom, w, h - top, ColorBufferBit, Nearest);
+            foreach (var b in bands)
+                blitFramebuffer(b.left, h - b.bottom, b.right, h - b.top, b.left, h - b.bottom, b.right, h - b.top, ColorBufferBit, Nearest);
         bindFramebuffer(ReadFramebuffer, 0);
         if (bands == null)
         {
@@ -74,9 +74,9 @@ internal sealed unsafe class PictureCopy
             return;
         }
         Rlgl.EnableScissorTest();
-        foreach (var (top, bottom) in bands)
+        foreach (var b in bands)
         {
-            Rlgl.Scissor(0, h - bottom, w, bottom - top);
+            Rlgl.Scissor(b.left, h - b.bottom, b.right - b.left, b.bottom - b.top);
             clear(DepthBufferBit);
         }
         Rlgl.DisableScissorTest();

@@ -381,14 +381,14 @@ internal sealed unsafe partial class Renderer
 
         /// <summary>Widens <paramref name="depths"/> to what was gathered, seen through <paramref name="viewProjection"/>
         /// on a window of <paramref name="w"/> by <paramref name="h"/>: each instance's box, corner by corner. Given
-        /// <paramref name="rows"/>, each box's rows on the window go there too.</summary>
+        /// <paramref name="rows"/>, each box's place on the window goes there too.</summary>
         public void AddBounds(Matrix4x4 viewProjection, int w, int h, ref DepthRange depths, FrameDamage? rows = null)
         {
             for (int k = 0; k < Count; k++)
             {
                 ref var item = ref At(k);
                 var shape = shapes[item.shape];
-                float top = float.MaxValue, bottom = float.MinValue;
+                float top = float.MaxValue, bottom = float.MinValue, left = float.MaxValue, right = float.MinValue;
                 bool seen = true;
                 for (int c = 0; c < 8; c++)
                 {
@@ -396,9 +396,10 @@ internal sealed unsafe partial class Renderer
                     seen &= ToWindow(viewProjection, Transform(item.world, corner), w, h, out var at, out float depth);
                     depths.Add(depth);
                     (top, bottom) = (MathF.Min(top, at.Y), MathF.Max(bottom, at.Y));
+                    (left, right) = (MathF.Min(left, at.X), MathF.Max(right, at.X));
                 }
                 if (rows == null) continue;
-                if (seen) rows.Add(top, bottom);
+                if (seen) rows.Add(top, bottom, left, right);
                 else rows.AddUnbounded(); // reaching behind the eye, it may cross any row
             }
         }

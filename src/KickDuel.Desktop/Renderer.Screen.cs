@@ -76,7 +76,8 @@ internal sealed unsafe partial class Renderer
         float s = CanvasScale, h = Height;
         var (min, size) = rt.rect;
         var r = new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s);
-        if (rowsOnly != null) rowsOnly.Add(r.Y - FocusReach(s), r.Y + r.Height + FocusReach(s));
+        float reach = FocusReach(s);
+        if (rowsOnly != null) rowsOnly.Add(r.Y - reach, r.Y + r.Height + reach, r.X - reach, r.X + r.Width + reach);
         else FocusRing(r, s);
     }
 
@@ -174,7 +175,7 @@ internal sealed unsafe partial class Renderer
         public Graphic? graphic;
         public bool shown;
         public int look;
-        public float top, bottom;
+        public float top, bottom, left, right;
     }
 
     Piece[] piecesNow = [], piecesBefore = [];
@@ -195,7 +196,7 @@ internal sealed unsafe partial class Renderer
         for (int i = from; i < to; i++)
         {
             var g = list[i];
-            var p = new Piece { graphic = g };
+            var p = new Piece { graphic = g, left = float.MinValue, right = float.MaxValue }; // text may run past its place
             if (g.isActiveAndEnabled && g.rectTransform is { } rt && g.EffectiveAlpha > 0.001f && i != veilAt)
             {
                 var (min, size) = rt.rect;
@@ -216,6 +217,7 @@ internal sealed unsafe partial class Renderer
                     // A picture's art may reach a little past its place (rings, shadows); a sprite from the sheet is
                     // drawn with a gap round it.
                     (p.top, p.bottom) = (r.Y - r.Height / 4 - SpriteSheet.Gap, r.Y + r.Height * 1.25f + SpriteSheet.Gap);
+                    (p.left, p.right) = (r.X - r.Width / 4 - SpriteSheet.Gap, r.X + r.Width * 1.25f + SpriteSheet.Gap);
                     if (g is RImage img)
                     {
                         look.Add(img.sprite?.name); look.Add(img.fillAmount);
@@ -226,19 +228,19 @@ internal sealed unsafe partial class Renderer
             }
             piecesNow[i - from] = p;
             var was = sameCount ? piecesBefore[i - from] : default;
-            if (sameCount && was.graphic == g && was.shown == p.shown && (!p.shown || (was.look == p.look && was.top == p.top && was.bottom == p.bottom)))
+            if (sameCount && was.graphic == g && was.shown == p.shown && (!p.shown || (was.look == p.look && was.top == p.top && was.bottom == p.bottom && was.left == p.left && was.right == p.right)))
                 continue;
-            if (p.shown) rows.Add(p.top, p.bottom);
-            if (sameCount && was.shown) rows.Add(was.top, was.bottom);
+            if (p.shown) rows.Add(p.top, p.bottom, p.left, p.right);
+            if (sameCount && was.shown) rows.Add(was.top, was.bottom, was.left, was.right);
         }
         if (!sameCount)
             for (int i = 0; i < beforeCount; i++)
-                if (piecesBefore[i].shown) rows.Add(piecesBefore[i].top, piecesBefore[i].bottom);
+                if (piecesBefore[i].shown) rows.Add(piecesBefore[i].top, piecesBefore[i].bottom, piecesBefore[i].left, piecesBefore[i].right);
     }
 
-    /// <summary>The canvas over the view: whole, or given the rows drawn again, only there (pieces that reach past
-    /// those rows are cut at them: a see-through panel drawn twice would come out darker).</summary>
-    void DrawCanvasOver(Engine engine, IReadOnlyList<(int top, int bottom)>? bands)
+    /// <summary>The canvas over the view: whole, or given the bands drawn again, only there (pieces that reach past
+    /// a band are cut at its edges: a see-through panel drawn twice would come out darker).</summary>
+    void DrawCanvasOver(Engine engine, IReadOnlyList<FrameDamage.Band>? bands)
     {
         int from = engine.ui.BackdropCount, to = engine.ui.DrawList.Count;
         if (bands == null)
@@ -250,11 +252,11 @@ internal sealed unsafe partial class Renderer
         foreach (var band in bands)
         {
             Rlgl.DrawRenderBatchActive();
-            var clip = (0, h - band.bottom, w, band.bottom - band.top);
+            var clip = (band.left, h - band.bottom, band.right - band.left, band.bottom - band.top);
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(clip.Item1, clip.Item2, clip.Item3, clip.Item4);
             if (sprites != null) sprites.Clip = clip; // a sprite made on the way draws into the sheet uncut
-            DrawCanvas(engine, from, to, fromSheet: sprites, within: band);
+            DrawCanvas(engine, from, to, fromSheet: sprites, within: (band.top, band.bottom));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableScissorTest();
             if (sprites != null) sprites.Clip = null;

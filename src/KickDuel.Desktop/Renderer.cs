@@ -194,7 +194,7 @@ internal sealed unsafe partial class Renderer : IDisposable
     public bool PartFrames { get; set; }
 
     /// <summary>The rows the last frame drew again, top-left origin; null: it was drawn whole.</summary>
-    public IReadOnlyList<(int top, int bottom)>? ChangedRows { get; private set; }
+    public IReadOnlyList<FrameDamage.Band>? ChangedRows { get; private set; }
 
     /// <summary>The window's pixels were drawn or put up by other means: the next frame is drawn whole.</summary>
     public void Forget() => damage.Forget();
@@ -203,7 +203,7 @@ internal sealed unsafe partial class Renderer : IDisposable
     /// and says which rows to draw again: null for the whole window. Part of a frame is drawn only over the
     /// background's picture as it was last frame, with nothing over the whole window (a dialog, a card, a veil
     /// changing: the picture changes with the veil) and nothing unbounded.</summary>
-    IReadOnlyList<(int top, int bottom)>? ChangedBands(Engine engine, Multisample? target, bool repainted, int w, int h)
+    IReadOnlyList<FrameDamage.Band>? ChangedBands(Engine engine, Multisample? target, bool repainted, int w, int h)
     {
         if (cam != null)
         {

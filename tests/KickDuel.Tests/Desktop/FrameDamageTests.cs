@@ -37,7 +37,24 @@ public class FrameDamageTests
         var d = Frame(new FrameDamage(), 480, last);
         d.End();
         Frame(d, 480, now);
-        Assert.Equal(bands, d.Bands());
+        Assert.Equal(bands, Rows(d));
+    }
+
+    static (int, int)[] Rows(FrameDamage d) => d.Bands().Select(b => (b.top, b.bottom)).ToArray();
+
+    /// <summary>A band is as wide as what changed in it, now and last frame; a part given no columns takes them all.</summary>
+    [Fact]
+    public void ABandSpansTheColumnsOfWhatChangedInIt()
+    {
+        var d = Frame(new FrameDamage(), 1920, 1080);
+        d.Add(100, 200, 500, 600);
+        d.End();
+        Frame(d, 1920, 1080);
+        d.Add(150, 250, 900, 1000);
+        d.Add(700, 800, -40, 30);
+        Assert.Equal([new FrameDamage.Band(97, 253, 497, 1003), new FrameDamage.Band(697, 803, 0, 33)], d.Bands());
+        Frame(d, 1920, 1080).Add(700, 800);
+        Assert.Equal(new FrameDamage.Band(697, 803, 0, 1920), d.Bands()[^1]);
     }
 
     /// <summary>Each band is a round trip to the display: in a narrower window, bands further apart are drawn as one.</summary>
@@ -57,7 +74,7 @@ public class FrameDamageTests
         d.End();
         Frame(d, 480, (200, 220)).End();
         Frame(d, 480, (400, 410));
-        Assert.Equal([(197, 223), (397, 413)], d.Bands());
+        Assert.Equal([(197, 223), (397, 413)], Rows(d));
     }
 
     [Fact]
