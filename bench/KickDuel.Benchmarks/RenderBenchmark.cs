@@ -195,7 +195,7 @@ internal static class RenderBenchmark
     }
 
     /// <summary><c>frame-hashes W H FRAMES [SCREEN] [KEEP-DIR]</c>: plays as the game's window does in a batch and
-    /// prints a hash of every frame's pixels, and whether it was drawn in part. Run once as it is and once with
+    /// prints a hash of every frame's pixels, and the share of the window drawn again where it was drawn in part. Run once as it is and once with
     /// KICKDUEL_WHOLE_FRAMES=1: frames drawn and put up in part must match whole ones pixel for pixel, so the two
     /// lists differ only in the marks. KEEP-DIR: every frame saved there as well.</summary>
     public static int FrameHashes(string[] args)
@@ -216,7 +216,7 @@ internal static class RenderBenchmark
             if (i % 600 == 0 && player != null) new ScenePath(host.Engine.scene).Set("GameplayManager.scoreboardSystem.tmerDurationValue", _ => 30);
             driver.RunFrame();
             var (part, hash) = host.FrameHash(keep != null ? Path.Combine(keep, $"{name}-{i:D5}.png") : null);
-            Console.WriteLine($"frame {i} {hash:x16}{(part ? " part" : "")}");
+            Console.WriteLine($"frame {i} {hash:x16}{(part is { } share ? $" part {share:P0}" : "")}");
         }
         return 0;
     }

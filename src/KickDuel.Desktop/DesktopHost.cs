@@ -270,10 +270,11 @@ internal sealed partial class DesktopHost : IDisposable
         DrawWhole(() => SaveScreenshot(path));
     }
 
-    /// <summary>The frame just drawn, as a hash of its pixels, and whether it was drawn in part: a run with frames
+    /// <summary>The frame just drawn, as a hash of its pixels, and the share of the window drawn again if it was drawn
+    /// in part (null: whole): a run with frames
     /// in part and one with whole frames (<see cref="FrameHandOver.WholeFramesSetting"/>) must give the same hashes.
     /// <paramref name="keep"/>: a file to save the frame in as well.</summary>
-    internal unsafe (bool part, ulong hash) FrameHash(string? keep = null)
+    internal unsafe (float? part, ulong hash) FrameHash(string? keep = null)
     {
         Rlgl.DrawRenderBatchActive();
         var drawn = Raylib.LoadImageFromScreen();
@@ -282,7 +283,14 @@ internal sealed partial class DesktopHost : IDisposable
         for (long i = 0, n = 4L * drawn.Width * drawn.Height; i < n; i++) hash = (hash ^ pixels[i]) * 1099511628211;
         if (keep != null) Raylib.ExportImage(drawn, keep);
         Raylib.UnloadImage(drawn);
-        return (renderer.ChangedRows != null, hash);
+        float? part = null;
+        if (renderer.ChangedRows is { } bands)
+        {
+            long drawnAgain = 0;
+            foreach (var band in bands) drawnAgain += (long)(band.bottom - band.top) * (band.right - band.left);
+            part = drawnAgain / (float)Math.Max(1L, (long)drawn.Width * drawn.Height);
+        }
+        return (part, hash);
     }
 
     /// <summary>A whole frame, put up by the window library (which leaves the frame drawn on undefined after it).</summary>

@@ -57,17 +57,21 @@ internal sealed unsafe class PictureCopy
     }
 
     /// <summary>The picture over the whole window (as large as it), and the window's depth cleared; given
-    /// <paramref name="bands"/>, over those alone, and their depth alone cleared.</summary>
-    public void Put(RenderTexture2D picture, int w, int h, IReadOnlyList<FrameDamage.Band>? bands = null)
+    /// <paramref name="bands"/>, over those alone, and their depth alone cleared. <paramref name="hidden"/>: what is
+    /// drawn next covers the whole window, and only the depth is cleared.</summary>
+    public void Put(RenderTexture2D picture, int w, int h, IReadOnlyList<FrameDamage.Band>? bands = null, bool hidden = false)
     {
         Rlgl.DrawRenderBatchActive();
-        bindFramebuffer(ReadFramebuffer, picture.Id);
-        bindFramebuffer(DrawFramebuffer, 0);
-        if (bands == null) blitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit, Nearest);
-        else
-            foreach (var b in bands)
-                blitFramebuffer(b.left, h - b.bottom, b.right, h - b.top, b.left, h - b.bottom, b.right, h - b.top, ColorBufferBit, Nearest);
-        bindFramebuffer(ReadFramebuffer, 0);
+        if (!hidden)
+        {
+            bindFramebuffer(ReadFramebuffer, picture.Id);
+            bindFramebuffer(DrawFramebuffer, 0);
+            if (bands == null) blitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit, Nearest);
+            else
+                foreach (var b in bands)
+                    blitFramebuffer(b.left, h - b.bottom, b.right, h - b.top, b.left, h - b.bottom, b.right, h - b.top, ColorBufferBit, Nearest);
+            bindFramebuffer(ReadFramebuffer, 0);
+        }
         if (bands == null)
         {
             clear(DepthBufferBit);

@@ -50,6 +50,10 @@ internal sealed unsafe partial class Renderer
             }
         }
 
+        /// <summary>A solid box fills the whole view this frame (found by <see cref="Build"/>): nothing behind it shows,
+        /// the background's picture included.</summary>
+        public bool ViewCovered => built && coverFaceCount > 0;
+
         /// <summary>Whether the instance lies wholly behind the covering box's faces that look towards the eye.</summary>
         bool Hidden(Shape shape, in Item item)
         {

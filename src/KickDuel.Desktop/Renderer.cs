@@ -140,7 +140,8 @@ internal sealed unsafe partial class Renderer : IDisposable
             if (picture) repainted = PaintBackground(engine, clear, camera);
         }
         ChangedRows = ChangedBands(engine, target, repainted, w, h);
-        if (picture && pictureCopy != null) pictureCopy.Put(sceneryPicture, w, h, ChangedRows);
+        // Under a box that fills the view (the level screen's mist) the picture would only be drawn over.
+        if (picture && pictureCopy != null) pictureCopy.Put(sceneryPicture, w, h, ChangedRows, hidden: target == null && batch.ViewCovered);
         else if (picture)
         {
             // The depth buffer, for what is drawn over the picture (with the layer, nothing 3D is drawn in the window).
