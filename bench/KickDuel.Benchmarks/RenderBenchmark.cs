@@ -172,16 +172,54 @@ internal static class RenderBenchmark
     /// script, a match played by <see cref="ScriptedPlayer"/>.</summary>
     public static int ServeGame(string[] args)
     {
-        int w = int.Parse(args[1]), h = int.Parse(args[2]);
-        var (name, json, fps) = Screens.Single(s => s.name == args[3]);
+        if (OpenScreen(int.Parse(args[1]), int.Parse(args[2]), args[3]) is not { } game) return 1;
+        using var host = game.host;
+        Serve(i => game.PlayFrame(i));
+        return 0;
+    }
+
+    /// <summary><c>frame-hashes W H FRAMES [SCREEN] [KEEP-DIR]</c>: plays as the game's window does in a batch and
+    /// prints a hash of every frame's pixels, and the share of the window drawn again where it was drawn in part.
+    /// Run once as it is and once with KICKDUEL_WHOLE_FRAMES=1: frames drawn and put up in part must match whole
+    /// ones pixel for pixel, so the two lists differ only in the marks. KEEP-DIR: every frame saved there as well.</summary>
+    public static int FrameHashes(string[] args)
+    {
+        int frames = int.Parse(args[3]);
+        string screen = args.Length > 4 ? args[4] : "match";
+        string? keep = args.Length > 5 ? args[5] : null;
+        if (OpenScreen(int.Parse(args[1]), int.Parse(args[2]), screen) is not { } game) return 1;
+        using var host = game.host;
+        for (int i = 0; i < frames; i++)
+        {
+            game.PlayFrame(i);
+            var (part, hash) = host.FrameHash(keep != null ? Path.Combine(keep, $"{screen}-{i:D5}.png") : null);
+            Console.WriteLine($"frame {i} {hash:x16}{(part is { } share ? $" part {share:P0}" : "")}");
+        }
+        return 0;
+    }
+
+    /// <summary>The game's window on a screen reached by its script, on the fixed clock with no frame cap; null if
+    /// the script failed.</summary>
+    static Game? OpenScreen(int w, int h, string screen)
+    {
+        var (name, json, fps) = Screens.Single(s => s.name == screen);
         var scenario = Scenario.Parse(json);
         var options = new WindowOptions { UserData = false, Frames = 1, VSync = false, Fps = fps, Width = w, Height = h };
-        using var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options, store => ScenarioRunner.ApplyStore(scenario, store));
+        var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options, store => ScenarioRunner.ApplyStore(scenario, store));
         host.CapFrames(0);
         var driver = new Driver(host, fps);
-        if (new ScenarioRunner(driver, TextWriter.Null).Run(scenario, Console.Error) != 0) return 1;
-        var player = name == "match" ? new ScriptedPlayer() : null;
-        Serve(i =>
+        if (new ScenarioRunner(driver, TextWriter.Null).Run(scenario, Console.Error) != 0)
+        {
+            host.Dispose();
+            return null;
+        }
+        return new Game(host, driver, name == "match" ? new ScriptedPlayer() : null);
+    }
+
+    sealed record Game(DesktopHost host, Driver driver, ScriptedPlayer? player)
+    {
+        /// <summary>Frame <paramref name="i"/> of play: in a match the scripted player's keys first.</summary>
+        public void PlayFrame(int i)
         {
             if (player != null)
             {
@@ -190,35 +228,7 @@ internal static class RenderBenchmark
                 if (i % 600 == 0) new ScenePath(host.Engine.scene).Set("GameplayManager.scoreboardSystem.tmerDurationValue", _ => 30);
             }
             driver.RunFrame();
-        });
-        return 0;
-    }
-
-    /// <summary><c>frame-hashes W H FRAMES [SCREEN] [KEEP-DIR]</c>: plays as the game's window does in a batch and
-    /// prints a hash of every frame's pixels, and the share of the window drawn again where it was drawn in part. Run once as it is and once with
-    /// KICKDUEL_WHOLE_FRAMES=1: frames drawn and put up in part must match whole ones pixel for pixel, so the two
-    /// lists differ only in the marks. KEEP-DIR: every frame saved there as well.</summary>
-    public static int FrameHashes(string[] args)
-    {
-        int w = int.Parse(args[1]), h = int.Parse(args[2]), frames = int.Parse(args[3]);
-        var (name, json, fps) = Screens.Single(s => s.name == (args.Length > 4 ? args[4] : "match"));
-        string? keep = args.Length > 5 ? args[5] : null;
-        var scenario = Scenario.Parse(json);
-        var options = new WindowOptions { UserData = false, Frames = 1, VSync = false, Fps = fps, Width = w, Height = h };
-        using var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options, store => ScenarioRunner.ApplyStore(scenario, store));
-        host.CapFrames(0);
-        var driver = new Driver(host, fps);
-        if (new ScenarioRunner(driver, TextWriter.Null).Run(scenario, Console.Error) != 0) return 1;
-        var player = name == "match" ? new ScriptedPlayer() : null;
-        for (int i = 0; i < frames; i++)
-        {
-            player?.Feed(host.Engine, i);
-            if (i % 600 == 0 && player != null) new ScenePath(host.Engine.scene).Set("GameplayManager.scoreboardSystem.tmerDurationValue", _ => 30);
-            driver.RunFrame();
-            var (part, hash) = host.FrameHash(keep != null ? Path.Combine(keep, $"{name}-{i:D5}.png") : null);
-            Console.WriteLine($"frame {i} {hash:x16}{(part is { } share ? $" part {share:P0}" : "")}");
         }
-        return 0;
     }
 
     sealed class Driver(DesktopHost host, int fps) : IFrameDriver
