@@ -271,9 +271,9 @@ internal sealed partial class DesktopHost : IDisposable
     }
 
     /// <summary>The frame just drawn, as a hash of its pixels, and the share of the window drawn again if it was drawn
-    /// in part (null: whole): a run with frames
-    /// in part and one with whole frames (<see cref="FrameHandOver.WholeFramesSetting"/>) must give the same hashes.
-    /// <paramref name="keep"/>: a file to save the frame in as well.</summary>
+    /// in part (null: whole). A run with frames in part and one with whole frames
+    /// (<see cref="FrameHandOver.WholeFramesSetting"/>) must give the same hashes. <paramref name="keep"/>: a file to
+    /// save the frame in as well.</summary>
     internal unsafe (float? part, ulong hash) FrameHash(string? keep = null)
     {
         Rlgl.DrawRenderBatchActive();

@@ -206,6 +206,12 @@ internal sealed unsafe partial class Renderer : IDisposable
     /// changing: the picture changes with the veil) and nothing unbounded.</summary>
     IReadOnlyList<FrameDamage.Band>? ChangedBands(Engine engine, Multisample? target, bool repainted, int w, int h)
     {
+        if (!PartFrames)
+        {
+            // Every frame whole (a hardware driver, a frame cap): nothing to note, and the first frame after is whole.
+            damage.AddUnbounded();
+            return null;
+        }
         if (cam != null)
         {
             DrawWorldLabels(engine.scene, cam, rowsOnly: damage);
@@ -218,7 +224,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         if (cam == null || overlay || engine.dialogs.Current != null || Poses?.Playing == true) damage.AddUnbounded();
         bool sameSize = w == lastWidth && h == lastHeight;
         (lastWidth, lastHeight) = (w, h);
-        bool part = PartFrames && picture && pictureCopy != null && target == null && !repainted && sameSize
+        bool part = picture && pictureCopy != null && target == null && !repainted && sameSize
             && damage.BeforeKnown && !damage.Unbounded && ++framesSinceWhole < WholeEvery;
         if (!part)
         {
