@@ -287,7 +287,7 @@ internal sealed partial class DesktopHost : IDisposable
         if (renderer.ChangedRows is { } bands)
         {
             long drawnAgain = 0;
-            foreach (var band in bands) drawnAgain += (long)(band.bottom - band.top) * (band.right - band.left);
+            foreach (var band in bands) drawnAgain += band.Pixels;
             part = drawnAgain / (float)Math.Max(1L, (long)drawn.Width * drawn.Height);
         }
         return (part, hash);

@@ -19,7 +19,13 @@ internal sealed class FrameDamage
 
     /// <summary>Rows <see cref="top"/> to <see cref="bottom"/>, columns <see cref="left"/> to <see cref="right"/>
     /// (window pixels, top-left origin, the ends excluded).</summary>
-    public readonly record struct Band(int top, int bottom, int left, int right);
+    public readonly record struct Band(int top, int bottom, int left, int right)
+    {
+        /// <summary>As GL takes a rectangle (its lower-left corner, then its size) in a window <paramref name="h"/> tall.</summary>
+        public (int x, int y, int w, int h) FromBottom(int h) => (left, h - bottom, right - left, bottom - top);
+
+        public long Pixels => (long)(bottom - top) * (right - left);
+    }
 
     List<Band> now = new(), before = new();
     readonly List<Band> bands = new();

@@ -72,7 +72,11 @@ internal sealed unsafe class FrameHandOver
         }
 
         /// <summary>A band of the frame to the window, once drawn, in a window <paramref name="h"/> pixels tall.</summary>
-        public void Put(FrameDamage.Band b, int h) => copySubBuffer(display, drawable, b.left, h - b.bottom, b.right - b.left, b.bottom - b.top);
+        public void Put(FrameDamage.Band band, int h)
+        {
+            var (x, y, w, tall) = band.FromBottom(h);
+            copySubBuffer(display, drawable, x, y, w, tall);
+        }
     }
 
     /// <summary>Frames may go up in part: the next frame is drawn on what the last one left.</summary>
@@ -129,7 +133,6 @@ internal sealed unsafe class FrameHandOver
         // Resized since it was drawn (by the game itself), the frame goes up whole; the next is drawn whole anyway.
         if (whole || (w, h) != drawnSize) copy!.Put(new FrameDamage.Band(0, h, 0, w), h);
         else foreach (var band in bands) copy!.Put(band, h);
-
         Raylib.PollInputEvents(); // the rest of the window library's end of a frame: the frame clock is the window's own
     }
 }

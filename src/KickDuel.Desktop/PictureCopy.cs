@@ -68,8 +68,11 @@ internal sealed unsafe class PictureCopy
             bindFramebuffer(DrawFramebuffer, 0);
             if (bands == null) blitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit, Nearest);
             else
-                foreach (var b in bands)
-                    blitFramebuffer(b.left, h - b.bottom, b.right, h - b.top, b.left, h - b.bottom, b.right, h - b.top, ColorBufferBit, Nearest);
+                foreach (var band in bands)
+                {
+                    var (x, y, bw, bh) = band.FromBottom(h);
+                    blitFramebuffer(x, y, x + bw, y + bh, x, y, x + bw, y + bh, ColorBufferBit, Nearest);
+                }
             bindFramebuffer(ReadFramebuffer, 0);
         }
         if (bands == null)
@@ -78,9 +81,10 @@ internal sealed unsafe class PictureCopy
             return;
         }
         Rlgl.EnableScissorTest();
-        foreach (var b in bands)
+        foreach (var band in bands)
         {
-            Rlgl.Scissor(b.left, h - b.bottom, b.right - b.left, b.bottom - b.top);
+            var (x, y, bw, bh) = band.FromBottom(h);
+            Rlgl.Scissor(x, y, bw, bh);
             clear(DepthBufferBit);
         }
         Rlgl.DisableScissorTest();

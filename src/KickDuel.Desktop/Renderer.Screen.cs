@@ -138,7 +138,7 @@ internal sealed unsafe partial class Renderer
             var (min, size) = rt.rect;
             var r = new Rectangle(min.X * s, h - (min.Y + size.Y) * s, size.X * s, size.Y * s);
             if (g.EffectiveAlpha <= 0.001f || i == veilAt) continue;
-            if (within is { } band && piecesNow[i - from] is var piece && (piece.bottom < band.top || piece.top > band.bottom)) continue;
+            if (within is { } band && (piecesNow[i - from].bottom < band.top || piecesNow[i - from].top > band.bottom)) continue;
             var col = CanvasColour(g);
             if (i < veilAt) col = Veiled(col);
             switch (g)
@@ -248,13 +248,13 @@ internal sealed unsafe partial class Renderer
             DrawCanvas(engine, from, to, fromSheet: sprites);
             return;
         }
-        int w = Width, h = Height;
+        int h = Height;
         foreach (var band in bands)
         {
             Rlgl.DrawRenderBatchActive();
-            var clip = (band.left, h - band.bottom, band.right - band.left, band.bottom - band.top);
+            var clip = band.FromBottom(h);
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(clip.Item1, clip.Item2, clip.Item3, clip.Item4);
+            Rlgl.Scissor(clip.x, clip.y, clip.w, clip.h);
             if (sprites != null) sprites.Clip = clip; // a sprite made on the way draws into the sheet uncut
             DrawCanvas(engine, from, to, fromSheet: sprites, within: (band.top, band.bottom));
             Rlgl.DrawRenderBatchActive();
