@@ -25,6 +25,9 @@ internal sealed class FrameDamage
         public (int x, int y, int w, int h) FromBottom(int h) => (left, h - bottom, right - left, bottom - top);
 
         public long Pixels => (long)(bottom - top) * (right - left);
+
+        /// <summary>Whether the two share a pixel.</summary>
+        public bool Meets(Band other) => top < other.bottom && other.top < bottom && left < other.right && other.left < right;
     }
 
     List<Band> now = new(), before = new();
@@ -40,9 +43,13 @@ internal sealed class FrameDamage
 
     public void Forget() => BeforeKnown = false;
 
+    /// <summary>Counts the frames begun: what the last one held is only known from the one just before.</summary>
+    public long Frame { get; private set; }
+
     /// <summary>A new frame for a window of <paramref name="w"/> by <paramref name="h"/> pixels.</summary>
     public void Begin(int w, int h)
     {
+        Frame++;
         now.Clear();
         Unbounded = false;
         (width, height) = (w, h);
@@ -55,11 +62,26 @@ internal sealed class FrameDamage
     public void Add(float top, float bottom, float left = float.MinValue, float right = float.MaxValue)
     {
         if (!float.IsFinite(top) || !float.IsFinite(bottom) || float.IsNaN(left) || float.IsNaN(right)) { Unbounded = true; return; }
+        if (Bounds(top, bottom, left, right, width, height) is { } band) now.Add(band);
+    }
+
+    /// <summary>A place on the window as <see cref="Bounds"/> gave it.</summary>
+    public void Add(Band band)
+    {
+        if (band.bottom > band.top && band.right > band.left) now.Add(band);
+    }
+
+    /// <summary>The pixels something drawn from row <paramref name="top"/> to <paramref name="bottom"/> and column
+    /// <paramref name="left"/> to <paramref name="right"/> may touch in a window <paramref name="w"/> by
+    /// <paramref name="h"/>, outlines and filtering included; null: none, or it cannot say.</summary>
+    public static Band? Bounds(float top, float bottom, float left, float right, int w, int h)
+    {
+        if (!float.IsFinite(top) || !float.IsFinite(bottom) || float.IsNaN(left) || float.IsNaN(right)) return null;
         int a = Math.Max(0, (int)MathF.Floor(MathF.Min(top, bottom)) - Margin);
-        int b = Math.Min(height, (int)MathF.Ceiling(MathF.Max(top, bottom)) + Margin);
-        int l = (int)Math.Clamp(MathF.Floor(MathF.Min(left, right)) - Margin, 0, width);
-        int r = (int)Math.Clamp(MathF.Ceiling(MathF.Max(left, right)) + Margin, 0, width);
-        if (b > a && r > l) now.Add(new Band(a, b, l, r));
+        int b = Math.Min(h, (int)MathF.Ceiling(MathF.Max(top, bottom)) + Margin);
+        int l = (int)Math.Clamp(MathF.Floor(MathF.Min(left, right)) - Margin, 0, w);
+        int r = (int)Math.Clamp(MathF.Ceiling(MathF.Max(left, right)) + Margin, 0, w);
+        return b > a && r > l ? new Band(a, b, l, r) : null;
     }
 
     public void AddUnbounded() => Unbounded = true;

@@ -141,13 +141,17 @@ internal sealed unsafe partial class Renderer
         /// triangle on its other side, if any.</summary>
         public readonly record struct Edge(int Triangle, ushort A, ushort B, int Other, ushort OtherA, ushort OtherB);
 
-        struct Item
+        struct Item : IEquatable<Item>
         {
             public int shape;
             public Matrix4x4 world;
             public RColor color;
             public float gloss, glow;
             public bool plain; // drawn without fringes
+
+            public readonly bool Equals(Item o) =>
+                shape == o.shape && world == o.world && color.R == o.color.R && color.G == o.color.G && color.B == o.color.B
+                && color.A == o.color.A && gloss == o.gloss && glow == o.glow && plain == o.plain;
         }
 
         const int MaxCorners = ushort.MaxValue; // a draw's triangles index its corners with 16 bits
@@ -192,6 +196,11 @@ internal sealed unsafe partial class Renderer
 
             /// <summary>What every colour is scaled by (a veil over the window: below 1).</summary>
             public float Dim { get; set; } = 1;
+
+            /// <summary>Everything the light gives a shape's pixels.</summary>
+            public readonly record struct State(Vector3 Dir, Vector3 Eye, float Ambient, float Dim);
+
+            public State Now => new(dir, Eye, ambient, Dim);
 
             public void Apply()
             {
@@ -246,6 +255,7 @@ internal sealed unsafe partial class Renderer
         public void Build(Matrix4x4 mvp, Vector2 smoothFor)
         {
             draws.Clear();
+            placements.Clear();
             fringeCount = seeThroughFrom = unlitFrom = 0;
             built = true;
             if (Count == 0) return;
@@ -262,39 +272,50 @@ internal sealed unsafe partial class Renderer
         }
 
         /// <summary>Draws what was gathered (put in place now unless <see cref="Build"/> did it this frame);
-        /// <paramref name="keep"/>: and keeps it, to draw again. <paramref name="smoothFor"/>: as for Build.</summary>
-        public void Flush(bool keep = false, Vector2 smoothFor = default)
+        /// <paramref name="keep"/>: and keeps it, to draw again. <paramref name="smoothFor"/>: as for Build.
+        /// <paramref name="bands"/>: only there, in a window <paramref name="height"/> pixels tall (see
+        /// <see cref="NoteChanges"/>); null: over the whole window.</summary>
+        public void Flush(bool keep = false, Vector2 smoothFor = default, IReadOnlyList<FrameDamage.Band>? bands = null, int height = 0)
         {
             if (Count > 0)
             {
                 Rlgl.DrawRenderBatchActive(); // what the library holds goes first, as it would before a mesh of its own
                 var current = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
                 if (!built) Build(current, smoothFor);
+                if (bands != null) Rlgl.EnableScissorTest();
                 if (unlitFrom < seeThroughFrom)
                 {
                     Use(lighting.flat, current);
-                    for (int d = unlitFrom; d < seeThroughFrom; d++) DrawCorners(draws[d]);
+                    for (int d = unlitFrom; d < seeThroughFrom; d++) DrawCorners(draws[d], bands, height);
                 }
                 Use(lighting.lit, current);
-                for (int d = 0; d < unlitFrom; d++) DrawCorners(draws[d]);
+                for (int d = 0; d < unlitFrom; d++) DrawCorners(draws[d], bands, height);
                 if (fringeCount > 0)
                 {
                     Rlgl.DisableDepthMask();
                     Rlgl.DisableBackfaceCulling(); // a fringe faces whichever way its edge runs
                     for (int from = 0; from < fringeCount; from += MaxFringes)
-                        DrawCorners(fringeCorners.AsSpan(4 * from, 4 * Math.Min(MaxFringes, fringeCount - from)), FringeIndices(Math.Min(MaxFringes, fringeCount - from)));
+                    {
+                        int count = Math.Min(MaxFringes, fringeCount - from);
+                        Bind(fringeCorners.AsSpan(4 * from, 4 * count));
+                        if (bands == null) DrawElements(FringeIndices(count));
+                        else DrawInBands(bands, height, 0, placements.Count, fringes: true, from, from + count);
+                        Unbind();
+                    }
                     Rlgl.EnableBackfaceCulling();
                     Rlgl.EnableDepthMask();
                 }
-                for (int d = seeThroughFrom; d < draws.Count; d++) DrawCorners(draws[d]);
+                for (int d = seeThroughFrom; d < draws.Count; d++) DrawCorners(draws[d], bands, height);
+                if (bands != null) Rlgl.DisableScissorTest();
                 Rlgl.DisableShader();
             }
             built = false;
             if (!keep) Discard();
         }
 
-        /// <summary>A draw's corners and triangles in <see cref="corners"/> and <see cref="indices"/>.</summary>
-        readonly record struct Draw(int At, int Corners, int IndexAt, int Indices);
+        /// <summary>A draw's corners and triangles in <see cref="corners"/> and <see cref="indices"/>, and the
+        /// instances in it (<see cref="placements"/> from <paramref name="PlacedFrom"/> on, <paramref name="PlacedTo"/> excluded).</summary>
+        readonly record struct Draw(int At, int Corners, int IndexAt, int Indices, int PlacedFrom, int PlacedTo);
 
         readonly List<Draw> draws = new();
         int unlitFrom, seeThroughFrom; // the first of the draws of solid unlit shapes, of see-through shapes
@@ -311,7 +332,7 @@ internal sealed unsafe partial class Renderer
         /// <param name="unlit">only the unlit ones (true) or only the others (false); null: all</param>
         void PlaceItems(int from, int to, ref int at, ref int indexAt, bool? unlit = null)
         {
-            int start = at, indexStart = indexAt;
+            int start = at, indexStart = indexAt, placedStart = placements.Count;
             for (int k = from; k < to; k++)
             {
                 ref var item = ref At(k);
@@ -320,14 +341,16 @@ internal sealed unsafe partial class Renderer
                 if (OutOfView(shape, in item) || Hidden(shape, in item)) continue;
                 if (at - start + shape.positions.Length > MaxCorners)
                 {
-                    draws.Add(new Draw(start, at - start, indexStart, indexAt - indexStart));
-                    (start, indexStart) = (at, indexAt);
+                    draws.Add(new Draw(start, at - start, indexStart, indexAt - indexStart, placedStart, placements.Count));
+                    (start, indexStart, placedStart) = (at, indexAt, placements.Count);
                 }
+                int fringesBefore = fringeCount;
                 var (placedCorners, placedIndices) = Place(shape, in item, at, at - start, indexAt);
+                placements.Add(new Placed(k, indexAt, placedIndices, fringesBefore, fringeCount - fringesBefore));
                 at += placedCorners;
                 indexAt += placedIndices;
             }
-            if (indexAt > indexStart) draws.Add(new Draw(start, at - start, indexStart, indexAt - indexStart));
+            if (indexAt > indexStart) draws.Add(new Draw(start, at - start, indexStart, indexAt - indexStart, placedStart, placements.Count));
         }
 
         /// <summary>Whether the instance's box lies wholly beyond one edge of the view (or behind the eye): software GL
@@ -343,33 +366,51 @@ internal sealed unsafe partial class Renderer
             return all != 0;
         }
 
-        void DrawCorners(Draw d) => DrawCorners(corners.AsSpan(d.At, d.Corners), indices.AsSpan(d.IndexAt, d.Indices));
+        void DrawCorners(Draw d, IReadOnlyList<FrameDamage.Band>? bands, int height)
+        {
+            if (d.Indices == 0) return;
+            Bind(corners.AsSpan(d.At, d.Corners));
+            if (bands == null) DrawElements(indices.AsSpan(d.IndexAt, d.Indices));
+            else DrawInBands(bands, height, d.PlacedFrom, d.PlacedTo);
+            Unbind();
+        }
 
         bool fringes;
         Matrix4x4 mvp;
         Vector2 halfPixels;
         bool[] facing = new bool[512]; // for fringes: each triangle of an instance faces the eye, and not edge-on
-        /// <summary>The corners and triangles given, in fresh buffers: software GL would wait for the last frame's draw
-        /// to finish before letting a buffer still in use be written.</summary>
-        void DrawCorners(ReadOnlySpan<Corner> cornersToDraw, ReadOnlySpan<ushort> indicesToDraw)
+        uint boundVao, boundVbo;
+
+        /// <summary>Corners to draw from, in a fresh buffer: software GL would wait for the last frame's draw to
+        /// finish before letting a buffer still in use be written.</summary>
+        void Bind(ReadOnlySpan<Corner> cornersToDraw)
         {
-            if (indicesToDraw.Length == 0) return;
-            uint vao = Rlgl.LoadVertexArray();
-            Rlgl.EnableVertexArray(vao);
-            uint vbo, ebo;
-            fixed (Corner* c = cornersToDraw) vbo = Rlgl.LoadVertexBuffer(c, cornersToDraw.Length * sizeof(Corner), false);
+            boundVao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(boundVao);
+            fixed (Corner* c = cornersToDraw) boundVbo = Rlgl.LoadVertexBuffer(c, cornersToDraw.Length * sizeof(Corner), false);
             int stride = sizeof(Corner);
             Attribute(inputs.Position, 3, Rlgl.FLOAT, false, stride, 0);
             Attribute(inputs.Normal, 3, Rlgl.FLOAT, false, stride, 12);
             Attribute(inputs.Color, 4, Rlgl.UNSIGNED_BYTE, true, stride, 24);
             Attribute(inputs.Finish, 2, Rlgl.FLOAT, false, stride, 28);
             Attribute(inputs.Offset, 2, Rlgl.FLOAT, false, stride, 36);
+        }
+
+        /// <summary>Triangles of the corners bound, their indices in a fresh buffer too.</summary>
+        static void DrawElements(ReadOnlySpan<ushort> indicesToDraw)
+        {
+            if (indicesToDraw.Length == 0) return;
+            uint ebo;
             fixed (ushort* i = indicesToDraw) ebo = Rlgl.LoadVertexBufferElement(i, indicesToDraw.Length * sizeof(ushort), false);
             Rlgl.DrawVertexArrayElements(0, indicesToDraw.Length, null);
-            Rlgl.DisableVertexArray();
-            Rlgl.UnloadVertexBuffer(vbo);
             Rlgl.UnloadVertexBuffer(ebo);
-            Rlgl.UnloadVertexArray(vao);
+        }
+
+        void Unbind()
+        {
+            Rlgl.DisableVertexArray();
+            Rlgl.UnloadVertexBuffer(boundVbo);
+            Rlgl.UnloadVertexArray(boundVao);
         }
 
         static void Attribute(int location, int size, int type, bool normalized, int stride, int offset)
@@ -380,10 +421,11 @@ internal sealed unsafe partial class Renderer
         }
 
         /// <summary>Widens <paramref name="depths"/> to what was gathered, seen through <paramref name="viewProjection"/>
-        /// on a window of <paramref name="w"/> by <paramref name="h"/>: each instance's box, corner by corner. Given
-        /// <paramref name="rows"/>, each box's place on the window goes there too.</summary>
-        public void AddBounds(Matrix4x4 viewProjection, int w, int h, ref DepthRange depths, FrameDamage? rows = null)
+        /// on a window of <paramref name="w"/> by <paramref name="h"/>: each instance's box, corner by corner. Each box's
+        /// place on the window is kept too, for <see cref="NoteChanges"/> and for drawing band by band.</summary>
+        public void AddBounds(Matrix4x4 viewProjection, int w, int h, ref DepthRange depths)
         {
+            if (rects.Length < Count) (rects, frameItems) = (new FrameDamage.Band[2 * Count], new Item[2 * Count]);
             for (int k = 0; k < Count; k++)
             {
                 ref var item = ref At(k);
@@ -398,9 +440,9 @@ internal sealed unsafe partial class Renderer
                     (top, bottom) = (MathF.Min(top, at.Y), MathF.Max(bottom, at.Y));
                     (left, right) = (MathF.Min(left, at.X), MathF.Max(right, at.X));
                 }
-                if (rows == null) continue;
-                if (seen) rows.Add(top, bottom, left, right);
-                else rows.AddUnbounded(); // reaching behind the eye, it may cross any row
+                // Reaching behind the eye, it may cross any row.
+                rects[k] = seen ? FrameDamage.Bounds(top, bottom, left, right, w, h) ?? default : FrameChanges<Item>.Everywhere;
+                frameItems[k] = item;
             }
         }
 

@@ -29,8 +29,8 @@ internal sealed unsafe partial class Renderer
             var r = new Rectangle(p.X * s - 200 * s, h - p.Y * s - points * s / 2, 400 * s, points * s);
             if (rowsOnly != null)
             {
-                var (top, bottom) = TextRows(t, r, s, points);
-                rowsOnly.Add(top, bottom);
+                var (top, bottom, left, right) = TextPlace(t, r, s, points);
+                rowsOnly.Add(top, bottom, left, right);
             }
             else DrawText(t, r, Veiled(t.color with { a = alpha }), s, points);
         }
@@ -159,14 +159,48 @@ internal sealed unsafe partial class Renderer
 
     /// <summary>The rows <see cref="DrawText"/> would draw in, with room for glyphs that reach past their line and
     /// for the outline's offset (shrunk to fit, text only takes fewer).</summary>
-    static (float top, float bottom) TextRows(Text t, Rectangle r, float s, float? points = null)
+    (float top, float bottom, float left, float right) TextPlace(Text t, Rectangle r, float s, float? points = null)
     {
-        if (string.IsNullOrEmpty(t.text)) return (r.Y, r.Y);
-        float size = (points ?? t.fontSize) * s, lineH = size * 1.1f;
-        int lines = 1;
-        foreach (char c in t.text) if (c == '\n') lines++;
-        float y = r.Y + (r.Height - lineH * lines) / 2, reach = size * 0.3f + 2 * s;
-        return (y - reach, y + lineH * lines + reach);
+        if (string.IsNullOrEmpty(t.text)) return (r.Y, r.Y, r.X, r.X);
+        var (size, lines) = TextSize(t, r, s, points);
+        float lineH = size * 1.1f;
+        float y = r.Y + (r.Height - lineH * lines.Length) / 2, reach = size * 0.3f + 2 * s;
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var line in lines)
+        {
+            float x = LineStart(t, r, line, size, out float wide);
+            (left, right) = (MathF.Min(left, x), MathF.Max(right, x + wide));
+        }
+        if (t.material?.pattern == "outline") right += 2 * s;
+        return (y - reach, y + lineH * lines.Length + reach + (t.material?.pattern == "outline" ? 2 * s : 0), left - reach, right + reach);
+    }
+
+    /// <summary>The size a text is drawn at in <paramref name="r"/> (smaller where it must shrink to fit), and its lines.</summary>
+    (float size, string[] lines) TextSize(Text t, Rectangle r, float s, float? points)
+    {
+        float size = (points ?? t.fontSize) * s;
+        var lines = t.text.Split('\n');
+        if (t.shrinkToFit && r.Width > 0)
+        {
+            // A caption longer than its button (a long key name) is drawn smaller, never past the button's edges.
+            float widest = 0;
+            foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, size * 0.04f).X);
+            float room = r.Width * ShrinkMargin;
+            if (widest > room) size *= MathF.Max(MinShrink, room / widest);
+        }
+        return (size, lines);
+    }
+
+    /// <summary>Where a line of a text starts in <paramref name="r"/>, and how wide it is.</summary>
+    float LineStart(Text t, Rectangle r, string line, float size, out float wide)
+    {
+        wide = Raylib.MeasureTextEx(font, line, size, size * 0.04f).X;
+        return t.alignment switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.X + r.Width - wide,
+            _ => r.X + (r.Width - wide) / 2,
+        };
     }
 
     /// <summary>A canvas piece over the view as it was drawn: its rows, and a digest of everything its pixels depend on.</summary>
@@ -196,7 +230,7 @@ internal sealed unsafe partial class Renderer
         for (int i = from; i < to; i++)
         {
             var g = list[i];
-            var p = new Piece { graphic = g, left = float.MinValue, right = float.MaxValue }; // text may run past its place
+            var p = new Piece { graphic = g };
             if (g.isActiveAndEnabled && g.rectTransform is { } rt && g.EffectiveAlpha > 0.001f && i != veilAt)
             {
                 var (min, size) = rt.rect;
@@ -208,7 +242,7 @@ internal sealed unsafe partial class Renderer
                 look.Add(r.X); look.Add(r.Y); look.Add(r.Width); look.Add(r.Height); look.Add(col);
                 if (g is Text t)
                 {
-                    (p.top, p.bottom) = TextRows(t, r, s);
+                    (p.top, p.bottom, p.left, p.right) = TextPlace(t, r, s);
                     look.Add(t.text); look.Add(t.fontSize); look.Add(t.alignment); look.Add(t.shrinkToFit);
                     look.Add(t.material?.pattern); look.Add(t.material?.color);
                 }
@@ -266,27 +300,12 @@ internal sealed unsafe partial class Renderer
     void DrawText(Text t, Rectangle r, GColor col, float s, float? points = null)
     {
         if (string.IsNullOrEmpty(t.text)) return;
-        float size = (points ?? t.fontSize) * s;
-        var lines = t.text.Split('\n');
-        if (t.shrinkToFit && r.Width > 0)
-        {
-            // A caption longer than its button (a long key name) is drawn smaller, never past the button's edges.
-            float widest = 0;
-            foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, size * 0.04f).X);
-            float room = r.Width * ShrinkMargin;
-            if (widest > room) size *= MathF.Max(MinShrink, room / widest);
-        }
+        var (size, lines) = TextSize(t, r, s, points);
         float lineH = size * 1.1f;
         float y = r.Y + (r.Height - lineH * lines.Length) / 2;
         foreach (var line in lines)
         {
-            var m = Raylib.MeasureTextEx(font, line, size, size * 0.04f);
-            float x = t.alignment switch
-            {
-                TextAlign.Left => r.X,
-                TextAlign.Right => r.X + r.Width - m.X,
-                _ => r.X + (r.Width - m.X) / 2,
-            };
+            float x = LineStart(t, r, line, size, out _);
             if (t.material?.pattern == "outline")
                 Raylib.DrawTextEx(font, line, new Vector2(x + 2 * s, y + 2 * s), size, size * 0.04f, C(t.material.color with { a = col.a }));
             Raylib.DrawTextEx(font, line, new Vector2(x, y), size, size * 0.04f, C(col));

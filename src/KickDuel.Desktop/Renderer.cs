@@ -20,7 +20,9 @@ internal sealed unsafe partial class Renderer : IDisposable
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 v = normalize(viewPos - pos);
             vec3 h = normalize(v - lightDir);
-            float shine = pow(max(dot(n, h), 0.0), 24.0) * gloss;
+            // The 24th power by squaring: software GL's pow is a logarithm and an exponential for every pixel.
+            float s1 = max(dot(n, h), 0.0), s2 = s1 * s1, s4 = s2 * s2, s8 = s4 * s4;
+            float shine = s8 * s8 * s8 * gloss;
             vec3 lit = colour * (ambient + (1.0 - ambient) * diffuse) + vec3(shine);
             return mix(lit, colour * 1.2, glow);
         }
@@ -110,12 +112,13 @@ internal sealed unsafe partial class Renderer : IDisposable
             Draw3D(scene, engine);
             var viewProjection = ViewProjection(camera, w, h);
             var depths = DepthRange.Empty;
-            batch.AddBounds(viewProjection, w, h, ref depths, damage);
+            batch.AddBounds(viewProjection, w, h, ref depths);
             if (!picture) scenery.AddBounds(viewProjection, w, h, ref depths); // both in one depth buffer
             fitted = depths.Projection(camera, w, h);
             // As the window library's 3D mode will set it: the camera's view, then the fitted projection.
-            if (fitted is { } projection)
-                batch.Build(Raymath.MatrixMultiply(Raymath.MatrixLookAt(camera.Position, camera.Target, camera.Up), projection), new Vector2(w, h));
+            Matrix4x4? mvp = fitted is { } projection ? Raymath.MatrixMultiply(Raymath.MatrixLookAt(camera.Position, camera.Target, camera.Up), projection) : null;
+            if (mvp is { } built) batch.Build(built, new Vector2(w, h));
+            batch.NoteChanges(damage, mvp, new Vector2(w, h));
         }
         prepared = true;
     }
@@ -159,7 +162,7 @@ internal sealed unsafe partial class Renderer : IDisposable
             if (!picture) Paint(engine, clear, camera, 1, smooth: true);
             Raylib.BeginMode3D(camera);
             if (fitted is { } projection) Rlgl.SetMatrixProjection(projection);
-            batch.Flush(smoothFor: new Vector2(w, h));
+            batch.Flush(smoothFor: new Vector2(w, h), bands: ChangedRows, height: h);
             Raylib.EndMode3D();
             DrawWorldLabels(scene, cam);
         }
@@ -324,6 +327,10 @@ internal sealed unsafe partial class Renderer : IDisposable
 
         public static DepthRange Empty => new() { Near = float.MaxValue, Far = 0 };
 
+        static float Step(float x) => MathF.Pow(2, MathF.Floor(MathF.Log2(x)) - 3);
+        static float RoundDown(float x) => MathF.Floor(x / Step(x)) * Step(x);
+        static float RoundUp(float x) => MathF.Ceiling(x / Step(x)) * Step(x);
+
         public void Add(float depth)
         {
             Near = MathF.Min(Near, depth);
@@ -335,7 +342,10 @@ internal sealed unsafe partial class Renderer : IDisposable
         public readonly Matrix4x4? Projection(Camera3D camera, int w, int h)
         {
             if (Far <= 0 || Far < Near) return null;
-            float near = MathF.Max(0.1f, Near * 0.9f), far = Far * 1.1f + 0.1f;
+            // Rounded out to steps of an eighth of their power of two: a ball turning or a hand moving changes the
+            // range a little every frame, and each new projection would make every shape's depth new (see
+            // Batch.NoteChanges); the steps keep it while the range moves within them, at little cost in precision.
+            float near = RoundDown(MathF.Max(0.1f, Near * 0.9f)), far = RoundUp(Far * 1.1f + 0.1f);
             return Renderer.Projection(camera, w, h, near, far);
         }
     }
