@@ -224,7 +224,13 @@ internal sealed unsafe partial class Renderer : IDisposable
         // What rows are not noted for: the next frame must be drawn whole too, to clear it.
         bool overlay = false;
         foreach (var o in engine.services.Overlays) overlay |= o.Visible;
-        if (cam == null || overlay || engine.dialogs.Current != null || Poses?.Playing == true) damage.AddUnbounded();
+        if (cam == null || overlay || engine.dialogs.Current != null) damage.AddUnbounded();
+        if (Poses?.Playing == true)
+        {
+            // The replay's mark is drawn over the canvas, uncut: its place goes again every frame it shows.
+            var panel = ReplayMarkPlace().panel;
+            damage.Add(panel.Y, panel.Y + panel.Height, panel.X, panel.X + panel.Width);
+        }
         bool sameSize = w == lastWidth && h == lastHeight;
         (lastWidth, lastHeight) = (w, h);
         bool part = picture && pictureCopy != null && target == null && !repainted && sameSize
@@ -240,11 +246,18 @@ internal sealed unsafe partial class Renderer : IDisposable
     /// <summary>Says that what moves on the pitch is a replay, under the scoreboard.</summary>
     void ReplayMark()
     {
+        var (at, panel, size, s) = ReplayMarkPlace();
+        Raylib.DrawRectangleRounded(panel, 0.4f, 6, new RColor(0, 0, 0, 150));
+        Raylib.DrawTextEx(font, ReplayWord, at, size, 2 * s, new RColor(255, 214, 64, 255));
+    }
+
+    /// <summary>Where the replay's mark goes: its word, the panel round it, the word's size, the canvas scale.</summary>
+    (Vector2 at, Rectangle panel, float size, float s) ReplayMarkPlace()
+    {
         float s = CanvasScale, size = 30 * s;
         var extent = Raylib.MeasureTextEx(font, ReplayWord, size, 2 * s);
         var at = new Vector2((Raylib.GetScreenWidth() - extent.X) / 2, 104 * s);
-        Raylib.DrawRectangleRounded(new Rectangle(at.X - 16 * s, at.Y - 4 * s, extent.X + 32 * s, extent.Y + 8 * s), 0.4f, 6, new RColor(0, 0, 0, 150));
-        Raylib.DrawTextEx(font, ReplayWord, at, size, 2 * s, new RColor(255, 214, 64, 255));
+        return (at, new Rectangle(at.X - 16 * s, at.Y - 4 * s, extent.X + 32 * s, extent.Y + 8 * s), size, s);
     }
 
     const string ReplayWord = "REPLAY";
