@@ -226,13 +226,13 @@ internal sealed partial class DesktopHost : IDisposable
             else Raylib.PollInputEvents();
             return;
         }
+        renderer.PartFrames = handOver.ShowsParts;
         renderer.Prepare(engine);
         handOver.PutUp();
         // Focus or minimising can cost a window its pixels on some desktops: the frame after goes up whole.
         var state = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         if (state != windowState || pendingShot != null) renderer.Forget();
         windowState = state;
-        renderer.PartFrames = handOver.ShowsParts;
         Raylib.BeginDrawing();
         renderer.Draw(engine);
         if (pendingShot != null)

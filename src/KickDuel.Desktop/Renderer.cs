@@ -120,6 +120,7 @@ internal sealed unsafe partial class Renderer : IDisposable
             if (mvp is { } built) batch.Build(built, new Vector2(w, h));
             batch.NoteChanges(damage, mvp, new Vector2(w, h));
         }
+        if (PartFrames) NoteOver(engine);
         prepared = true;
     }
 
@@ -203,18 +204,10 @@ internal sealed unsafe partial class Renderer : IDisposable
     /// <summary>The window's pixels were drawn or put up by other means: the next frame is drawn whole.</summary>
     public void Forget() => damage.Forget();
 
-    /// <summary>Gathers the rows the canvas, labels and focus ring take (the shapes' came with <see cref="Prepare"/>)
-    /// and says which rows to draw again: null for the whole window. Part of a frame is drawn only over the
-    /// background's picture as it was last frame, with nothing over the whole window (a dialog, a card, a veil
-    /// changing: the picture changes with the veil) and nothing unbounded.</summary>
-    IReadOnlyList<FrameDamage.Band>? ChangedBands(Engine engine, Multisample? target, bool repainted, int w, int h)
+    /// <summary>Notes where the labels, the focus ring, the replay's mark and the canvas pieces that changed lie over
+    /// the view, with <see cref="Prepare"/> (no GL, so while software GL still draws the last frame).</summary>
+    void NoteOver(Engine engine)
     {
-        if (!PartFrames)
-        {
-            // Every frame whole (a hardware driver, a frame cap): nothing to note, and the first frame after is whole.
-            damage.AddUnbounded();
-            return null;
-        }
         if (cam != null)
         {
             DrawWorldLabels(engine.scene, cam, rowsOnly: damage);
@@ -230,6 +223,19 @@ internal sealed unsafe partial class Renderer : IDisposable
             // The replay's mark is drawn over the canvas, uncut: its place goes again every frame it shows.
             var panel = ReplayMarkPlace().panel;
             damage.Add(panel.Y, panel.Y + panel.Height, panel.X, panel.X + panel.Width);
+        }
+    }
+
+    /// <summary>Says which rows to draw again, from what <see cref="Prepare"/> noted: null for the whole window. Part of a frame is drawn only over the
+    /// background's picture as it was last frame, with nothing over the whole window (a dialog, a card, a veil
+    /// changing: the picture changes with the veil) and nothing unbounded.</summary>
+    IReadOnlyList<FrameDamage.Band>? ChangedBands(Engine engine, Multisample? target, bool repainted, int w, int h)
+    {
+        if (!PartFrames)
+        {
+            // Every frame whole (a hardware driver, a frame cap): nothing to note, and the first frame after is whole.
+            damage.AddUnbounded();
+            return null;
         }
         bool sameSize = w == lastWidth && h == lastHeight;
         (lastWidth, lastHeight) = (w, h);
