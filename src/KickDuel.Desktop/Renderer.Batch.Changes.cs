@@ -35,9 +35,9 @@ internal sealed unsafe partial class Renderer
         readonly List<Placed> placements = new();
         ushort[] bandIndices = new ushort[4096];
 
-        /// <summary>The triangles of draw <paramref name="d"/> (corners already bound) whose shapes reach into each
-        /// band, drawn there; <paramref name="fringes"/>: the fringes of those shapes instead, from fringe
-        /// <paramref name="fringeFrom"/> on, <paramref name="fringeTo"/> excluded.</summary>
+        /// <summary>The triangles of the instances placed from <paramref name="placedFrom"/> on (<paramref name="placedTo"/>
+        /// excluded; their draw's corners bound) that reach into each band, drawn there; <paramref name="fringes"/>:
+        /// their fringes instead, those from fringe <paramref name="fringeFrom"/> on, <paramref name="fringeTo"/> excluded.</summary>
         void DrawInBands(IReadOnlyList<FrameDamage.Band> bands, int height, int placedFrom, int placedTo,
             bool fringes = false, int fringeFrom = 0, int fringeTo = 0)
         {

@@ -440,8 +440,10 @@ internal sealed unsafe partial class Renderer
                     (top, bottom) = (MathF.Min(top, at.Y), MathF.Max(bottom, at.Y));
                     (left, right) = (MathF.Min(left, at.X), MathF.Max(right, at.X));
                 }
-                // Reaching behind the eye, it may cross any row.
-                rects[k] = seen ? FrameDamage.Bounds(top, bottom, left, right, w, h) ?? default : FrameChanges<Item>.Everywhere;
+                // Reaching behind the eye (or placed by a matrix gone wrong), it may cross any row; wholly off the
+                // window, it takes none.
+                bool finite = float.IsFinite(top) && float.IsFinite(bottom) && float.IsFinite(left) && float.IsFinite(right);
+                rects[k] = seen && finite ? FrameDamage.Bounds(top, bottom, left, right, w, h) ?? default : FrameChanges<Item>.Everywhere;
                 frameItems[k] = item;
             }
         }

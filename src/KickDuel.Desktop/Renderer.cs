@@ -143,7 +143,7 @@ internal sealed unsafe partial class Renderer : IDisposable
             lighting.Apply();
             if (picture) repainted = PaintBackground(engine, clear, camera);
         }
-        ChangedRows = ChangedBands(engine, target, repainted, w, h);
+        ChangedRows = ChangedBands(target, repainted, w, h);
         // Under a box that fills the view (the level screen's mist) the picture would only be drawn over.
         if (picture && pictureCopy != null) pictureCopy.Put(sceneryPicture, w, h, ChangedRows, hidden: target == null && batch.ViewCovered);
         else if (picture)
@@ -226,10 +226,10 @@ internal sealed unsafe partial class Renderer : IDisposable
         }
     }
 
-    /// <summary>Says which rows to draw again, from what <see cref="Prepare"/> noted: null for the whole window. Part of a frame is drawn only over the
-    /// background's picture as it was last frame, with nothing over the whole window (a dialog, a card, a veil
-    /// changing: the picture changes with the veil) and nothing unbounded.</summary>
-    IReadOnlyList<FrameDamage.Band>? ChangedBands(Engine engine, Multisample? target, bool repainted, int w, int h)
+    /// <summary>Says which rows to draw again, from what <see cref="Prepare"/> noted: null for the whole window. Part
+    /// of a frame is drawn only over the background's picture as it was last frame, with nothing over the whole
+    /// window (a dialog, a card, a veil changing: the picture changes with the veil) and nothing unbounded.</summary>
+    IReadOnlyList<FrameDamage.Band>? ChangedBands(Multisample? target, bool repainted, int w, int h)
     {
         if (!PartFrames)
         {
