@@ -12,7 +12,7 @@ namespace KickDuel.Desktop;
 internal sealed unsafe partial class Renderer
 {
     // Labels that live in the world (outside any canvas) are drawn flat over the 3D view at their projected place.
-    /// <param name="rowsOnly">where to note the rows they take, drawing nothing</param>
+    /// <param name="rowsOnly">where to note the place they take, drawing nothing</param>
     void DrawWorldLabels(Scene scene, KickDuel.Platform.Camera cam, FrameDamage? rowsOnly = null)
     {
         float s = CanvasScale, h = Height;
@@ -69,7 +69,7 @@ internal sealed unsafe partial class Renderer
     }
 
     /// <summary>The ring round the control the keys and pads are on, while they are in use.</summary>
-    /// <param name="rowsOnly">where to note the rows it takes, drawing nothing</param>
+    /// <param name="rowsOnly">where to note the place it takes, drawing nothing</param>
     void DrawFocus(Engine engine, FrameDamage? rowsOnly = null)
     {
         if (engine.services.PointerCaptured || engine.ui.focus.Highlight is not { } rt) return; // a dialog or card is over it
@@ -157,8 +157,8 @@ internal sealed unsafe partial class Renderer
 
     const float ShrinkMargin = 0.92f, MinShrink = 0.5f;
 
-    /// <summary>The rows <see cref="DrawText"/> would draw in, with room for glyphs that reach past their line and
-    /// for the outline's offset (shrunk to fit, text only takes fewer).</summary>
+    /// <summary>The rows and columns <see cref="DrawText"/> would draw in, with room for glyphs that reach past their
+    /// line and for the outline's offset.</summary>
     (float top, float bottom, float left, float right) TextPlace(Text t, Rectangle r, float s, float? points = null)
     {
         if (string.IsNullOrEmpty(t.text)) return (r.Y, r.Y, r.X, r.X);
@@ -171,8 +171,8 @@ internal sealed unsafe partial class Renderer
             float x = LineStart(t, r, line, size, out float wide);
             (left, right) = (MathF.Min(left, x), MathF.Max(right, x + wide));
         }
-        if (t.material?.pattern == "outline") right += 2 * s;
-        return (y - reach, y + lineH * lines.Length + reach + (t.material?.pattern == "outline" ? 2 * s : 0), left - reach, right + reach);
+        float outline = t.material?.pattern == "outline" ? 2 * s : 0; // drawn that far right and down
+        return (y - reach, y + lineH * lines.Length + reach + outline, left - reach, right + reach + outline);
     }
 
     /// <summary>The size a text is drawn at in <paramref name="r"/> (smaller where it must shrink to fit), and its lines.</summary>

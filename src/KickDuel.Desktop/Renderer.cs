@@ -347,8 +347,18 @@ internal sealed unsafe partial class Renderer : IDisposable
         public static DepthRange Empty => new() { Near = float.MaxValue, Far = 0 };
 
         static float Step(float x) => MathF.Pow(2, MathF.Floor(MathF.Log2(x)) - 3);
-        static float RoundDown(float x) => MathF.Floor(x / Step(x)) * Step(x);
-        static float RoundUp(float x) => MathF.Ceiling(x / Step(x)) * Step(x);
+
+        static float RoundDown(float x)
+        {
+            float step = Step(x);
+            return MathF.Floor(x / step) * step;
+        }
+
+        static float RoundUp(float x)
+        {
+            float step = Step(x);
+            return MathF.Ceiling(x / step) * step;
+        }
 
         public void Add(float depth)
         {
