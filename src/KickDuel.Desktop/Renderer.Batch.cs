@@ -24,11 +24,9 @@ internal sealed unsafe partial class Renderer
             in vec2 vertexOffset;
             uniform mat4 mvp;
             out vec3 fragNormal;
-            out vec3 fragPos;
             out vec4 fragColor;
             out vec2 fragFinish;
             void main() {
-                fragPos = vertexPosition;
                 fragNormal = vertexNormal;
                 fragColor = vertexColor;
                 fragFinish = vertexTexCoord; // gloss, glow
@@ -40,16 +38,19 @@ internal sealed unsafe partial class Renderer
         const string FragmentShader = """
             #version 330
             in vec3 fragNormal;
-            in vec3 fragPos;
             in vec4 fragColor;
             in vec2 fragFinish;
             out vec4 finalColor;
             """ + Shade + """
             uniform float dim;
+            // A pixel's place (x, y, 1) to the way from the eye through it (see ViewRays): software GL sets up each
+            // input for every triangle, and a corner's world position was one only for this.
+            uniform vec3 rayX, rayY, rayAt;
             void main() {
                 if (fragFinish.y > 1.5) { finalColor = vec4(fragColor.rgb * dim, fragColor.a); return; } // unlit: the outlines and see-through ones
+                vec3 v = -normalize(rayX * gl_FragCoord.x + rayY * gl_FragCoord.y + rayAt);
                 // Clamped first, as the window clamps it, then veiled.
-                finalColor = vec4(clamp(shade(fragColor.rgb, fragNormal, fragPos, fragFinish.x, fragFinish.y), 0.0, 1.0) * dim, fragColor.a);
+                finalColor = vec4(clamp(shade(fragColor.rgb, fragNormal, v, fragFinish.x, fragFinish.y), 0.0, 1.0) * dim, fragColor.a);
             }
             """;
 
@@ -172,13 +173,12 @@ internal sealed unsafe partial class Renderer
         {
             public readonly Shader shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
             public readonly Shader unlit = Raylib.LoadShaderFromMemory(VertexShader, UnlitFragmentShader);
-            readonly int locLight, locView, locAmbient, locDim, locUnlitDim;
+            readonly int locLight, locAmbient, locDim, locUnlitDim;
             public readonly Inputs lit, flat;
 
             public Lighting()
             {
                 locLight = Raylib.GetShaderLocation(shader, "lightDir");
-                locView = Raylib.GetShaderLocation(shader, "viewPos");
                 locAmbient = Raylib.GetShaderLocation(shader, "ambient");
                 locDim = Raylib.GetShaderLocation(shader, "dim");
                 locUnlitDim = Raylib.GetShaderLocation(unlit, "dim");
@@ -207,7 +207,6 @@ internal sealed unsafe partial class Renderer
                 Raylib.SetShaderValue(shader, locDim, Dim, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(unlit, locUnlitDim, Dim, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(shader, locLight, dir, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(shader, locView, Eye, ShaderUniformDataType.Vec3);
                 Raylib.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Float);
             }
 
@@ -219,12 +218,14 @@ internal sealed unsafe partial class Renderer
         }
 
         /// <summary>Where a program takes its matrix and each part of a corner (-1 for a part it does not use).</summary>
-        public readonly record struct Inputs(uint Id, int Mvp, int Position, int Normal, int Color, int Finish, int Offset)
+        public readonly record struct Inputs(uint Id, int Mvp, int Position, int Normal, int Color, int Finish, int Offset,
+            int RayX, int RayY, int RayAt)
         {
             public static Inputs Of(Shader s) => new(s.Id, Raylib.GetShaderLocation(s, "mvp"),
                 Raylib.GetShaderLocationAttrib(s, "vertexPosition"), Raylib.GetShaderLocationAttrib(s, "vertexNormal"),
                 Raylib.GetShaderLocationAttrib(s, "vertexColor"), Raylib.GetShaderLocationAttrib(s, "vertexTexCoord"),
-                Raylib.GetShaderLocationAttrib(s, "vertexOffset"));
+                Raylib.GetShaderLocationAttrib(s, "vertexOffset"), Raylib.GetShaderLocation(s, "rayX"),
+                Raylib.GetShaderLocation(s, "rayY"), Raylib.GetShaderLocation(s, "rayAt"));
         }
 
         public Batch(Lighting lighting, params Mesh[] meshes)
@@ -327,6 +328,24 @@ internal sealed unsafe partial class Renderer
             inputs = program;
             Rlgl.EnableShader(program.Id);
             Rlgl.SetUniformMatrix(program.Mvp, mvp);
+            if (program.RayX < 0) return;
+            var (x, y, at) = ViewRays(mvp, lighting.Eye, Viewport());
+            Rlgl.SetUniform(program.RayX, &x, (int)ShaderUniformDataType.Vec3, 1);
+            Rlgl.SetUniform(program.RayY, &y, (int)ShaderUniformDataType.Vec3, 1);
+            Rlgl.SetUniform(program.RayAt, &at, (int)ShaderUniformDataType.Vec3, 1);
+        }
+
+        static readonly delegate* unmanaged<uint, int*, void> getIntegers =
+            Multisample.ProcLookup()?.Invoke("glGetIntegerv") is { } f && f != IntPtr.Zero ? (delegate* unmanaged<uint, int*, void>)f : null;
+
+        /// <summary>The viewport drawn into now: the window, a picture, a band of one.</summary>
+        static (int x, int y, int w, int h) Viewport()
+        {
+            const uint viewport = 0x0BA2;
+            int* v = stackalloc int[4];
+            if (getIntegers == null) return (0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+            getIntegers(viewport, v);
+            return (v[0], v[1], v[2], v[3]);
         }
 
         /// <param name="unlit">only the unlit ones (true) or only the others (false); null: all</param>

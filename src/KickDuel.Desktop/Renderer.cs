@@ -10,15 +10,13 @@ namespace KickDuel.Desktop;
 internal sealed unsafe partial class Renderer : IDisposable
 {
     /// <summary>The one lighting of every shape: a sun, some ambient light, a highlight for glossy finishes and a
-    /// glow for glowing ones.</summary>
+    /// glow for glowing ones. <c>v</c>: the way to the eye, of length 1.</summary>
     const string Shade = """
         uniform vec3 lightDir;
-        uniform vec3 viewPos;
         uniform float ambient;
-        vec3 shade(vec3 colour, vec3 normal, vec3 pos, float gloss, float glow) {
+        vec3 shade(vec3 colour, vec3 normal, vec3 v, float gloss, float glow) {
             vec3 n = normalize(normal);
             float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 v = normalize(viewPos - pos);
             vec3 h = normalize(v - lightDir);
             // The 24th power by squaring: software GL's pow is a logarithm and an exponential for every pixel.
             float s1 = max(dot(n, h), 0.0), s2 = s1 * s1, s4 = s2 * s2, s8 = s4 * s4;
@@ -297,6 +295,26 @@ internal sealed unsafe partial class Renderer : IDisposable
         var view = Raymath.MatrixLookAt(camera.Position, camera.Target, camera.Up);
         var projection = Projection(camera, w, h, Rlgl.GetCullDistanceNear(), Rlgl.GetCullDistanceFar());
         return Raymath.MatrixMultiply(view, projection);
+    }
+
+    /// <summary>Where a pixel (GL's window coordinates: x, y up from the lower left) looks from the eye, for what
+    /// is drawn through <paramref name="mvp"/> into <paramref name="viewport"/>: the way from <paramref name="eye"/>
+    /// through the pixel is <c>x * rayX + y * rayY + at</c> (of any length). The clip space's points
+    /// (x, y, 1, 1) go back to the world through the inverse, as (q w, w) for a point q on the ray: q w - w eye runs
+    /// along it, linear in the pixel's place.</summary>
+    internal static (Vector3 x, Vector3 y, Vector3 at) ViewRays(in Matrix4x4 mvp, Vector3 eye, (int x, int y, int w, int h) viewport)
+    {
+        if (!Matrix4x4.Invert(mvp, out var inv) || viewport.w <= 0 || viewport.h <= 0) return (default, default, -Vector3.UnitZ);
+        // The library's matrices act on column vectors: column j of the inverse is what clip coordinate j adds.
+        var kx = new Vector3(inv.M11, inv.M21, inv.M31) - eye * inv.M41;
+        var ky = new Vector3(inv.M12, inv.M22, inv.M32) - eye * inv.M42;
+        var kz = new Vector3(inv.M13 + inv.M14, inv.M23 + inv.M24, inv.M33 + inv.M34) - eye * (inv.M43 + inv.M44);
+        // From the viewport's pixels to clip space: 2 (p - origin) / size - 1.
+        float sx = 2f / viewport.w, sy = 2f / viewport.h;
+        var (rx, ry, at) = (kx * sx, ky * sy, kz - kx * (1 + sx * viewport.x) - ky * (1 + sy * viewport.y));
+        // Away from the eye: towards the middle of the view (clip space's (0, 0, 0, 1)), a point in front of it.
+        var ahead = new Vector3(inv.M14, inv.M24, inv.M34) / inv.M44 - eye;
+        return Vector3.Dot(kz, ahead) < 0 ? (-rx, -ry, -at) : (rx, ry, at);
     }
 
     /// <summary>The camera's projection fitted to a window of this shape (<see cref="ViewFraming"/>): the one place
