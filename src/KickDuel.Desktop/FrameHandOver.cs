@@ -8,8 +8,10 @@ namespace KickDuel.Desktop;
 /// the frame up waits for them. While the window draws as fast as it can on software GL, a frame is only handed
 /// over when its drawing ends and goes up after the next frame's engine step and the CPU's part of its drawing,
 /// which run meanwhile: about a fifth more frames a second, each shown a millisecond or so later. With a hardware
-/// driver (which queues frames itself) or a frame-rate cap (where a held frame would only wait), every frame goes up
-/// at once, as the window library does it.
+/// driver (which queues frames itself) every frame goes up at once, as the window library does it. Under a frame-rate
+/// cap a frame is held only when it is already late for the cap, which then makes it wait for nothing; one on time
+/// goes up at once and waits out the rest of its interval (held, the wait would come between the engine's step and
+/// the frame it shows). Software GL's frames keep that wait here, the window library's being turned off.
 /// On software GL under X11 a frame also goes up in part: only the rows it drew again (<see cref="FrameDamage"/>)
 /// are copied to the window, with GLX_MESA_copy_sub_buffer. Such a copy leaves the frame being drawn on as it is
 /// (a swap would leave it undefined), so the next frame can draw over it in part again. Every frame then goes up so,
@@ -80,7 +82,7 @@ internal sealed unsafe class FrameHandOver
     }
 
     /// <summary>Frames may go up in part: the next frame is drawn on what the last one left.</summary>
-    public bool ShowsParts => copy != null && cap == 0;
+    public bool ShowsParts => copy != null;
 
     readonly List<FrameDamage.Band> bands = new();
     bool whole;
@@ -99,8 +101,14 @@ internal sealed unsafe class FrameHandOver
     public void Cap(int fps)
     {
         cap = Math.Max(0, fps);
-        Raylib.SetTargetFPS(cap);
+        Raylib.SetTargetFPS(software ? 0 : cap);
     }
+
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    double intervalStart; // when the cap's interval for the frame being drawn began, on the clock above
+
+    /// <summary>Whether a frame ending now is late for the cap: its interval has run out, so no wait would come.</summary>
+    bool Late => cap == 0 || clock.Elapsed.TotalSeconds - intervalStart >= 1.0 / cap;
 
     /// <summary>Ends the frame drawn since BeginDrawing: up now, or handed over to go up at <see cref="PutUp"/>.
     /// <paramref name="rows"/>: the rows it drew again, where frames go up in part (null: it was drawn whole).</summary>
@@ -110,11 +118,12 @@ internal sealed unsafe class FrameHandOver
         if (rows != null) bands.AddRange(rows);
         whole = rows == null;
         drawnSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        if (software && cap == 0)
+        if (software)
         {
             Rlgl.DrawRenderBatchActive();
             flush();
             Holding = true;
+            if (!Late) PutUp();
         }
         else Raylib.EndDrawing();
     }
@@ -126,13 +135,24 @@ internal sealed unsafe class FrameHandOver
         Holding = false;
         if (!ShowsParts)
         {
-            Raylib.EndDrawing();
+            Raylib.EndDrawing(); // its own wait is off: the cap's comes after
+            WaitForCap();
             return;
         }
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         // Resized since it was drawn (by the game itself), the frame goes up whole; the next is drawn whole anyway.
         if (whole || (w, h) != drawnSize) copy!.Put(new FrameDamage.Band(0, h, 0, w), h);
         else foreach (var band in bands) copy!.Put(band, h);
+        WaitForCap();
         Raylib.PollInputEvents(); // the rest of the window library's end of a frame: the frame clock is the window's own
+    }
+
+    /// <summary>Waits out what is left of the frame's interval under a cap, and starts the next interval.</summary>
+    void WaitForCap()
+    {
+        if (cap == 0) return;
+        double left = intervalStart + 1.0 / cap - clock.Elapsed.TotalSeconds;
+        if (left > 0) Raylib.WaitTime(left);
+        intervalStart = clock.Elapsed.TotalSeconds;
     }
 }
