@@ -1,5 +1,4 @@
 using KickDuel.Desktop;
-using Raylib_cs;
 
 namespace KickDuel.Benchmarks;
 
@@ -22,12 +21,16 @@ internal static class PacingBenchmark
             host.CapFrames(fps);
             var player = new ScriptedPlayer(session: true);
             var clock = System.Diagnostics.Stopwatch.StartNew();
+            // Timed here: on software GL the window paces and puts up its frames itself, past the window library's clock.
+            double last = 0;
             for (int frame = 0; clock.Elapsed.TotalSeconds < minutes * FramePacing.Span + 1; frame++)
             {
                 player.Feed(host.Engine, frame);
                 host.StepOnTheClock();
                 player.After(host.Engine, frame);
-                if (frame > 0) whole.Add(Raylib.GetFrameTime());
+                double now = clock.Elapsed.TotalSeconds;
+                if (frame > 0) whole.Add(now - last);
+                last = now;
             }
         }
         var log = File.ReadAllLines(Path.Combine(data.FullName, "kickduel.log"));
