@@ -12,7 +12,7 @@ namespace KickDuel.Benchmarks;
 
 /// <summary>
 /// Frames per second of the game's window (the whole frame: engine, drawing, canvas, on the fixed clock with no
-/// frame cap) beside two bare Raylib-cs loops of a scene such a match could be drawn as (a lit side view of a pitch,
+/// frame cap, a frame of play per frame; and as the command line runs a script with `--fps 1000`) beside two bare Raylib-cs loops of a scene such a match could be drawn as (a lit side view of a pitch,
 /// two wire goals, two box-and-sphere figures, a ball with its shadow and two lines of text): one drawn with one
 /// sample a pixel, as the game's window is, and one in a window multisampled 4x as a whole. A match is played by
 /// a scripted player against the opponent; the home, victory and level screens are measured too, as a multiple of a
@@ -28,7 +28,9 @@ internal static class RenderBenchmark
     /// lasts 5.9 s of game time: on a slower clock every batch still sees it sliding).</summary>
     static readonly (string name, string script, int fps)[] Screens =
     [
-        ("match", """{ "store": { "string": { "round": "round" } }, "steps": [ { "seconds": 4 } ] }""", 60),
+        ("match", Match, 60),
+        // As `kickduel --script ... --fps 1000` plays it: the game's clock a millisecond a frame, capped at 1000.
+        ("match-1000", Match, 1000),
         ("home", """{ "steps": [ { "seconds": 1 } ] }""", 60),
         ("victory", """
             { "store": { "string": { "round": "round" }, "int": { "timer": 1, "playerscore": 1 } }, "steps": [
@@ -42,6 +44,8 @@ internal static class RenderBenchmark
               { "until": { "path": "GameplayManager.GameStateEnum", "equals": "Finish" }, "maxSeconds": 2 } ] }
             """, 1200),
     ];
+
+    const string Match = """{ "store": { "string": { "round": "round" } }, "steps": [ { "seconds": 4 } ] }""";
 
     public static int Run(int frames)
     {
@@ -76,7 +80,8 @@ internal static class RenderBenchmark
                 Console.WriteLine($"  bare, 4x window:    {bare4,6:F0} frames/s  ({All("four")})");
                 Console.WriteLine($"  match / one sample: {PairedRatio(rates["match"], rates["one"]),6:F2} (target at least 0.6)");
                 Console.WriteLine($"  match / 4x window:  {PairedRatio(rates["match"], rates["four"]),6:F2} (target at least 1)");
-                foreach (var (name, _) in screens.Skip(1))
+                Console.WriteLine($"  match, --fps 1000:  {Stats.Median(rates["match-1000"]),6:F0} frames/s  ({All("match-1000")}), {PairedRatio(rates["match-1000"], rates["one"]):F2} of one sample, {PairedRatio(rates["match-1000"], rates["four"]):F2} of the 4x window");
+                foreach (var (name, _) in screens.Skip(2))
                     Console.WriteLine($"  {name + " screen:",-19} {Stats.Median(rates[name]),6:F0} frames/s  ({All(name)}), {PairedRatio(rates["match"], rates[name]):F2} times a match frame's cost (target at most 1.2)");
             }
             finally
@@ -206,14 +211,14 @@ internal static class RenderBenchmark
         var scenario = Scenario.Parse(json);
         var options = new WindowOptions { UserData = false, Frames = 1, VSync = false, Fps = fps, Width = w, Height = h };
         var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options, store => ScenarioRunner.ApplyStore(scenario, store));
-        host.CapFrames(0);
+        host.CapFrames(name == "match-1000" ? fps : 0);
         var driver = new Driver(host, fps);
         if (new ScenarioRunner(driver, TextWriter.Null).Run(scenario, Console.Error) != 0)
         {
             host.Dispose();
             return null;
         }
-        return new Game(host, driver, name == "match" ? new ScriptedPlayer() : null);
+        return new Game(host, driver, name.StartsWith("match") ? new ScriptedPlayer() : null);
     }
 
     sealed record Game(DesktopHost host, Driver driver, ScriptedPlayer? player)
