@@ -41,6 +41,6 @@ internal sealed class FrameChanges<T> where T : struct, IEquatable<T>
     static void Add(FrameDamage rows, FrameDamage.Band place)
     {
         if (place == Everywhere) rows.AddUnbounded();
-        else rows.Add(place);
+        else rows.AddChange(place);
     }
 }

@@ -31,7 +31,7 @@ internal sealed class FrameDamage
     }
 
     List<Band> now = new(), before = new();
-    readonly List<Band> bands = new();
+    readonly List<Band> changes = new(), bands = new();
     int width, height, mergeGap = MinGap;
 
     /// <summary>Something drawn this frame lies where rows cannot say (behind the eye, say): the frame is drawn whole.</summary>
@@ -51,6 +51,7 @@ internal sealed class FrameDamage
     {
         Frame++;
         now.Clear();
+        changes.Clear();
         Unbounded = false;
         (width, height) = (w, h);
         mergeGap = Math.Max(MinGap, BandCost / Math.Max(1, w));
@@ -71,6 +72,21 @@ internal sealed class FrameDamage
         if (band.bottom > band.top && band.right > band.left) now.Add(band);
     }
 
+    /// <summary>Where a part that changed was or is, from a caller that notes both itself (and notes nothing for a part
+    /// just as it was): drawn again this frame only. A place from <see cref="Add(float, float, float, float)"/> comes
+    /// back next frame, to clear it; a change's old place is noted by the change itself.</summary>
+    public void AddChange(float top, float bottom, float left = float.MinValue, float right = float.MaxValue)
+    {
+        if (!float.IsFinite(top) || !float.IsFinite(bottom) || float.IsNaN(left) || float.IsNaN(right)) { Unbounded = true; return; }
+        if (Bounds(top, bottom, left, right, width, height) is { } band) changes.Add(band);
+    }
+
+    /// <summary>As <see cref="AddChange(float, float, float, float)"/>, a place as <see cref="Bounds"/> gave it.</summary>
+    public void AddChange(Band band)
+    {
+        if (band.bottom > band.top && band.right > band.left) changes.Add(band);
+    }
+
     /// <summary>The pixels something drawn from row <paramref name="top"/> to <paramref name="bottom"/> and column
     /// <paramref name="left"/> to <paramref name="right"/> may touch in a window <paramref name="w"/> by
     /// <paramref name="h"/>, outlines and filtering included; null: none, or it cannot say.</summary>
@@ -86,12 +102,14 @@ internal sealed class FrameDamage
 
     public void AddUnbounded() => Unbounded = true;
 
-    /// <summary>The bands to draw again, top first: what is drawn now and what was drawn last frame (it must go).</summary>
+    /// <summary>The bands to draw again, top first: what is drawn now and what was drawn last frame (it must go), and
+    /// the changes.</summary>
     public IReadOnlyList<Band> Bands()
     {
         bands.Clear();
         bands.AddRange(now);
         bands.AddRange(before);
+        bands.AddRange(changes);
         bands.Sort(static (x, y) => x.top.CompareTo(y.top));
         int kept = 0;
         for (int i = 0; i < bands.Count; i++)

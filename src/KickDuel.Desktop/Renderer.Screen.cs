@@ -214,6 +214,7 @@ internal sealed unsafe partial class Renderer
 
     Piece[] piecesNow = [], piecesBefore = [];
     int piecesNowCount = -1;
+    long canvasNotedAt = -1; // the frame the pieces were last noted in
 
     /// <summary>Notes the rows of the canvas pieces over the view that changed since last frame, where they were and
     /// where they are (a piece the same as last frame keeps its pixels: it is drawn again only where rows are drawn
@@ -223,6 +224,9 @@ internal sealed unsafe partial class Renderer
         float s = CanvasScale, h = Height;
         var list = engine.ui.DrawList;
         int n = to - from, beforeCount = piecesNowCount;
+        // What the pieces were is only known from the frame just before (the window holds that one).
+        if (canvasNotedAt != rows.Frame - 1) rows.AddUnbounded();
+        canvasNotedAt = rows.Frame;
         (piecesNow, piecesBefore) = (piecesBefore, piecesNow);
         if (piecesNow.Length < n) piecesNow = new Piece[Math.Max(n, 2 * piecesNow.Length)];
         piecesNowCount = n;
@@ -264,12 +268,12 @@ internal sealed unsafe partial class Renderer
             var was = sameCount ? piecesBefore[i - from] : default;
             if (sameCount && was.graphic == g && was.shown == p.shown && (!p.shown || (was.look == p.look && was.top == p.top && was.bottom == p.bottom && was.left == p.left && was.right == p.right)))
                 continue;
-            if (p.shown) rows.Add(p.top, p.bottom, p.left, p.right);
-            if (sameCount && was.shown) rows.Add(was.top, was.bottom, was.left, was.right);
+            if (p.shown) rows.AddChange(p.top, p.bottom, p.left, p.right);
+            if (sameCount && was.shown) rows.AddChange(was.top, was.bottom, was.left, was.right);
         }
         if (!sameCount)
             for (int i = 0; i < beforeCount; i++)
-                if (piecesBefore[i].shown) rows.Add(piecesBefore[i].top, piecesBefore[i].bottom, piecesBefore[i].left, piecesBefore[i].right);
+                if (piecesBefore[i].shown) rows.AddChange(piecesBefore[i].top, piecesBefore[i].bottom, piecesBefore[i].left, piecesBefore[i].right);
     }
 
     /// <summary>The canvas over the view: whole, or given the bands drawn again, only there (pieces that reach past

@@ -70,9 +70,15 @@ internal sealed unsafe class SpriteSheet : IDisposable
         return (key, x0, y0, w, h);
     }
 
-    /// <summary>Whether the sprite is drawn from the sheet, and so comes out the same every frame (until it is, it
-    /// is drawn straight, which looks a little different).</summary>
-    public bool Settled(string name, Rectangle r, Color tint, float fill) => places.ContainsKey(KeyFor(name, r, tint, fill).key);
+    /// <summary>Whether the next frame (asked before its <see cref="NextFrame"/>) draws the sprite from the sheet, and
+    /// so the same every frame from then on (until then it is drawn straight, which looks a little different): it is
+    /// there already, or it stood just so last frame and is put there now. Asked for what a frame will draw, so a
+    /// sprite that settles counts as changed in the frame it settles, not the one after.</summary>
+    public bool Settled(string name, Rectangle r, Color tint, float fill)
+    {
+        var (key, x0, y0, _, _) = KeyFor(name, r, tint, fill);
+        return places.ContainsKey(key) || lastAt.TryGetValue((name, x0, y0), out var last) && last.key == key && last.frame >= frame;
+    }
 
     /// <summary>Draws a sprite from the sheet, made there first if need be; straight into the window where it
     /// cannot be.</summary>

@@ -67,6 +67,20 @@ public class FrameDamageTests
         Assert.Equal(bands, d.Bands().Count);
     }
 
+    /// <summary>A change comes with where it was from its caller: it is drawn again this frame, not the next (a crowd
+    /// posed every other frame would otherwise be drawn every frame).</summary>
+    [Fact]
+    public void AChangeIsDrawnAgainOnlyInItsOwnFrame()
+    {
+        var d = Frame(new FrameDamage(), 480, (10, 20));
+        d.AddChange(100, 120);
+        d.AddChange(new FrameDamage.Band(200, 210, 0, Wide));
+        Assert.Equal([(7, 23), (97, 123), (200, 210)], Rows(d));
+        d.End();
+        Frame(d, 480);
+        Assert.Equal([(7, 23)], Rows(d));
+    }
+
     [Fact]
     public void TwoFramesBackIsForgotten()
     {
