@@ -19,12 +19,41 @@ internal static class CharacterModel
     static readonly GColor Ink = new(0.08f, 0.08f, 0.1f), EyeWhite = new(0.97f, 0.97f, 0.97f), Boot = new(0.12f, 0.12f, 0.14f),
         Sock = new(0.95f, 0.95f, 0.95f), Mouth = new(0.45f, 0.12f, 0.12f);
 
-    public static void Draw(Renderer r, SkinnedMeshRenderer sk)
+    /// <param name="time">the game's time now: a spectator is drawn as it stood when the crowd last took a pose</param>
+    public static void Draw(Renderer r, SkinnedMeshRenderer sk, double time)
     {
-        var t = sk.transform;
-        var anim = sk.GetComponent<Animator>();
-        Draw(r, sk, t.position, t.rotation, t.lossyScale, anim?.state ?? CharacterStates.Idle, anim?.normalizedTime ?? 0, anim?.currentStateLoops ?? true, sk.facing);
+        var stood = sk.model == Spectator ? crowd.GetOrCreateValue(sk) : null;
+        long moment = (long)Math.Floor(time * SceneValues.CrowdPosesPerSecond);
+        if (stood is not { Moment: var last } || last != moment)
+        {
+            var t = sk.transform;
+            var anim = sk.GetComponent<Animator>();
+            var now = new Stance(t.position, t.rotation, t.lossyScale, anim?.state ?? CharacterStates.Idle, anim?.normalizedTime ?? 0,
+                anim?.currentStateLoops ?? true, sk.facing);
+            if (stood == null)
+            {
+                Draw(r, sk, now);
+                return;
+            }
+            (stood.Moment, stood.Last) = (moment, now);
+        }
+        Draw(r, sk, stood.Last);
     }
+
+    static void Draw(Renderer r, SkinnedMeshRenderer sk, in Stance s) =>
+        Draw(r, sk, s.Position, s.Rotation, s.Scale, s.State, s.NormalizedTime, s.Loops, s.Facing);
+
+    readonly record struct Stance(Vector3 Position, Quaternion Rotation, Vector3 Scale, string State, float NormalizedTime, bool Loops, float Facing);
+
+    /// <summary>A spectator's last pose, and the moment of the crowd's it was taken at.</summary>
+    sealed class Stood
+    {
+        public long Moment = long.MinValue;
+        public Stance Last;
+    }
+
+    // Kept with each spectator and gone with it.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SkinnedMeshRenderer, Stood> crowd = new();
 
     /// <summary>The figure as it stood at some moment (a goal's replay draws noted poses).</summary>
     public static void Draw(Renderer r, SkinnedMeshRenderer sk, Vector3 position, Quaternion rotation, Vector3 lossyScale,

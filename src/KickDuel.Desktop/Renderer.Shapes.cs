@@ -33,7 +33,7 @@ internal sealed unsafe partial class Renderer
             {
                 case MeshRenderer { background: true }: break; // in the scenery picture
                 case MeshRenderer mr: DrawMeshRenderer(mr); break;
-                case SkinnedMeshRenderer sk: CharacterModel.Draw(this, sk); break;
+                case SkinnedMeshRenderer sk: CharacterModel.Draw(this, sk, engine.time); break;
                 case ParticleBurst pb: DrawBurst(pb, (float)engine.time); break;
             }
         }

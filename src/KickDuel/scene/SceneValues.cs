@@ -94,6 +94,10 @@ public static class SceneValues
 
     // The crowd changes its cheer this often (seconds).
     public const float CrowdInterval = 1.2f;
+    // The crowd is drawn in a new pose this many times a second of play, not every frame: behind the play a fan's
+    // sway moves a pixel or two a step at this rate, while every frame the crowd changes, its whole band of the
+    // window is drawn and put up again (on software GL about a sixth of a match frame's cost).
+    public const float CrowdPosesPerSecond = 30;
 
     // The match.
     public const int StartLives = 2;
