@@ -209,7 +209,7 @@ internal static class RenderBenchmark
     {
         var (name, json, fps) = Screens.Single(s => s.name == screen);
         var scenario = Scenario.Parse(json);
-        var options = new WindowOptions { UserData = false, Frames = 1, VSync = false, Fps = fps, Width = w, Height = h };
+        var options = new WindowOptions { UserData = false, Frames = 1, VSync = false, Fps = fps, Width = w, Height = h, PausesWhenUnfocused = false };
         var host = new DesktopHost(KickDuelGame.Scene, KickDuelGame.Prepare, options, store => ScenarioRunner.ApplyStore(scenario, store));
         host.CapFrames(name == "match-1000" ? fps : 0);
         var driver = new Driver(host, fps);

@@ -123,7 +123,7 @@ internal sealed partial class DesktopHost
         bool focused = Raylib.IsWindowFocused();
         hadFocus |= focused;
         // A virtual screen with no window manager never gives focus: only a window that had it can lose it.
-        bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+        bool paused = Raylib.IsWindowMinimized() || (options.PausesWhenUnfocused && hadFocus && !focused);
         if (paused == appPaused) return;
         appPaused = paused;
         engine.Feed(InputEvent.AppPause(paused));

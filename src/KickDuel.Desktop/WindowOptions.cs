@@ -23,4 +23,7 @@ internal sealed record WindowOptions
     public bool RemembersWindow => Frames == null && Script == null && Replay == null;
     /// <summary>Off for measuring how fast frames can be drawn.</summary>
     public bool VSync { get; init; } = true;
+    /// <summary>The game pauses when the window loses focus (a player turned away). Off for the benchmarks, whose
+    /// windows take turns on one screen: focus going to the next one is nobody leaving the game.</summary>
+    public bool PausesWhenUnfocused { get; init; } = true;
 }
