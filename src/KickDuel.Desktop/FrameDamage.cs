@@ -5,16 +5,18 @@ namespace KickDuel.Desktop;
 /// drawn, and the picture is the same from frame to frame: a row that held none of them last frame and holds none now
 /// is already right in the window. On software GL, copying the picture into a row, clearing its depth and putting it
 /// up is most of a frame's cost, so such a frame does all three for its changed rows alone (see
-/// <see cref="FrameHandOver"/>). Bands of rows, each as wide as what changed in it, not many small rectangles: the
-/// crowd spans most of the window, and each band put up costs a round trip to the display, as much as some hundred
-/// rows of a window 1920 pixels wide.
+/// <see cref="FrameHandOver"/>). A few rectangles that never overlap, not one for every part: each one put up costs
+/// a round trip to the display, as much as some hundred rows of a window 1920 pixels wide, so two places are drawn
+/// as one wherever the pixels between them cost less than that (the crowd's figures are one band); places apart
+/// stay apart, even in the same rows (a title over the crowd, the scoreboard's clock).
 /// </summary>
 internal sealed class FrameDamage
 {
     /// <summary>Pixels round what is drawn: outline fringes reach a pixel out, filtering another.</summary>
     const int Margin = 3;
 
-    /// <summary>Bands closer than this many pixels' worth of rows are drawn as one (see above).</summary>
+    /// <summary>What a band put up costs beyond its pixels, in pixels (see above); in a narrow window at least this
+    /// many of its rows.</summary>
     const int BandCost = 200_000, MinGap = 24;
 
     /// <summary>Rows <see cref="top"/> to <see cref="bottom"/>, columns <see cref="left"/> to <see cref="right"/>
@@ -33,6 +35,7 @@ internal sealed class FrameDamage
     List<Band> now = new(), before = new();
     readonly List<Band> changes = new(), bands = new();
     int width, height, mergeGap = MinGap;
+    long bandCost = BandCost;
 
     /// <summary>Something drawn this frame lies where rows cannot say (behind the eye, say): the frame is drawn whole.</summary>
     public bool Unbounded { get; private set; }
@@ -54,7 +57,8 @@ internal sealed class FrameDamage
         changes.Clear();
         Unbounded = false;
         (width, height) = (w, h);
-        mergeGap = Math.Max(MinGap, BandCost / Math.Max(1, w));
+        bandCost = Math.Max(BandCost, (long)MinGap * w);
+        mergeGap = (int)(bandCost / Math.Max(1, w));
     }
 
     /// <summary>Something is drawn from row <paramref name="top"/> down to <paramref name="bottom"/>, and from column
@@ -102,27 +106,57 @@ internal sealed class FrameDamage
 
     public void AddUnbounded() => Unbounded = true;
 
-    /// <summary>The bands to draw again, top first: what is drawn now and what was drawn last frame (it must go), and
-    /// the changes.</summary>
+    /// <summary>The bands to draw again, top first, none overlapping another: what is drawn now and what was drawn
+    /// last frame (it must go), and the changes.</summary>
     public IReadOnlyList<Band> Bands()
     {
+        places.Clear();
+        places.AddRange(now);
+        places.AddRange(before);
+        places.AddRange(changes);
+        places.Sort(static (x, y) => x.top.CompareTo(y.top));
         bands.Clear();
-        bands.AddRange(now);
-        bands.AddRange(before);
-        bands.AddRange(changes);
-        bands.Sort(static (x, y) => x.top.CompareTo(y.top));
-        int kept = 0;
-        for (int i = 0; i < bands.Count; i++)
+        foreach (var place in places)
         {
-            var band = bands[i];
-            var last = kept > 0 ? bands[kept - 1] : default;
-            if (kept > 0 && band.top <= last.bottom + mergeGap)
-                bands[kept - 1] = new Band(last.top, Math.Max(last.bottom, band.bottom), Math.Min(last.left, band.left), Math.Max(last.right, band.right));
-            else bands[kept++] = band;
+            int into = 0;
+            while (into < bands.Count && !Joins(bands[into], place)) into++; // a loop: a lambda would allocate per place
+            if (into == bands.Count) bands.Add(place);
+            else Grow(into, Union(bands[into], place));
         }
-        bands.RemoveRange(kept, bands.Count - kept);
+        bands.Sort(static (x, y) => x.top.CompareTo(y.top));
         return bands;
     }
+
+    readonly List<Band> places = new();
+
+    /// <summary>Band <paramref name="i"/> becomes <paramref name="grown"/>, taking in every band it now joins, until
+    /// it joins none (so no two overlap: a shape drawn in both would be drawn twice over there).</summary>
+    void Grow(int i, Band grown)
+    {
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int j = 0; j < bands.Count; j++)
+            {
+                if (j == i || !Joins(grown, bands[j])) continue;
+                grown = Union(grown, bands[j]);
+                bands.RemoveAt(j);
+                if (j < i) i--;
+                merged = true;
+                break;
+            }
+        }
+        bands[i] = grown;
+    }
+
+    /// <summary>Whether two places are drawn as one: they share pixels, or they lie within a band's cost in rows of
+    /// each other and the pixels their union adds cost less than a band of its own. (The rows keep small places far
+    /// apart from being drawn as one, a step at a time, with all that lies between them.)</summary>
+    bool Joins(Band a, Band b) =>
+        a.Meets(b) || Math.Max(a.top, b.top) - Math.Min(a.bottom, b.bottom) <= mergeGap && Union(a, b).Pixels - a.Pixels - b.Pixels <= bandCost;
+
+    static Band Union(Band a, Band b) =>
+        new(Math.Min(a.top, b.top), Math.Max(a.bottom, b.bottom), Math.Min(a.left, b.left), Math.Max(a.right, b.right));
 
     /// <summary>The frame is drawn: what it drew is what the next one must clear.</summary>
     public void End()

@@ -259,7 +259,7 @@ internal sealed unsafe partial class Renderer
                     if (g is RImage img)
                     {
                         look.Add(img.sprite?.name); look.Add(img.fillAmount);
-                        if (img.sprite != null && fromSheet != null) look.Add(fromSheet.Settled(img.sprite.name, r, C(col), img.fillAmount));
+                        if (img.sprite != null && fromSheet != null) look.Add(fromSheet.Look(img.sprite.name, r, C(col), img.fillAmount));
                     }
                 }
                 p.look = look.ToHashCode();

@@ -38,7 +38,8 @@ internal sealed unsafe class SpriteSheet : IDisposable
     bool writable = true;
     readonly Shader plain;
     readonly Dictionary<Key, Place> places = new();
-    readonly Dictionary<(string, int, int), (Key key, int frame)> lastAt = new(); // what each spot showed, and when
+    // What each spot showed, when, and whether from the sheet.
+    readonly Dictionary<(string, int, int), (Key key, int frame, bool fromSheet)> lastAt = new();
     int frame, emptiedAt = int.MinValue;
     RenderTexture2D large;
     int shelfX, shelfY, shelfHeight;
@@ -57,7 +58,7 @@ internal sealed unsafe class SpriteSheet : IDisposable
     {
         frame++;
         if (frame % 300 == 0)
-            foreach (var (spot, (_, seen)) in lastAt)
+            foreach (var (spot, (_, seen, _)) in lastAt)
                 if (seen < frame - 2) lastAt.Remove(spot);
     }
 
@@ -70,14 +71,15 @@ internal sealed unsafe class SpriteSheet : IDisposable
         return (key, x0, y0, w, h);
     }
 
-    /// <summary>Whether the next frame (asked before its <see cref="NextFrame"/>) draws the sprite from the sheet, and
-    /// so the same every frame from then on (until then it is drawn straight, which looks a little different): it is
-    /// there already, or it stood just so last frame and is put there now. Asked for what a frame will draw, so a
-    /// sprite that settles counts as changed in the frame it settles, not the one after.</summary>
-    public bool Settled(string name, Rectangle r, Color tint, float fill)
+    /// <summary>For a digest of what the next frame (asked before its <see cref="NextFrame"/>) draws: the same while
+    /// the sprite was last drawn from the sheet just so, and is there still (then it comes out the same every frame);
+    /// otherwise new every frame, until it is (drawn straight, it looks a little different, and the next frame may
+    /// draw it from the sheet, or straight again when the sheet had no room).</summary>
+    public int Look(string name, Rectangle r, Color tint, float fill)
     {
         var (key, x0, y0, _, _) = KeyFor(name, r, tint, fill);
-        return places.ContainsKey(key) || lastAt.TryGetValue((name, x0, y0), out var last) && last.key == key && last.frame >= frame;
+        bool settled = lastAt.TryGetValue((name, x0, y0), out var last) && last.key == key && last.fromSheet && places.ContainsKey(key);
+        return settled ? -1 : frame;
     }
 
     /// <summary>Draws a sprite from the sheet, made there first if need be; straight into the window where it
@@ -86,17 +88,25 @@ internal sealed unsafe class SpriteSheet : IDisposable
     {
         var (key, x0, y0, w, h) = KeyFor(name, r, tint, fill);
         var spot = (name, x0, y0);
-        bool steady = lastAt.TryGetValue(spot, out var last) && last.key == key && last.frame >= frame - 1;
-        lastAt[spot] = (key, frame);
+        bool seen = lastAt.TryGetValue(spot, out var last) && last.key == key;
+        if (seen && last.frame == frame && !last.fromSheet)
+        {
+            // Drawn already this frame (in another band): the same way, or the two parts would differ.
+            SpriteArt.Draw(name, r, tint, fill);
+            return;
+        }
+        bool steady = seen && last.frame == frame - 1;
         if (!places.TryGetValue(key, out var at))
         {
             if (!steady || !Make(name, new Rectangle(r.X - x0, r.Y - y0, r.Width, r.Height), w, h, tint, fill, out at))
             {
+                lastAt[spot] = (key, frame, false);
                 SpriteArt.Draw(name, r, tint, fill);
                 return;
             }
             places[key] = at;
         }
+        lastAt[spot] = (key, frame, true);
         Raylib.DrawTexturePro(sheet, new Rectangle(at.X, at.Y, at.Width, at.Height), new Rectangle(x0, y0, w, h), Vector2.Zero, 0, Color.White);
     }
 

@@ -9,7 +9,8 @@ public class FrameChangesTests
 {
     internal readonly record struct Part(int Id, int Look);
 
-    static readonly Band A = new(100, 120, 10, 50), B = new(300, 340, 400, 450), C = new(600, 610, 0, 30);
+    // Far enough apart that no two are drawn as one band.
+    static readonly Band A = new(100, 120, 1800, 1850), B = new(500, 540, 900, 950), C = new(1000, 1010, 0, 30);
 
     // Places as the damage gives them (margin included), by letter; '-' off the window.
     static Band Place(char c) => c switch { 'A' => A, 'B' => B, 'C' => C, _ => default };

@@ -57,6 +57,39 @@ public class FrameDamageTests
         Assert.Equal(new FrameDamage.Band(697, 803, 0, 1920), d.Bands()[^1]);
     }
 
+    /// <summary>Places apart in the same rows stay apart (a title over the crowd); the bands never overlap, whatever
+    /// the places (a shape in two bands would be drawn twice over), and hold every place.</summary>
+    [Fact]
+    public void BandsHoldEveryPlaceAndNeverOverlap()
+    {
+        var d = Frame(new FrameDamage(), 1920, 1080);
+        d.Add(100, 300, 100, 400);
+        d.Add(100, 300, 1400, 1800);
+        Assert.Equal(2, d.Bands().Count);
+
+        var random = new Random(7);
+        var last = new List<FrameDamage.Band>();
+        for (int round = 0; round < 200; round++)
+        {
+            Frame(d, 1920, 1080);
+            var places = new List<FrameDamage.Band>();
+            for (int k = random.Next(1, 40); k > 0; k--)
+            {
+                float top = random.Next(-50, 1080), bottom = top + random.Next(1, 300), left = random.Next(-50, 1920), right = left + random.Next(1, 600);
+                d.Add(top, bottom, left, right);
+                if (FrameDamage.Bounds(top, bottom, left, right, 1920, 1080) is { } place) places.Add(place);
+            }
+            var bands = d.Bands();
+            for (int i = 0; i < bands.Count; i++)
+                for (int j = i + 1; j < bands.Count; j++)
+                    Assert.False(bands[i].Meets(bands[j]), $"round {round}: {bands[i]} and {bands[j]}");
+            foreach (var p in places.Concat(last))
+                Assert.Contains(bands, b => b.top <= p.top && p.bottom <= b.bottom && b.left <= p.left && p.right <= b.right);
+            d.End();
+            last = places;
+        }
+    }
+
     /// <summary>Each band is a round trip to the display: in a narrower window, bands further apart are drawn as one.</summary>
     [Theory]
     [InlineData(1920, 2)]
