@@ -252,10 +252,12 @@ internal sealed unsafe partial class Renderer
                 }
                 else
                 {
-                    // A picture's art may reach a little past its place (rings, shadows); a sprite from the sheet is
-                    // drawn with a gap round it.
-                    (p.top, p.bottom) = (r.Y - r.Height / 4 - SpriteSheet.Gap, r.Y + r.Height * 1.25f + SpriteSheet.Gap);
-                    (p.left, p.right) = (r.X - r.Width / 4 - SpriteSheet.Gap, r.X + r.Width * 1.25f + SpriteSheet.Gap);
+                    // A picture's art may reach a little past its place (rings, shadows), unless it is a plain
+                    // rectangle, a panel or a bar (the title's panel bobs: a quarter of its width each side was most
+                    // of the home screen's band); a sprite from the sheet is drawn with a gap round it.
+                    float reach = g is RImage { sprite: { } art } && !SpriteArt.StaysWithin(art.name) ? 0.25f : 0;
+                    (p.top, p.bottom) = (r.Y - r.Height * reach - SpriteSheet.Gap, r.Y + r.Height * (1 + reach) + SpriteSheet.Gap);
+                    (p.left, p.right) = (r.X - r.Width * reach - SpriteSheet.Gap, r.X + r.Width * (1 + reach) + SpriteSheet.Gap);
                     if (g is RImage img)
                     {
                         look.Add(img.sprite?.name); look.Add(img.fillAmount);

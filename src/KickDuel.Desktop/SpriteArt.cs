@@ -19,6 +19,10 @@ internal static class SpriteArt
         paint(new Pen(name, r, c, m, tint, ink, dark, fill));
     }
 
+    /// <summary>Whether the picture stays within its place (a rounded panel, a bar; an unknown name is drawn as a
+    /// panel): the others' art may reach a little past it (rings, shadows).</summary>
+    public static bool StaysWithin(string name) => !Painters.TryGetValue(name, out var paint) || paint == Panel || paint == Bar;
+
     /// <summary>What a picture is drawn with: its name and place, its middle and short side, its tint, light and dark inks.</summary>
     internal readonly record struct Pen(string name, Rectangle r, Vector2 c, float m, Color tint, Color ink, Color dark, float fill);
 
