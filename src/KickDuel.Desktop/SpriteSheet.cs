@@ -74,13 +74,17 @@ internal sealed unsafe class SpriteSheet : IDisposable
     /// <summary>For a digest of what the next frame (asked before its <see cref="NextFrame"/>) draws: the same while
     /// the sprite was last drawn from the sheet just so, and is there still (then it comes out the same every frame);
     /// otherwise new every frame, until it is (drawn straight, it looks a little different, and the next frame may
-    /// draw it from the sheet, or straight again when the sheet had no room).</summary>
+    /// draw it from the sheet, or straight again when the sheet had no room). One the sheet can never hold is always
+    /// drawn straight: the same too.</summary>
     public int Look(string name, Rectangle r, Color tint, float fill)
     {
-        var (key, x0, y0, _, _) = KeyFor(name, r, tint, fill);
+        var (key, x0, y0, w, h) = KeyFor(name, r, tint, fill);
+        if (!Fits(w, h)) return -1;
         bool settled = lastAt.TryGetValue((name, x0, y0), out var last) && last.key == key && last.fromSheet && places.ContainsKey(key);
         return settled ? -1 : frame;
     }
+
+    bool Fits(int w, int h) => writable && w <= sheet.Width && h <= sheet.Height - top;
 
     /// <summary>Draws a sprite from the sheet, made there first if need be; straight into the window where it
     /// cannot be.</summary>
@@ -115,7 +119,7 @@ internal sealed unsafe class SpriteSheet : IDisposable
     bool Make(string name, Rectangle within, int w, int h, Color tint, float fill, out Place at)
     {
         at = default;
-        if (!writable || w > sheet.Width || h > sheet.Height - top) return false;
+        if (!Fits(w, h)) return false;
         if (shelfX + w > sheet.Width) (shelfX, shelfY, shelfHeight) = (0, shelfY + shelfHeight, 0);
         if (shelfY + h > sheet.Height)
         {
