@@ -64,31 +64,24 @@ internal sealed class FrameDamage
     /// <summary>Something is drawn from row <paramref name="top"/> down to <paramref name="bottom"/>, and from column
     /// <paramref name="left"/> to <paramref name="right"/> (window pixels, top-left origin, any of them may lie outside
     /// the window; without columns, as wide as the window).</summary>
-    public void Add(float top, float bottom, float left = float.MinValue, float right = float.MaxValue)
-    {
-        if (!float.IsFinite(top) || !float.IsFinite(bottom) || float.IsNaN(left) || float.IsNaN(right)) { Unbounded = true; return; }
-        if (Bounds(top, bottom, left, right, width, height) is { } band) now.Add(band);
-    }
-
-    /// <summary>A place on the window as <see cref="Bounds"/> gave it.</summary>
-    public void Add(Band band)
-    {
-        if (band.bottom > band.top && band.right > band.left) now.Add(band);
-    }
+    public void Add(float top, float bottom, float left = float.MinValue, float right = float.MaxValue) => Note(now, top, bottom, left, right);
 
     /// <summary>Where a part that changed was or is, from a caller that notes both itself (and notes nothing for a part
     /// just as it was): drawn again this frame only. A place from <see cref="Add(float, float, float, float)"/> comes
     /// back next frame, to clear it; a change's old place is noted by the change itself.</summary>
-    public void AddChange(float top, float bottom, float left = float.MinValue, float right = float.MaxValue)
-    {
-        if (!float.IsFinite(top) || !float.IsFinite(bottom) || float.IsNaN(left) || float.IsNaN(right)) { Unbounded = true; return; }
-        if (Bounds(top, bottom, left, right, width, height) is { } band) changes.Add(band);
-    }
+    public void AddChange(float top, float bottom, float left = float.MinValue, float right = float.MaxValue) =>
+        Note(changes, top, bottom, left, right);
 
     /// <summary>As <see cref="AddChange(float, float, float, float)"/>, a place as <see cref="Bounds"/> gave it.</summary>
     public void AddChange(Band band)
     {
         if (band.bottom > band.top && band.right > band.left) changes.Add(band);
+    }
+
+    void Note(List<Band> into, float top, float bottom, float left, float right)
+    {
+        if (!float.IsFinite(top) || !float.IsFinite(bottom) || float.IsNaN(left) || float.IsNaN(right)) { Unbounded = true; return; }
+        if (Bounds(top, bottom, left, right, width, height) is { } band) into.Add(band);
     }
 
     /// <summary>The pixels something drawn from row <paramref name="top"/> to <paramref name="bottom"/> and column
