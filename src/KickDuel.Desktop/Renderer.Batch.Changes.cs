@@ -7,7 +7,8 @@ internal sealed unsafe partial class Renderer
 {
     // What changed since the last frame, and drawing band by band. A frame drawn in part draws again only the rows
     // where something changed: a shape just as it was last frame, with the same view and light, left the same pixels,
-    // so it adds no rows (the level screen's mist and podiums, a match's goals). In a frame drawn in part, every
+    // so it adds no rows (the level screen's mist and podiums, a match's goals), and neither does one not drawn at
+    // all (out of view, or behind a shape that fills the view). In a frame drawn in part, every
     // shape that reaches into a band is drawn there, cut at the band's edges: outside them the window keeps what
     // it holds, and a see-through shape or an outline's fringe drawn over itself would darken.
     sealed partial class Batch

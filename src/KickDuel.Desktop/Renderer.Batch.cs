@@ -357,7 +357,13 @@ internal sealed unsafe partial class Renderer
                 ref var item = ref At(k);
                 if (unlit is { } only && only != (item.glow == Unlit)) continue;
                 var shape = shapes[item.shape];
-                if (OutOfView(shape, in item) || Hidden(shape, in item)) continue;
+                if (OutOfView(shape, in item) || Hidden(shape, in item))
+                {
+                    // Not drawn, it changes no pixel wherever it moves: the confetti falling on behind the level
+                    // screen's mist made half the window go again every frame.
+                    if (k < rects.Length) rects[k] = default; // (a batch drawn into a picture has no places)
+                    continue;
+                }
                 if (at - start + shape.positions.Length > MaxCorners)
                 {
                     draws.Add(new Draw(start, at - start, indexStart, indexAt - indexStart, placedStart, placements.Count));

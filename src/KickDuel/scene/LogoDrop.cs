@@ -22,7 +22,8 @@ public sealed class LogoDrop : Component
         if (anim == null || rect == null) return;
         float k = !anim.enabled ? 0 : anim.state == "appear" ? Math.Clamp(anim.normalizedTime, 0, 1) : 1;
         float ease = 1 - (1 - k) * (1 - k) * (1 - k);
-        float bob = anim.enabled && anim.state == "bob" ? 6 * MathF.Sin(anim.normalizedTime * MathF.PI * 2) : 0;
+        float bob = anim.enabled && anim.state == "bob" ? SceneValues.LogoBobHeight * MathF.Sin(anim.normalizedTime * MathF.PI * 2) : 0;
+        bob = MathF.Round(bob / SceneValues.LogoBobStep) * SceneValues.LogoBobStep;
         rect.anchoredPosition = new Vector2(restOffset.X, fromHeight + (restOffset.Y - fromHeight) * ease + bob);
     }
 }

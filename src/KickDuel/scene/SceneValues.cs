@@ -99,6 +99,10 @@ public static class SceneValues
     // window is drawn and put up again (on software GL about a sixth of a match frame's cost).
     public const float CrowdPosesPerSecond = 30;
 
+    // The title on the home screen bobs this high (canvas units), in steps of this much: a step of a unit is a pixel
+    // or two on the screen, while every frame the title moved, its panel and lettering were drawn and put up again.
+    public const float LogoBobHeight = 6, LogoBobStep = 1;
+
     // The match.
     public const int StartLives = 2;
     // The lives badge has room for two digits; more lives (a store can hold any count) show as "99+".
