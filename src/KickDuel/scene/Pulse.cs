@@ -8,7 +8,8 @@ public sealed class Pulse : Component
 {
     protected override void LateUpdate()
     {
-        float s = 1 + 0.06f * MathF.Sin(Time.unscaledTime * 4);
+        float grow = SceneValues.PulseDepth * MathF.Sin(Time.unscaledTime * SceneValues.PulseSpeed);
+        float s = 1 + MathF.Round(grow / SceneValues.PulseStep) * SceneValues.PulseStep;
         transform.localScale = new Vector3(s, s, 1);
     }
 }

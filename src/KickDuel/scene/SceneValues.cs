@@ -103,6 +103,10 @@ public static class SceneValues
     // or two on the screen, while every frame the title moved, its panel and lettering were drawn and put up again.
     public const float LogoBobHeight = 6, LogoBobStep = 1;
 
+    // A prompt that breathes ("click or press Enter ...") grows and shrinks by this share of its size, this fast
+    // (radians a second), in steps of this share: for the same reason, a step is half a pixel of its lettering.
+    public const float PulseDepth = 0.06f, PulseSpeed = 4, PulseStep = 0.01f;
+
     // The match.
     public const int StartLives = 2;
     // The lives badge has room for two digits; more lives (a store can hold any count) show as "99+".
