@@ -291,6 +291,9 @@ internal sealed unsafe partial class Renderer
                 }
                 Use(lighting.lit, current);
                 for (int d = 0; d < unlitFrom; d++) DrawCorners(draws[d], bands, height);
+                // In a frame drawn in part (software GL), its threads start on the solid shapes while the fringes
+                // and the canvas are put in place here; they would wait idle till the frame's end otherwise.
+                if (bands != null && flushGL != null) flushGL();
                 if (fringeCount > 0)
                 {
                     Rlgl.DisableDepthMask();
@@ -334,6 +337,9 @@ internal sealed unsafe partial class Renderer
             Rlgl.SetUniform(program.RayY, &y, (int)ShaderUniformDataType.Vec3, 1);
             Rlgl.SetUniform(program.RayAt, &at, (int)ShaderUniformDataType.Vec3, 1);
         }
+
+        static readonly delegate* unmanaged<void> flushGL =
+            Multisample.ProcLookup()?.Invoke("glFlush") is { } fl && fl != IntPtr.Zero ? (delegate* unmanaged<void>)fl : null;
 
         static readonly delegate* unmanaged<uint, int*, void> getIntegers =
             Multisample.ProcLookup()?.Invoke("glGetIntegerv") is { } f && f != IntPtr.Zero ? (delegate* unmanaged<uint, int*, void>)f : null;
