@@ -97,6 +97,9 @@ internal sealed unsafe class FrameHandOver
     /// <summary>A frame is handed over and not yet up.</summary>
     public bool Holding { get; private set; }
 
+    /// <summary>The share of the window's width above which a band goes up as wide as the window.</summary>
+    const float WideBand = 0.6f;
+
     /// <summary>Frames a second the window waits for at most (0: none), set here so the hand-over knows.</summary>
     public void Cap(int fps)
     {
@@ -142,7 +145,11 @@ internal sealed unsafe class FrameHandOver
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         // Resized since it was drawn (by the game itself), the frame goes up whole; the next is drawn whole anyway.
         if (whole || (w, h) != drawnSize) copy!.Put(new FrameDamage.Band(0, h, 0, w), h);
-        else foreach (var band in bands) copy!.Put(band, h);
+        else
+            foreach (var band in bands)
+                // Most of the window's width goes up as all of it: rows whole are one block to copy, and the copy
+                // (of what the window already shows, beside the band) costs less than the cut.
+                copy!.Put(band.right - band.left >= WideBand * w ? band with { left = 0, right = w } : band, h);
         WaitForCap();
         Raylib.PollInputEvents(); // the rest of the window library's end of a frame: the frame clock is the window's own
     }
