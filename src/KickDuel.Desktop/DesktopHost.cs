@@ -240,7 +240,7 @@ internal sealed partial class DesktopHost : IDisposable
             SaveScreenshot(pendingShot);
             pendingShot = null;
         }
-        handOver.End(renderer.ChangedRows);
+        handOver.End(renderer.ChangedRows, renderer.ChangedPieces);
         if (!firstFrameNoted)
         {
             firstFrameNoted = true;

@@ -108,30 +108,51 @@ internal sealed class FrameDamage
         places.AddRange(before);
         places.AddRange(changes);
         places.Sort(static (x, y) => x.top.CompareTo(y.top));
-        bands.Clear();
-        foreach (var place in places)
-        {
-            int into = 0;
-            while (into < bands.Count && !Joins(bands[into], place)) into++; // a loop: a lambda would allocate per place
-            if (into == bands.Count) bands.Add(place);
-            else Grow(into, Union(bands[into], place));
-        }
-        bands.Sort(static (x, y) => x.top.CompareTo(y.top));
+        Merge(places, bands, bandCost, mergeGap);
         return bands;
     }
 
-    readonly List<Band> places = new();
+    /// <summary>What a rectangle put up through shared memory costs beyond its pixels (a read and a request, no
+    /// round trip), in pixels.</summary>
+    const int PieceCost = 20_000;
 
-    /// <summary>Band <paramref name="i"/> becomes <paramref name="grown"/>, taking in every band it now joins, until
-    /// it joins none (so no two overlap: a shape drawn in both would be drawn twice over there).</summary>
-    void Grow(int i, Band grown)
+    /// <summary>The same places as <see cref="Bands"/> in smaller rectangles, for a way of putting them up that pays
+    /// little for each one (see <see cref="ShmCopy"/>): the pixels between far places are not put up (any pixel may
+    /// be: one not drawn again is as the window shows it). Call after <see cref="Bands"/>.</summary>
+    public IReadOnlyList<Band> Pieces()
+    {
+        Merge(places, pieces, PieceCost, (int)(PieceCost / Math.Max(1, width)));
+        return pieces;
+    }
+
+    readonly List<Band> places = new(), pieces = new();
+
+    /// <summary>Places (top first) drawn as rectangles into <paramref name="into"/>: two places go as one where the
+    /// pixels their union adds cost less than <paramref name="cost"/> and they lie within <paramref name="gap"/> rows
+    /// of each other; none overlaps another.</summary>
+    static void Merge(List<Band> places, List<Band> into, long cost, int gap)
+    {
+        into.Clear();
+        foreach (var place in places)
+        {
+            int at = 0;
+            while (at < into.Count && !Joins(into[at], place, cost, gap)) at++; // a loop: a lambda would allocate per place
+            if (at == into.Count) into.Add(place);
+            else Grow(into, at, Union(into[at], place), cost, gap);
+        }
+        into.Sort(static (x, y) => x.top.CompareTo(y.top));
+    }
+
+    /// <summary>Rectangle <paramref name="i"/> becomes <paramref name="grown"/>, taking in every one it now joins,
+    /// until it joins none (so no two overlap: a shape drawn in both would be drawn twice over there).</summary>
+    static void Grow(List<Band> bands, int i, Band grown, long cost, int gap)
     {
         for (bool merged = true; merged;)
         {
             merged = false;
             for (int j = 0; j < bands.Count; j++)
             {
-                if (j == i || !Joins(grown, bands[j])) continue;
+                if (j == i || !Joins(grown, bands[j], cost, gap)) continue;
                 grown = Union(grown, bands[j]);
                 bands.RemoveAt(j);
                 if (j < i) i--;
@@ -145,8 +166,8 @@ internal sealed class FrameDamage
     /// <summary>Whether two places are drawn as one: they share pixels, or they lie within a band's cost in rows of
     /// each other and the pixels their union adds cost less than a band of its own. (The rows keep small places far
     /// apart from being drawn as one, a step at a time, with all that lies between them.)</summary>
-    bool Joins(Band a, Band b) =>
-        a.Meets(b) || Math.Max(a.top, b.top) - Math.Min(a.bottom, b.bottom) <= mergeGap && Union(a, b).Pixels - a.Pixels - b.Pixels <= bandCost;
+    static bool Joins(Band a, Band b, long cost, int gap) =>
+        a.Meets(b) || Math.Max(a.top, b.top) - Math.Min(a.bottom, b.bottom) <= gap && Union(a, b).Pixels - a.Pixels - b.Pixels <= cost;
 
     static Band Union(Band a, Band b) =>
         new(Math.Min(a.top, b.top), Math.Max(a.bottom, b.bottom), Math.Min(a.left, b.left), Math.Max(a.right, b.right));

@@ -45,17 +45,23 @@ internal sealed unsafe class FrameHandOver
     /// <summary>Set to 1, every frame goes up whole: for a desktop that loses a window's pixels unannounced.</summary>
     public const string WholeFramesSetting = "KICKDUEL_WHOLE_FRAMES";
 
+    /// <summary>Set to 1, parts of a frame go up through the display's own copy (one rectangle a round trip), not
+    /// through memory shared with it (<see cref="ShmCopy"/>).</summary>
+    public const string NoSharedMemorySetting = "KICKDUEL_NO_SHM";
+
     /// <summary>The X11 GL calls that put up part of a frame, or null where there are none.</summary>
     sealed class PartCopy
     {
         readonly delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void> copySubBuffer;
         readonly IntPtr display, drawable;
+        ShmCopy? shared;
 
-        PartCopy(delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void> copySubBuffer, IntPtr display, IntPtr drawable)
+        PartCopy(delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void> copySubBuffer, IntPtr display, IntPtr drawable, ShmCopy? shared)
         {
             this.copySubBuffer = copySubBuffer;
             this.display = display;
             this.drawable = drawable;
+            this.shared = shared;
         }
 
         public static PartCopy? Find(Func<string, IntPtr> find)
@@ -68,13 +74,30 @@ internal sealed unsafe class FrameHandOver
                 // The window's context is current on this thread (the window library made it so): its display and window.
                 IntPtr display = ((delegate* unmanaged<IntPtr>)d)(), drawable = ((delegate* unmanaged<IntPtr>)w)();
                 if (display == IntPtr.Zero || drawable == IntPtr.Zero) return null; // not GLX (Wayland's EGL, say)
-                return new PartCopy((delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void>)copy, display, drawable);
+                var shared = Environment.GetEnvironmentVariable(NoSharedMemorySetting) is "1" or "true" ? null : ShmCopy.Open(display, find);
+                return new PartCopy((delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void>)copy, display, drawable, shared);
             }
             return null;
         }
 
+        /// <summary>Bands of the frame to the window, once drawn, in a window <paramref name="w"/> by <paramref name="h"/>;
+        /// <paramref name="pieces"/>: the same changes in smaller rectangles, for the shared-memory way.</summary>
+        public void Put(IReadOnlyList<FrameDamage.Band> bands, IReadOnlyList<FrameDamage.Band> pieces, int w, int h)
+        {
+            if (shared != null)
+            {
+                if (shared.Put(pieces, w, h)) return;
+                shared.Dispose(); // no shared picture of this size: the display's own copy from now on
+                shared = null;
+            }
+            foreach (var band in bands)
+                // Most of the window's width goes up as all of it: rows whole are one block to copy, and the copy
+                // (of what the window already shows, beside the band) costs less than the cut.
+                Put(band.right - band.left >= WideBand * w ? band with { left = 0, right = w } : band, h);
+        }
+
         /// <summary>A band of the frame to the window, once drawn, in a window <paramref name="h"/> pixels tall.</summary>
-        public void Put(FrameDamage.Band band, int h)
+        void Put(FrameDamage.Band band, int h)
         {
             var (x, y, w, tall) = band.FromBottom(h);
             copySubBuffer(display, drawable, x, y, w, tall);
@@ -84,7 +107,7 @@ internal sealed unsafe class FrameHandOver
     /// <summary>Frames may go up in part: the next frame is drawn on what the last one left.</summary>
     public bool ShowsParts => copy != null;
 
-    readonly List<FrameDamage.Band> bands = new();
+    readonly List<FrameDamage.Band> bands = new(), pieces = new();
     bool whole;
     (int w, int h) drawnSize;
 
@@ -115,10 +138,12 @@ internal sealed unsafe class FrameHandOver
 
     /// <summary>Ends the frame drawn since BeginDrawing: up now, or handed over to go up at <see cref="PutUp"/>.
     /// <paramref name="rows"/>: the rows it drew again, where frames go up in part (null: it was drawn whole).</summary>
-    public void End(IReadOnlyList<FrameDamage.Band>? rows = null)
+    public void End(IReadOnlyList<FrameDamage.Band>? rows = null, IReadOnlyList<FrameDamage.Band>? pieces = null)
     {
         bands.Clear();
         if (rows != null) bands.AddRange(rows);
+        this.pieces.Clear();
+        if (pieces != null) this.pieces.AddRange(pieces);
         whole = rows == null;
         drawnSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (software)
@@ -144,12 +169,13 @@ internal sealed unsafe class FrameHandOver
         }
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         // Resized since it was drawn (by the game itself), the frame goes up whole; the next is drawn whole anyway.
-        if (whole || (w, h) != drawnSize) copy!.Put(new FrameDamage.Band(0, h, 0, w), h);
-        else
-            foreach (var band in bands)
-                // Most of the window's width goes up as all of it: rows whole are one block to copy, and the copy
-                // (of what the window already shows, beside the band) costs less than the cut.
-                copy!.Put(band.right - band.left >= WideBand * w ? band with { left = 0, right = w } : band, h);
+        if (whole || (w, h) != drawnSize)
+        {
+            bands.Clear();
+            bands.Add(new FrameDamage.Band(0, h, 0, w));
+            pieces.Clear();
+        }
+        copy!.Put(bands, pieces.Count > 0 ? pieces : bands, w, h);
         WaitForCap();
         Raylib.PollInputEvents(); // the rest of the window library's end of a frame: the frame clock is the window's own
     }

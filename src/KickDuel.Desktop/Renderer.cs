@@ -199,6 +199,10 @@ internal sealed unsafe partial class Renderer : IDisposable
     /// <summary>The rows the last frame drew again, top-left origin; null: it was drawn whole.</summary>
     public IReadOnlyList<FrameDamage.Band>? ChangedRows { get; private set; }
 
+    /// <summary>Where a frame drawn in part changed, in smaller rectangles than <see cref="ChangedRows"/> (null: drawn
+    /// whole): a way of putting up many rectangles at once needs only these.</summary>
+    public IReadOnlyList<FrameDamage.Band>? ChangedPieces => ChangedRows == null ? null : damage.Pieces();
+
     /// <summary>The window's pixels were drawn or put up by other means: the next frame is drawn whole.</summary>
     public void Forget() => damage.Forget();
 

@@ -79,15 +79,31 @@ public class FrameDamageTests
                 d.Add(top, bottom, left, right);
                 if (FrameDamage.Bounds(top, bottom, left, right, 1920, 1080) is { } place) places.Add(place);
             }
-            var bands = d.Bands();
-            for (int i = 0; i < bands.Count; i++)
-                for (int j = i + 1; j < bands.Count; j++)
-                    Assert.False(bands[i].Meets(bands[j]), $"round {round}: {bands[i]} and {bands[j]}");
-            foreach (var p in places.Concat(last))
-                Assert.Contains(bands, b => b.top <= p.top && p.bottom <= b.bottom && b.left <= p.left && p.right <= b.right);
+            foreach (var bands in new[] { d.Bands().ToList(), d.Pieces().ToList() })
+            {
+                for (int i = 0; i < bands.Count; i++)
+                    for (int j = i + 1; j < bands.Count; j++)
+                        Assert.False(bands[i].Meets(bands[j]), $"round {round}: {bands[i]} and {bands[j]}");
+                foreach (var p in places.Concat(last))
+                    Assert.Contains(bands, b => b.top <= p.top && p.bottom <= b.bottom && b.left <= p.left && p.right <= b.right);
+            }
             d.End();
             last = places;
         }
+    }
+
+    /// <summary>Put up through shared memory, a rectangle costs no round trip: places drawn in one band (a figure and
+    /// the ball a hand's width apart) go up as pieces, without the pixels between them.</summary>
+    [Fact]
+    public void PiecesLeaveOutWhatLiesBetweenPlacesOfOneBand()
+    {
+        var d = Frame(new FrameDamage(), 1920, 1080);
+        d.Add(300, 700, 800, 1000);
+        d.Add(600, 800, 1200, 1450);
+        Assert.Single(d.Bands());
+        var pieces = d.Pieces();
+        Assert.Equal(2, pieces.Count);
+        Assert.True(pieces.Sum(p => p.Pixels) < d.Bands()[0].Pixels / 2);
     }
 
     /// <summary>Each band is a round trip to the display: in a narrower window, bands further apart are drawn as one.</summary>
