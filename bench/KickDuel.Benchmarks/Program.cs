@@ -33,7 +33,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "pacing")
             return PacingBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var m) ? m : 2, args.Length > 2 && int.TryParse(args[2], out var f) ? f : 60);
         if (args.Length > 0 && args[0] == "render")
-            return RenderBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 400);
+            return RenderBenchmark.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 100);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -21,7 +21,10 @@ namespace KickDuel.Benchmarks;
 /// </summary>
 internal static class RenderBenchmark
 {
-    const int Rounds = 5;
+    // Many short batches rather than a few long ones: a virtual machine's neighbours move a batch's rate by a tenth
+    // within seconds, and a median of five pairs moved with them. Fifteen pairs of a third the length play the same
+    // frames.
+    const int Rounds = 15;
     static readonly (int w, int h)[] Sizes = [(1280, 720), (1920, 1080)];
 
     /// <summary>How each screen is reached, as a scenario script, and the clock it is played on (the level screen
