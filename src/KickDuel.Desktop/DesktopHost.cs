@@ -240,7 +240,7 @@ internal sealed partial class DesktopHost : IDisposable
             SaveScreenshot(pendingShot);
             pendingShot = null;
         }
-        handOver.End(renderer.ChangedRows, renderer.ChangedPieces);
+        handOver.End(renderer.ChangedRows, handOver.PutsUpPieces ? renderer.ChangedPieces : null);
         if (!firstFrameNoted)
         {
             firstFrameNoted = true;

@@ -80,6 +80,9 @@ internal sealed unsafe class FrameHandOver
             return null;
         }
 
+        /// <summary>Parts go up through shared memory, where small rectangles cost little.</summary>
+        public bool Shares => shared != null;
+
         /// <summary>Bands of the frame to the window, once drawn, in a window <paramref name="w"/> by <paramref name="h"/>;
         /// <paramref name="pieces"/>: the same changes in smaller rectangles, for the shared-memory way.</summary>
         public void Put(IReadOnlyList<FrameDamage.Band> bands, IReadOnlyList<FrameDamage.Band> pieces, int w, int h)
@@ -106,6 +109,9 @@ internal sealed unsafe class FrameHandOver
 
     /// <summary>Frames may go up in part: the next frame is drawn on what the last one left.</summary>
     public bool ShowsParts => copy != null;
+
+    /// <summary>Parts go up in small pieces (see <see cref="End"/>), not only in bands.</summary>
+    public bool PutsUpPieces => copy?.Shares == true;
 
     readonly List<FrameDamage.Band> bands = new(), pieces = new();
     bool whole;
@@ -137,7 +143,8 @@ internal sealed unsafe class FrameHandOver
     bool Late => cap == 0 || clock.Elapsed.TotalSeconds - intervalStart >= 1.0 / cap;
 
     /// <summary>Ends the frame drawn since BeginDrawing: up now, or handed over to go up at <see cref="PutUp"/>.
-    /// <paramref name="rows"/>: the rows it drew again, where frames go up in part (null: it was drawn whole).</summary>
+    /// <paramref name="rows"/>: the rows it drew again, where frames go up in part (null: it was drawn whole);
+    /// <paramref name="pieces"/>: the same changes in smaller rectangles, where <see cref="PutsUpPieces"/>.</summary>
     public void End(IReadOnlyList<FrameDamage.Band>? rows = null, IReadOnlyList<FrameDamage.Band>? pieces = null)
     {
         bands.Clear();
