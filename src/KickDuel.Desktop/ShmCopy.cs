@@ -7,13 +7,14 @@ namespace KickDuel.Desktop;
 /// own copy of part of a frame (GLX_MESA_copy_sub_buffer) takes one rectangle and then waits for the display to
 /// answer, about a tenth of a millisecond each here, so changes far apart were put up as one rectangle with all that
 /// lies between them. Here the changed rectangles are read from the frame into a picture the display shares, each is
-/// put up by a request, and the display is waited for only before the picture is written again (the next frame), so
-/// it copies while the next frame is made. Null from <see cref="Open"/> where the display cannot share memory (a
+/// put up by a request, and a question goes after them whose answer says the display is done; the next frame looks
+/// for that answer before it writes the picture again (it is in by then, so there is no round trip), and the display
+/// copies while the next frame is made. Null from <see cref="Open"/> where the display cannot share memory (a
 /// remote display) or the window is not 32-bit true colour: the frame then goes up as before.
 /// </summary>
 internal sealed unsafe class ShmCopy : IDisposable
 {
-    const string X11 = "libX11.so.6", Xext = "libXext.so.6", LibC = "libc";
+    const string X11 = "libX11.so.6", Xext = "libXext.so.6", X11Xcb = "libX11-xcb.so.1", Xcb = "libxcb.so.1", LibC = "libc";
     const int ZPixmap = 2, IpcPrivate = 0, IpcCreat = 0x200, IpcRmid = 0;
     const uint Bgra = 0x80E1, UnsignedByte = 0x1401, PackAlignment = 0x0D05, PackRowLength = 0x0D02, PackInvert = 0x8758;
 
@@ -48,6 +49,12 @@ internal sealed unsafe class ShmCopy : IDisposable
     [DllImport(Xext)] static extern int XShmAttach(IntPtr display, SegmentInfo* info);
     [DllImport(Xext)] static extern int XShmDetach(IntPtr display, SegmentInfo* info);
     [DllImport(Xext)] static extern int XShmPutImage(IntPtr display, IntPtr drawable, IntPtr gc, IntPtr image, int srcX, int srcY, int dstX, int dstY, uint width, uint height, int sendEvent);
+    [DllImport(X11Xcb)] static extern IntPtr XGetXCBConnection(IntPtr display);
+    [DllImport(Xcb)] static extern uint xcb_get_input_focus(IntPtr connection);
+    [DllImport(Xcb)] static extern int xcb_flush(IntPtr connection);
+    [DllImport(Xcb)] static extern int xcb_poll_for_reply(IntPtr connection, uint request, IntPtr* reply, IntPtr* error);
+    [DllImport(Xcb)] static extern IntPtr xcb_wait_for_reply(IntPtr connection, uint request, IntPtr* error);
+    [DllImport(LibC)] static extern void free(IntPtr block);
     [DllImport(LibC)] static extern int shmget(int key, nuint size, int flags);
     [DllImport(LibC)] static extern IntPtr shmat(int id, IntPtr at, int flags);
     [DllImport(LibC)] static extern int shmdt(IntPtr at);
@@ -64,6 +71,8 @@ internal sealed unsafe class ShmCopy : IDisposable
     byte* pixels; // the shared picture, top row first
     int stride, width, height;
     bool sent; // requests out that may still read the shared picture
+    readonly IntPtr xcb; // the display's connection underneath, to ask for an answer without waiting for it
+    uint answer; // the request whose answer says the display has read the picture
 
     ShmCopy(IntPtr display, IntPtr window, IntPtr visual, uint depth, Func<string, IntPtr> find)
     {
@@ -72,6 +81,14 @@ internal sealed unsafe class ShmCopy : IDisposable
         readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)find("glReadPixels");
         pixelStore = (delegate* unmanaged<uint, int, void>)find("glPixelStorei");
         getError = (delegate* unmanaged<uint>)find("glGetError");
+        try
+        {
+            xcb = XGetXCBConnection(display);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            xcb = IntPtr.Zero; // a round trip each frame instead
+        }
     }
 
     /// <summary>The shared-memory path to this process's window on <paramref name="display"/>, or null where there is none.</summary>
@@ -170,6 +187,12 @@ internal sealed unsafe class ShmCopy : IDisposable
         pixelStore(PackInvert, 0);
         pixelStore(PackRowLength, 0);
         XFlush(display);
+        if (xcb != IntPtr.Zero)
+        {
+            // Answered once the display has done the requests before it.
+            answer = xcb_get_input_focus(xcb);
+            xcb_flush(xcb);
+        }
         sent = true;
         return true;
     }
@@ -178,8 +201,17 @@ internal sealed unsafe class ShmCopy : IDisposable
     void Settle()
     {
         if (!sent) return;
-        XSync(display, 0);
         sent = false;
+        if (xcb == IntPtr.Zero)
+        {
+            XSync(display, 0);
+            return;
+        }
+        IntPtr reply = IntPtr.Zero, error = IntPtr.Zero;
+        // By the next frame the answer is usually in: no round trip.
+        if (xcb_poll_for_reply(xcb, answer, &reply, &error) == 0) reply = xcb_wait_for_reply(xcb, answer, &error);
+        if (reply != IntPtr.Zero) free(reply);
+        if (error != IntPtr.Zero) free(error);
     }
 
     /// <summary>A shared picture the size of the window.</summary>
