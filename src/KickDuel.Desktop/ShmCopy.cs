@@ -161,10 +161,11 @@ internal sealed unsafe class ShmCopy : IDisposable
     /// <summary>Whether GL reads rows top first (Mesa's pack_invert), straight into the shared picture.</summary>
     bool ReadsTopDown()
     {
-        while (getError() != 0) { } // what went before is not this question's
+        for (int i = 0; i < 16 && getError() != 0; i++) { } // what went before is not this question's
         pixelStore(PackInvert, 1);
         bool takes = getError() == 0;
         pixelStore(PackInvert, 0);
+        getError(); // nor is the answer left to what comes after
         return takes;
     }
 
