@@ -230,24 +230,22 @@ internal sealed unsafe class ShmCopy : IDisposable
         int byteOrder = *(int*)((byte*)made + ImageByteOrder);
         // Private to this user: the display reads it, nothing else.
         info->shmid = bitsPerPixel == 32 && byteOrder == 0 ? shmget(IpcPrivate, (nuint)((long)bytesPerLine * h), IpcCreat | 0x180) : -1;
-        if (info->shmid < 0)
-        {
-            XFree(made);
-            NativeMemory.Free(info);
-            return false;
-        }
-        info->shmaddr = shmat(info->shmid, IntPtr.Zero, 0);
         bool attached = false;
-        if (info->shmaddr != new IntPtr(-1))
+        if (info->shmid >= 0)
         {
-            *(IntPtr*)((byte*)made + ImageData) = info->shmaddr;
-            // A display that cannot reach this memory (a remote one) answers with an error.
-            attached = Guarded(() => XShmAttach(display, info) != 0, display);
+            info->shmaddr = shmat(info->shmid, IntPtr.Zero, 0);
+            bool mapped = info->shmaddr != new IntPtr(-1);
+            if (mapped)
+            {
+                *(IntPtr*)((byte*)made + ImageData) = info->shmaddr;
+                // A display that cannot reach this memory (a remote one) answers with an error.
+                attached = Guarded(() => XShmAttach(display, info) != 0, display);
+            }
+            shmctl(info->shmid, IpcRmid, IntPtr.Zero); // gone once both sides let go of it
+            if (mapped && !attached) shmdt(info->shmaddr);
         }
-        shmctl(info->shmid, IpcRmid, IntPtr.Zero); // gone once both sides let go of it
         if (!attached)
         {
-            if (info->shmaddr != new IntPtr(-1)) shmdt(info->shmaddr);
             XFree(made);
             NativeMemory.Free(info);
             return false;
