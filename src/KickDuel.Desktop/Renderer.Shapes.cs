@@ -135,12 +135,29 @@ internal sealed unsafe partial class Renderer
     public void Box(Matrix4x4 world, GColor color) => Solid(cube, world, color, null);
     public void Ball(Matrix4x4 world, GColor color) => Solid(sphere, world, color, null);
 
+    /// <summary>Where a burst drawn in steps stood at its last step, and when that was.</summary>
+    sealed class BurstStep
+    {
+        public float at = float.NaN;
+        public Vector3 origin;
+    }
+
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<ParticleBurst, BurstStep> burstSteps = new();
+
     void DrawBurst(ParticleBurst pb, float now)
     {
+        var origin = pb.transform.position;
+        if (pb.stepsPerSecond > 0)
+        {
+            // The object carrying a burst may move too (confetti sinks): it is drawn where it was at the step.
+            now = pb.DrawnAt(now);
+            var step = burstSteps.GetOrCreateValue(pb);
+            if (step.at != now) (step.at, step.origin) = (now, origin);
+            origin = step.origin;
+        }
         float age = now - pb.startTime;
         if (age < 0 || age > pb.lifetime) return;
         var rng = new Random(pb.seed);
-        var origin = pb.transform.position;
         float k = age / pb.lifetime;
         var col = Lerp(pb.color, pb.endColor, k);
         for (int i = 0; i < pb.count; i++)

@@ -113,6 +113,14 @@ public static class SceneValues
     public const int MostLivesShown = 99;
     public const int CountdownStart = 3;
     public const float CelebrationInterval = 0.35f;
+    // Confetti drifts out of each burst this fast and sinks under this pull (units a second, and a second squared):
+    // paper flutters down rather than flying apart.
+    public const float ConfettiSpeed = 1f, ConfettiGravity = -1.2f;
+    // The confetti is drawn in a new place this many times a second, not every frame, as paper on film flutters: a
+    // piece steps a dozen pixels at a time, while every frame it moved, each of the hundred and more pieces over the
+    // victory close-up took its place of the window to be drawn and put up again (on software GL the close-up then
+    // cost a sixth more than a match frame).
+    public const float ConfettiStepsPerSecond = 20;
 
     // The camera.
     public static readonly Vector3 CameraPosition = new(0, 3.5f, -14.8f);
