@@ -61,4 +61,35 @@ internal static class Meshes
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    /// <summary>A square of side 1 about the origin in the x-y plane, a face on either side: a flake of confetti,
+    /// eight corners where a cube has twenty-four, for the hundred and more pieces over a victory.</summary>
+    public static unsafe Mesh Square()
+    {
+        var mesh = new Mesh(8, 4);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var positions = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var indices = mesh.IndicesAs<ushort>();
+        Vector2[] square = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+        for (int side = 0; side < 2; side++)
+        {
+            float facing = side == 0 ? 1 : -1;
+            for (int k = 0; k < 4; k++)
+            {
+                positions[4 * side + k] = new Vector3(square[k], 0);
+                normals[4 * side + k] = new Vector3(0, 0, facing);
+                uv[4 * side + k] = square[k] + new Vector2(0.5f);
+            }
+            // Counter-clockwise seen from the side the face looks to.
+            ushort[] order = side == 0 ? [0, 1, 2, 0, 2, 3] : [0, 2, 1, 0, 3, 2];
+            for (int k = 0; k < 6; k++) indices[6 * side + k] = (ushort)(4 * side + order[k]);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
 }

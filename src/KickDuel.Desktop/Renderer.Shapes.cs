@@ -166,7 +166,7 @@ internal sealed unsafe partial class Renderer
             if (dir.LengthSquared() > 1e-6f) dir = Vector3.Normalize(dir);
             float speed = pb.speed * (0.5f + (float)rng.NextDouble() * 0.5f);
             var p = origin + dir * speed * age + new Vector3(0, 0.5f * pb.gravity * age * age, 0);
-            Solid(cube, Matrix(p, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, age * 6 + i), new Vector3(pb.size * (1 - 0.5f * k))), col, null);
+            Solid(pb.flakes ? flake : cube, Matrix(p, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, age * 6 + i), new Vector3(pb.size * (1 - 0.5f * k))), col, null);
         }
     }
 

@@ -26,7 +26,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         }
         """;
 
-    readonly Mesh cube, sphere, cylinder, mediumSphere, smallSphere, tinySphere;
+    readonly Mesh cube, sphere, cylinder, mediumSphere, smallSphere, tinySphere, flake;
     readonly Font font;
     readonly SpriteSheet? sprites; // none with the built-in font: sprites are then drawn straight
     readonly bool ownFont;
@@ -47,8 +47,9 @@ internal sealed unsafe partial class Renderer : IDisposable
         smallSphere = Meshes.Sphere(6, 8); // heads and hair of small figures: a dozen pixels each
         tinySphere = Meshes.Sphere(4, 6); // hands, feet, trails: a few pixels
         cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 16);
+        flake = Meshes.Square();
         lighting = new Batch.Lighting();
-        batch = new Batch(lighting, cube, sphere, cylinder, mediumSphere, smallSphere, tinySphere);
+        batch = new Batch(lighting, cube, sphere, cylinder, mediumSphere, smallSphere, tinySphere, flake);
         scenery = new Batch(lighting, cube, sphere, cylinder, mediumSphere, smallSphere, tinySphere);
         pictureCopy = PictureCopy.Create();
         if (prepared != null)
@@ -433,6 +434,7 @@ internal sealed unsafe partial class Renderer : IDisposable
         Raylib.UnloadMesh(mediumSphere);
         Raylib.UnloadMesh(smallSphere);
         Raylib.UnloadMesh(tinySphere);
+        Raylib.UnloadMesh(flake);
         lighting.Dispose();
         multisample?.Dispose();
         if (sceneryPicture.Id != 0) Raylib.UnloadRenderTexture(sceneryPicture);

@@ -10,6 +10,8 @@ public sealed class ParticleBurst : Component
     public Color color = new(1f, 0.6f, 0.1f);
     public Color endColor = new(1f, 0.1f, 0f, 0f);
     public float gravity = -4f;
+    /// <summary>Its pieces are flat squares facing along z (paper), not cubes.</summary>
+    public bool flakes;
     /// <summary>Drawn in a new place this many times a second of play, as it stood at the last step (0: every
     /// frame). Between steps its pieces leave the window's pixels as they are.</summary>
     public float stepsPerSecond;

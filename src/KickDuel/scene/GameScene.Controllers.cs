@@ -103,7 +103,8 @@ public static partial class GameScene
                 var hue = new[] { new Color(1, 0.85f, 0.2f), new Color(0.3f, 0.8f, 1f), new Color(1f, 0.35f, 0.5f), new Color(0.5f, 1f, 0.45f), new Color(1f, 1f, 1f) }[k];
                 // The match drops confetti from the top edge of the view, right at the lens: the pieces themselves hang
                 // a few units out in front, small and light, so they drift down across the picture instead of
-                // covering it, in steps (see ConfettiStepsPerSecond).
+                // covering it, in steps (see ConfettiStepsPerSecond). Flat flakes: from the front they look as cubes
+                // did, for a third of the corners.
                 var confetti = s.Create("particles" + k, parent: templates.transform);
                 var pieces = Burst("particles" + k + "Pieces", confetti.transform, hue with { a = 0.85f }, 30);
                 pieces.transform.localPosition = new Vector3(0, -0.6f, 3.5f);
@@ -113,6 +114,7 @@ public static partial class GameScene
                 p.speed = ConfettiSpeed;
                 p.size = 0.05f;
                 p.stepsPerSecond = ConfettiStepsPerSecond;
+                p.flakes = true;
                 confetti.AddComponent<Stadium.LiveTime>();
                 gm.celebrationParticles.particles.Add(confetti);
             }
