@@ -106,7 +106,7 @@ public static partial class GameScene
                 // covering it, in steps (see ConfettiStepsPerSecond). Flat flakes: from the front they look as cubes
                 // did, for a third of the corners.
                 var confetti = s.Create("particles" + k, parent: templates.transform);
-                var pieces = Burst("particles" + k + "Pieces", confetti.transform, hue with { a = 0.85f }, 30);
+                var pieces = Burst("particles" + k + "Pieces", confetti.transform, hue with { a = 0.85f }, ConfettiPieces);
                 pieces.transform.localPosition = new Vector3(0, -0.6f, 3.5f);
                 var p = pieces.GetComponent<ParticleBurst>()!;
                 p.gravity = ConfettiGravity;

@@ -112,7 +112,11 @@ public static class SceneValues
     // The lives badge has room for two digits; more lives (a store can hold any count) show as "99+".
     public const int MostLivesShown = 99;
     public const int CountdownStart = 3;
-    public const float CelebrationInterval = 0.35f;
+    // A burst of confetti every this many seconds over the victory close-up, of this many flakes: every flake is
+    // worked out, placed and drawn afresh in each of its steps, and at 0.35 s and 30 a burst the close-up cost an
+    // eighth more than a match frame at 1280x720 on software GL, nearly all of it the confetti.
+    public const float CelebrationInterval = 0.5f;
+    public const int ConfettiPieces = 24;
     // Confetti drifts out of each burst this fast and sinks under this pull (units a second, and a second squared):
     // paper flutters down rather than flying apart.
     public const float ConfettiSpeed = 1f, ConfettiGravity = -1.2f;
