@@ -11,10 +11,9 @@ namespace KickDuel.Desktop;
 internal static class Meshes
 {
     /// <summary>A sphere of diameter 1 about the origin, <paramref name="rings"/> bands from pole to pole.</summary>
-    public static unsafe Mesh Sphere(int rings, int slices)
+    public static Mesh Sphere(int rings, int slices)
     {
-        var mesh = new Mesh((rings + 1) * (slices + 1), 0);
-        var corners = new Vector3[mesh.VertexCount];
+        var corners = new Vector3[(rings + 1) * (slices + 1)];
         for (int i = 0; i <= rings; i++)
         {
             float theta = MathF.PI * i / rings;
@@ -43,52 +42,47 @@ internal static class Meshes
                 Triangle(a, b + 1, a + 1);
             }
 
-        mesh.TriangleCount = triangles.Count / 3;
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var positions = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var uv = mesh.TexCoordsAs<Vector2>();
-        for (int k = 0; k < corners.Length; k++)
-        {
-            positions[k] = corners[k] * 0.5f;
-            normals[k] = corners[k];
-            uv[k] = new Vector2(k % (slices + 1) / (float)slices, k / (slices + 1) / (float)rings);
-        }
-        triangles.CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        var uv = new Vector2[corners.Length];
+        for (int k = 0; k < corners.Length; k++) uv[k] = new Vector2(k % (slices + 1) / (float)slices, k / (slices + 1) / (float)rings);
+        return Upload(corners.Select(c => c * 0.5f).ToArray(), corners, uv, triangles.ToArray());
     }
 
     /// <summary>A square of side 1 about the origin in the x-y plane, a face on either side: a flake of confetti,
     /// eight corners where a cube has twenty-four, for the hundred and more pieces over a victory.</summary>
-    public static unsafe Mesh Square()
+    public static Mesh Square()
     {
-        var mesh = new Mesh(8, 4);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var positions = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var uv = mesh.TexCoordsAs<Vector2>();
-        var indices = mesh.IndicesAs<ushort>();
+        var positions = new Vector3[8];
+        var normals = new Vector3[8];
+        var uv = new Vector2[8];
+        var triangles = new ushort[12];
         Vector2[] square = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
         for (int side = 0; side < 2; side++)
         {
-            float facing = side == 0 ? 1 : -1;
             for (int k = 0; k < 4; k++)
             {
                 positions[4 * side + k] = new Vector3(square[k], 0);
-                normals[4 * side + k] = new Vector3(0, 0, facing);
+                normals[4 * side + k] = new Vector3(0, 0, side == 0 ? 1 : -1);
                 uv[4 * side + k] = square[k] + new Vector2(0.5f);
             }
             // Counter-clockwise seen from the side the face looks to.
             ushort[] order = side == 0 ? [0, 1, 2, 0, 2, 3] : [0, 2, 1, 0, 3, 2];
-            for (int k = 0; k < 6; k++) indices[6 * side + k] = (ushort)(4 * side + order[k]);
+            for (int k = 0; k < 6; k++) triangles[6 * side + k] = (ushort)(4 * side + order[k]);
         }
+        return Upload(positions, normals, uv, triangles);
+    }
+
+    /// <summary>A mesh of these corners and triangles, uploaded.</summary>
+    static unsafe Mesh Upload(Vector3[] positions, Vector3[] normals, Vector2[] uv, ushort[] triangles)
+    {
+        var mesh = new Mesh(positions.Length, triangles.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        positions.CopyTo(mesh.VerticesAs<Vector3>());
+        normals.CopyTo(mesh.NormalsAs<Vector3>());
+        uv.CopyTo(mesh.TexCoordsAs<Vector2>());
+        triangles.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
