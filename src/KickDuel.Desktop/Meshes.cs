@@ -48,7 +48,7 @@ internal static class Meshes
     }
 
     /// <summary>A square of side 1 about the origin in the x-y plane, a face on either side: a flake of confetti,
-    /// eight corners where a cube has twenty-four, for the hundred and more pieces over a victory.</summary>
+    /// eight corners where a cube has twenty-four, for the many flakes over a victory.</summary>
     public static Mesh Square()
     {
         var positions = new Vector3[8];

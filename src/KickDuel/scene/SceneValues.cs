@@ -113,17 +113,17 @@ public static class SceneValues
     public const int MostLivesShown = 99;
     public const int CountdownStart = 3;
     // A burst of confetti every this many seconds over the victory close-up, of this many flakes: every flake is
-    // worked out, placed and drawn afresh in each of its steps, and at 0.35 s and 30 a burst the close-up cost an
-    // eighth more than a match frame at 1280x720 on software GL, nearly all of it the confetti.
+    // worked out, placed and drawn afresh in each of its steps, and at 0.35 s and 30 a burst the close-up cost a
+    // tenth more than a match frame at 1280x720 on software GL, nearly all of it the confetti.
     public const float CelebrationInterval = 0.5f;
     public const int ConfettiPieces = 24;
     // Confetti drifts out of each burst this fast and sinks under this pull (units a second, and a second squared):
     // paper flutters down rather than flying apart.
     public const float ConfettiSpeed = 1f, ConfettiGravity = -1.2f;
     // The confetti is drawn in a new place this many times a second, not every frame, as paper on film flutters: a
-    // piece steps a dozen pixels at a time, while every frame it moved, each of the hundred and more pieces over the
-    // victory close-up took its place of the window to be drawn and put up again (on software GL the close-up then
-    // cost a sixth more than a match frame).
+    // flake steps a dozen pixels or so at a time at 1920x1080, while every frame it moved, each flake scattered over
+    // the victory close-up took its place of the window to be drawn and put up again (on software GL the close-up
+    // then cost a sixth more than a match frame).
     public const float ConfettiStepsPerSecond = 20;
 
     // The camera.
